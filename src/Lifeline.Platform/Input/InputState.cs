@@ -1,0 +1,150 @@
+using System.Numerics;
+
+namespace Lifeline.Platform.Input;
+
+/// <summary>Keys the game reads. The desktop host maps its keyboard onto these.</summary>
+public enum Key
+{
+    None, Up, Down, Left, Right, W, A, S, D, Space, Enter, Escape, H, L, R, M, P, F11, Tab, Backspace,
+    LeftShift, One, Two, Three, Four, Five, Q, E, C, Count,
+}
+
+public enum GuiEventType { Press, Drag, Release, KeyDown, ScrollWheel, Other }
+
+/// <summary>One input event of the immediate-mode GUI pass. Positions are in window pixels.</summary>
+public readonly record struct GuiEvent(GuiEventType Type, Vector2 Position, Vector2 Delta, Key Key = Key.None, int Button = 0);
+
+/// <summary>A touch-like pointer: the mouse's left button acts as the first finger on the desktop.</summary>
+public readonly record struct Touch(int FingerId, Vector2 Position, Vector2 DeltaPosition, TouchPhase Phase);
+
+public enum TouchPhase { Began, Moved, Stationary, Ended }
+
+/// <summary>
+/// The input of the current frame. The host feeds it before <c>Engine.Frame</c> (key and button states,
+/// pointer position, gamepad axes) and the engine clears the per-frame edges at the end of the frame.
+/// Positions are in window pixels, origin top left; "Mouse X"/"Mouse Y" are the pointer's movement this frame
+/// scaled like a mouse axis (positive right and up).
+/// </summary>
+public sealed class InputState
+{
+    readonly bool[] down = new bool[(int)Key.Count];
+    readonly bool[] pressed = new bool[(int)Key.Count];
+    readonly bool[] released = new bool[(int)Key.Count];
+    readonly List<GuiEvent> guiEvents = new(8);
+    readonly bool[] mouseDown = new bool[3];
+    readonly bool[] mousePressed = new bool[3];
+    readonly bool[] mouseReleased = new bool[3];
+
+    /// <summary>Axis units per pixel of pointer movement.</summary>
+    public float MouseAxisScale { get; set; } = 0.1f;
+
+    /// <summary>False on the desktop: drag semantics come from the mouse rather than touches.</summary>
+    public bool IsMobilePlatform { get; set; }
+
+    public Vector2 MousePosition { get; private set; }
+    public Vector2 MouseDelta { get; private set; }
+    public float ScrollDelta { get; private set; }
+
+    /// <summary>Window size in pixels, for UI scaling and hit tests.</summary>
+    public Vector2 ScreenSize { get; set; } = new(1280, 720);
+
+    /// <summary>Gamepad axes: left stick X (steer), triggers (throttle, brake), -1 to 1 / 0 to 1.</summary>
+    public float GamepadSteer { get; set; }
+    public float GamepadThrottle { get; set; }
+    public float GamepadBrake { get; set; }
+    public bool GamepadConnected { get; set; }
+
+    /// <summary>Whether the window has focus (the host updates it).</summary>
+    public bool HasFocus { get; set; } = true;
+
+    public IReadOnlyList<GuiEvent> GuiEvents => guiEvents;
+
+    public bool GetKey(Key k) => down[(int)k];
+    public bool GetKeyDown(Key k) => pressed[(int)k];
+    public bool GetKeyUp(Key k) => released[(int)k];
+
+    public bool GetMouseButton(int b) => b is >= 0 and < 3 && mouseDown[b];
+    public bool GetMouseButtonDown(int b) => b is >= 0 and < 3 && mousePressed[b];
+    public bool GetMouseButtonUp(int b) => b is >= 0 and < 3 && mouseReleased[b];
+
+    public float GetAxis(string name) => name switch
+    {
+        "Mouse X" => MouseDelta.X * MouseAxisScale,
+        "Mouse Y" => -MouseDelta.Y * MouseAxisScale,
+        "Horizontal" => Math.Clamp((GetKey(Key.Right) || GetKey(Key.D) ? 1 : 0) - (GetKey(Key.Left) || GetKey(Key.A) ? 1 : 0) + GamepadSteer, -1, 1),
+        "Vertical" => Math.Clamp((GetKey(Key.Up) || GetKey(Key.W) ? 1 : 0) - (GetKey(Key.Down) || GetKey(Key.S) ? 1 : 0) + GamepadThrottle - GamepadBrake, -1, 1),
+        _ => 0,
+    };
+
+    /// <summary>On the desktop the left mouse button held down is one touch.</summary>
+    public int TouchCount => mouseDown[0] || mouseReleased[0] ? 1 : 0;
+
+    public Touch GetTouch(int index)
+    {
+        if (index != 0 || TouchCount == 0) throw new ArgumentOutOfRangeException(nameof(index));
+        var phase = mousePressed[0] ? TouchPhase.Began : mouseReleased[0] ? TouchPhase.Ended
+            : MouseDelta != Vector2.Zero ? TouchPhase.Moved : TouchPhase.Stationary;
+        return new Touch(0, MousePosition, MouseDelta, phase);
+    }
+
+    // ---- feeding, by the host ----
+
+    public void SetKey(Key k, bool isDown)
+    {
+        int i = (int)k;
+        if (isDown && !down[i]) { pressed[i] = true; guiEvents.Add(new GuiEvent(GuiEventType.KeyDown, MousePosition, Vector2.Zero, k)); }
+        if (!isDown && down[i]) released[i] = true;
+        down[i] = isDown;
+    }
+
+    /// <summary>Moves the pointer; with the left button held this is a drag event.</summary>
+    public void SetMousePosition(Vector2 position)
+    {
+        var delta = position - MousePosition;
+        MouseDelta += delta;
+        MousePosition = position;
+        if (delta != Vector2.Zero && mouseDown[0])
+            guiEvents.Add(new GuiEvent(GuiEventType.Drag, position, delta));
+    }
+
+    public void SetMouseButton(int button, bool isDown)
+    {
+        if (button is < 0 or > 2) return;
+        if (isDown && !mouseDown[button])
+        {
+            mousePressed[button] = true;
+            guiEvents.Add(new GuiEvent(GuiEventType.Press, MousePosition, Vector2.Zero, Button: button));
+        }
+        if (!isDown && mouseDown[button])
+        {
+            mouseReleased[button] = true;
+            guiEvents.Add(new GuiEvent(GuiEventType.Release, MousePosition, Vector2.Zero, Button: button));
+        }
+        mouseDown[button] = isDown;
+    }
+
+    public void AddScroll(float amount)
+    {
+        ScrollDelta += amount;
+        guiEvents.Add(new GuiEvent(GuiEventType.ScrollWheel, MousePosition, new Vector2(0, amount)));
+    }
+
+    /// <summary>Releases everything held (focus lost): nothing stays stuck down.</summary>
+    public void ReleaseAll()
+    {
+        for (int i = 0; i < down.Length; i++) if (down[i]) SetKey((Key)i, false);
+        for (int b = 0; b < 3; b++) SetMouseButton(b, false);
+        GamepadSteer = GamepadThrottle = GamepadBrake = 0;
+    }
+
+    internal void EndFrame()
+    {
+        Array.Clear(pressed);
+        Array.Clear(released);
+        Array.Clear(mousePressed);
+        Array.Clear(mouseReleased);
+        guiEvents.Clear();
+        MouseDelta = Vector2.Zero;
+        ScrollDelta = 0;
+    }
+}

@@ -1,0 +1,141 @@
+using System.Numerics;
+using Lifeline.Platform.Core;
+using Lifeline.Platform.Input;
+
+namespace Lifeline.Platform.UI;
+
+/// <summary>
+/// The canvases of the running game: layout into window pixels, pointer hit tests and clicks.
+/// Draw order is canvas sort order, then depth first through each tree; the last hit is the topmost.
+/// </summary>
+public sealed class UiSystem(Engine engine)
+{
+    readonly List<Canvas> canvases = new();
+    readonly List<(UiElement Element, UiRect Rect)> hitScratch = new(64);
+    UiButton? pressedButton;
+
+    public IReadOnlyList<Canvas> Canvases => canvases;
+
+    /// <summary>Raised after any button fired its click (sound feedback, analytics in tests).</summary>
+    public event Action<UiButton>? Clicked;
+
+    /// <summary>While set, pointer input goes to this overlay instead of the canvases (a full-screen ad).</summary>
+    public Func<GuiEvent, bool>? Overlay { get; set; }
+
+    internal void Register(Canvas c) { if (!canvases.Contains(c)) canvases.Add(c); }
+    internal void Unregister(Canvas c) => canvases.Remove(c);
+    internal void RaiseClicked(UiButton b) => Clicked?.Invoke(b);
+
+    public float Scale => Canvas.ScaleFor(engine.Input.ScreenSize);
+
+    /// <summary>The rectangle of a UI object in window pixels, or null if it has no layout.</summary>
+    public UiRect? ScreenRect(SceneObject obj)
+    {
+        var canvasRect = CanvasRect();
+        var r = LayoutRect(obj, canvasRect);
+        return r?.Scaled(Scale);
+    }
+
+    /// <summary>The canvas in canvas units: the reference height, widened or narrowed to the window's aspect.</summary>
+    public UiRect CanvasRect()
+    {
+        var s = engine.Input.ScreenSize;
+        float k = Scale;
+        return new UiRect(0, 0, s.X / k, s.Y / k);
+    }
+
+    static UiRect? LayoutRect(SceneObject obj, UiRect canvas)
+    {
+        var el = obj.GetComponent<UiElement>();
+        var parent = obj.Transform.Parent?.SceneObject;
+        if (obj.GetComponent<Canvas>() != null) return canvas;
+        if (parent == null) return el?.Layout(canvas);
+        var pr = LayoutRect(parent, canvas) ?? canvas;
+        return el?.Layout(pr) ?? pr;
+    }
+
+    /// <summary>Visits every active UI object of every canvas in draw order with its rect in canvas units.</summary>
+    public void Walk(Action<SceneObject, UiRect> visit)
+    {
+        var canvas = CanvasRect();
+        foreach (var c in SortedCanvases())
+            if (c.IsActiveAndEnabled) WalkTree(c.SceneObject, canvas, visit);
+    }
+
+    List<Canvas> SortedCanvases()
+    {
+        // Stable insertion sort by sort order: few canvases, no allocation.
+        for (int i = 1; i < canvases.Count; i++)
+        {
+            var x = canvases[i];
+            int j = i - 1;
+            while (j >= 0 && canvases[j].SortOrder > x.SortOrder) { canvases[j + 1] = canvases[j]; j--; }
+            canvases[j + 1] = x;
+        }
+        return canvases;
+    }
+
+    static void WalkTree(SceneObject obj, UiRect parentRect, Action<SceneObject, UiRect> visit)
+    {
+        if (!obj.ActiveSelf) return;
+        var el = obj.GetComponent<UiElement>();
+        var rect = obj.GetComponent<Canvas>() != null ? parentRect : el?.Layout(parentRect) ?? parentRect;
+        visit(obj, rect);
+        var kids = obj.Transform.Children;
+        for (int i = 0; i < kids.Count; i++) WalkTree(kids[i].SceneObject, rect, visit);
+    }
+
+    /// <summary>The topmost clickable button under a window pixel, or null.</summary>
+    public UiButton? HitTest(Vector2 pixel)
+    {
+        UiButton? hit = null;
+        float k = Scale;
+        var p = pixel / k;
+        Walk((o, r) =>
+        {
+            var b = o.GetComponent<UiButton>();
+            if (b != null && b.IsActiveAndEnabled && r.Contains(p)) hit = b;
+            else if (b == null && o.GetComponent<UiImage>() is { } img && img.IsActiveAndEnabled && img.DrawBackground && img.Color.A > 0.5f && r.Contains(p) && BlocksPointer(o))
+                hit = null; // an opaque panel above covers buttons under it
+        });
+        return hit;
+    }
+
+    static bool BlocksPointer(SceneObject o) => o.GetComponent<UiBlocker>() != null;
+
+    /// <summary>Updates hover state for the pointer position (desktop highlight).</summary>
+    public void UpdateHover(Vector2 pixel)
+    {
+        var hit = HitTest(pixel);
+        Walk((o, _) =>
+        {
+            var b = o.GetComponent<UiButton>();
+            if (b != null) b.Hovered = b == hit;
+        });
+    }
+
+    internal void HandlePointer(GuiEvent ev)
+    {
+        if (Overlay != null && Overlay(ev)) return;
+        switch (ev.Type)
+        {
+            case GuiEventType.Press when ev.Button == 0:
+                pressedButton = HitTest(ev.Position);
+                if (pressedButton != null) pressedButton.Pressed = true;
+                break;
+            case GuiEventType.Release when ev.Button == 0:
+                var b = pressedButton;
+                pressedButton = null;
+                if (b == null) break;
+                b.Pressed = false;
+                if (HitTest(ev.Position) == b) b.Click();
+                break;
+        }
+    }
+
+    /// <summary>True if the pointer is over any clickable button (cameras ignore drags that start there).</summary>
+    public bool IsPointerOverButton(Vector2 pixel) => HitTest(pixel) != null;
+}
+
+/// <summary>Marks an opaque panel that stops clicks reaching buttons drawn under it.</summary>
+public sealed class UiBlocker : Component { }

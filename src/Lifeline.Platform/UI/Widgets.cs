@@ -1,0 +1,97 @@
+using System.Numerics;
+using Lifeline.Platform.Core;
+using Lifeline.Platform.Events;
+using Lifeline.Platform.Graphics;
+
+namespace Lifeline.Platform.UI;
+
+/// <summary>Root of a UI tree drawn over the 3D view; scales a 1280x720 reference layout to the window.</summary>
+public sealed class Canvas : Component
+{
+    public static readonly Vector2 ReferenceResolution = new(1280, 720);
+    public int SortOrder { get; set; }
+
+    /// <summary>Scale from canvas units to pixels, matching width and height halfway (log average).</summary>
+    public static float ScaleFor(Vector2 screen)
+    {
+        float w = MathF.Log2(MathF.Max(1, screen.X) / ReferenceResolution.X);
+        float h = MathF.Log2(MathF.Max(1, screen.Y) / ReferenceResolution.Y);
+        return MathF.Pow(2, (w + h) * 0.5f);
+    }
+
+    protected internal override void OnAttached() => Engine.Ui.Register(this);
+    protected internal override void OnDetached() => SceneObject.Engine?.Ui.Unregister(this);
+}
+
+/// <summary>A picture: named icon or plain colour. The renderer knows how to draw each icon name.</summary>
+public sealed class Sprite(string name, string? icon = null)
+{
+    public string Name { get; } = name;
+    /// <summary>The drawing the renderer makes: "horn_on", "pause", "arrow_left", "lock", "star", ...</summary>
+    public string Icon { get; } = icon ?? name;
+    public override string ToString() => Name;
+}
+
+/// <summary>A filled (optionally rounded) rectangle with an optional sprite icon on top.</summary>
+public sealed class UiImage : Component
+{
+    public Color Color { get; set; } = Color.White;
+    public Sprite? Sprite { get; set; }
+    public Color IconColor { get; set; } = Color.White;
+    public float CornerRadius { get; set; }
+    public Color Outline { get; set; } = Color.Clear;
+    /// <summary>0..1 portion drawn from the left (health bars, progress).</summary>
+    public float Fill { get; set; } = 1f;
+    /// <summary>When false, only the icon is drawn.</summary>
+    public bool DrawBackground { get; set; } = true;
+}
+
+public enum TextAlign { Left, Center, Right }
+
+/// <summary>A text label.</summary>
+public sealed class UiText : Component
+{
+    public string Text { get; set; } = "";
+    public float FontSize { get; set; } = 24;
+    public Color Color { get; set; } = Color.White;
+    public TextAlign Align { get; set; } = TextAlign.Center;
+    public bool Bold { get; set; }
+    public bool Shadow { get; set; } = true;
+    /// <summary>Characters shown (typewriter effects); -1 shows all.</summary>
+    public int VisibleCharacters { get; set; } = -1;
+}
+
+/// <summary>
+/// A clickable button. A click fires <see cref="OnClick"/> when a press and its release both land on the
+/// button while it is active and <see cref="Interactable"/>.
+/// </summary>
+public sealed class UiButton : Component
+{
+    public bool Interactable { get; set; } = true;
+    public EventList OnClick { get; } = new();
+    public bool Hovered { get; internal set; }
+    public bool Pressed { get; internal set; }
+    /// <summary>Selected by keyboard or gamepad navigation.</summary>
+    public bool Focused { get; set; }
+
+    /// <summary>Fires the click if the button can be clicked now; true when it fired.</summary>
+    public bool Click()
+    {
+        if (!IsActiveAndEnabled || !Interactable) return false;
+        OnClick.Invoke();
+        SceneObject.Engine?.Ui.RaiseClicked(this);
+        return true;
+    }
+}
+
+/// <summary>A horizontal bar showing a value between a minimum and a maximum.</summary>
+public sealed class UiSlider : Component
+{
+    float value;
+    public float MinValue { get; set; }
+    public float MaxValue { get; set; } = 1;
+    public float Value { get => value; set => this.value = Math.Clamp(value, MinValue, MaxValue); }
+    public Color FillColor { get; set; } = new(0.2f, 0.85f, 0.35f);
+    public Color BackgroundColor { get; set; } = new(0, 0, 0, 0.5f);
+    public float Normalized => MaxValue > MinValue ? (Value - MinValue) / (MaxValue - MinValue) : 0;
+}
