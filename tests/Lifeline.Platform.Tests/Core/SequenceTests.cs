@@ -1,0 +1,144 @@
+using System.Collections;
+using Lifeline.Platform.Core;
+using Lifeline.Platform.Timing;
+
+namespace Lifeline.Platform.Tests.Core;
+
+public class SequenceTests
+{
+    sealed class Host : Behaviour
+    {
+        public readonly List<(string What, double At)> Marks = new();
+        public void Mark(string what) => Marks.Add((what, Engine.Time.Time));
+        public void Called() => Mark("called");
+        void Hidden() => Mark("hidden");
+        public bool Flag;
+
+        public IEnumerator Waits(float s) { Mark("begin"); yield return new WaitForSeconds(s); Mark("end"); }
+        public IEnumerator NextFrame() { Mark("begin"); yield return null; Mark("end"); }
+        public IEnumerator Until() { yield return new WaitUntil(() => Flag); Mark("end"); }
+        public IEnumerator Outer() { yield return Waits(0.5f); Mark("outer"); }
+    }
+
+    static (Engine, Host) Make()
+    {
+        Host? h = null;
+        var e = TestEngine.WithScene(s => h = s.Create("H").AddComponent<Host>());
+        e.Frame(0.01f);
+        return (e, h!);
+    }
+
+    [Theory]
+    [InlineData(1.0f, 0.05f, 1.0f)]
+    [InlineData(0f, 0.1f, 0.1f)]      // a zero wait resumes on the next frame
+    [InlineData(0.25f, 0.1f, 0.3f)]   // resumes on the first frame at or past the time
+    public void WaitForSeconds_ResumesOnFirstFrameAtOrPastTheTime(float wait, float frame, float expectedElapsed)
+    {
+        var (e, h) = Make();
+        double start = e.Time.Time;
+        h.StartCoroutine(h.Waits(wait));
+        for (int i = 0; i < 100 && h.Marks.Count < 2; i++) e.Frame(frame);
+        Assert.Equal(expectedElapsed, h.Marks[1].At - start, 3);
+    }
+
+    [Fact]
+    public void TimeScaleZero_HoldsWaits_AndCallsButNotFrameWaits()
+    {
+        var (e, h) = Make();
+        h.StartCoroutine(h.Waits(0.5f));
+        h.Invoke(nameof(Host.Called), 0.5f);
+        e.Time.TimeScale = 0;
+        e.Step(10f);
+        Assert.Single(h.Marks); // only "begin"
+        e.Time.TimeScale = 1;
+        e.Step(0.55f);
+        Assert.Contains(h.Marks, m => m.What == "end");
+        Assert.Contains(h.Marks, m => m.What == "called");
+    }
+
+    [Fact]
+    public void Deactivation_EndsSequences_AndReactivationDoesNotResumeThem()
+    {
+        var (e, h) = Make();
+        h.StartCoroutine(h.Waits(0.5f));
+        e.Step(0.2f);
+        h.SceneObject.SetActive(false);
+        e.Step(0.1f);
+        h.SceneObject.SetActive(true);
+        e.Step(1f);
+        Assert.DoesNotContain(h.Marks, m => m.What == "end");
+    }
+
+    [Fact]
+    public void ScheduledCalls_SurviveDeactivation_ButEndWithDestruction()
+    {
+        var (e, h) = Make();
+        h.Invoke(nameof(Host.Called), 0.3f);
+        h.SceneObject.SetActive(false);
+        e.Step(0.5f);
+        Assert.Single(h.Marks, m => m.What == "called");
+
+        h.SceneObject.SetActive(true);
+        h.Invoke(nameof(Host.Called), 0.3f);
+        e.Destroy(h.SceneObject);
+        e.Step(0.5f);
+        Assert.Single(h.Marks, m => m.What == "called");
+    }
+
+    [Fact]
+    public void ScheduledCalls_ReachPrivateOperations_Repeat_AndCancelByName()
+    {
+        var (e, h) = Make();
+        h.Invoke("Hidden", 0.1f);
+        h.InvokeRepeating(nameof(Host.Called), 0.1f, 0.2f);
+        e.Step(0.55f);
+        Assert.Single(h.Marks, m => m.What == "hidden");
+        Assert.Equal(3, h.Marks.Count(m => m.What == "called")); // 0.1, 0.3, 0.5
+        Assert.True(h.IsInvoking(nameof(Host.Called)));
+        h.CancelInvoke(nameof(Host.Called));
+        e.Step(1f);
+        Assert.Equal(3, h.Marks.Count(m => m.What == "called"));
+    }
+
+    [Fact]
+    public void UnknownScheduledName_IsLoggedNotThrown()
+    {
+        var (e, h) = Make();
+        h.Invoke("NoSuchOperation", 0.1f);
+        e.Step(0.2f);
+        Assert.Contains(e.Log.Lines, l => l.Contains("NoSuchOperation"));
+    }
+
+    [Fact]
+    public void FrameWait_Until_AndNestedRoutines()
+    {
+        var (e, h) = Make();
+        h.StartCoroutine(h.NextFrame());
+        Assert.Single(h.Marks);
+        e.Frame(0.01f);
+        Assert.Equal(2, h.Marks.Count);
+
+        h.Marks.Clear();
+        h.StartCoroutine(h.Until());
+        e.Step(1f);
+        Assert.Empty(h.Marks);
+        h.Flag = true;
+        e.Frame(0.01f);
+        Assert.Single(h.Marks);
+
+        h.Marks.Clear();
+        h.StartCoroutine(h.Outer());
+        e.Step(0.6f);
+        Assert.Equal(new[] { "begin", "end", "outer" }, h.Marks.Select(m => m.What));
+    }
+
+    [Fact]
+    public void StartingOnAnInactiveBehaviour_DoesNothing()
+    {
+        var (e, h) = Make();
+        h.SceneObject.SetActive(false);
+        var co = h.StartCoroutine(h.Waits(0.1f));
+        Assert.True(co.IsFinished);
+        Assert.Empty(h.Marks);
+    }
+}

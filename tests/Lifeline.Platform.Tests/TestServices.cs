@@ -1,0 +1,16 @@
+using Lifeline.Platform.Core;
+using Lifeline.Platform.Device;
+using Lifeline.Platform.Diagnostics;
+using Lifeline.Platform.Storage;
+
+namespace Lifeline.Platform.Tests;
+
+static class TestServices
+{
+    public static EngineServices Create() => new()
+    {
+        Log = new Log(),
+        Prefs = new PreferenceStore(),
+        Device = new DeviceServices(),
+    };
+}
