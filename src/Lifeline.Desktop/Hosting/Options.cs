@@ -1,0 +1,102 @@
+using System.Globalization;
+
+namespace Lifeline.Desktop.Hosting;
+
+/// <summary>The executable's command line. These options are a contract for tests, benchmarks and tools.</summary>
+public sealed record Options
+{
+    public string? DataDir { get; init; }
+    public bool Headless { get; init; }
+    public float FrameTime { get; init; } = 1f / 60;
+    public float? QuitAfter { get; init; }
+    public string? Screenshot { get; init; }
+    public string? Stats { get; init; }
+    public bool AutopilotDrive { get; init; }
+    public bool Autopilot { get; init; }
+    public int? Level { get; init; }
+    public bool SkipCutscenes { get; init; }
+    public bool Helicopter { get; init; }
+    public Dictionary<string, string> AdSettings { get; init; } = new();
+    public bool AnalyticsMissingDependency { get; init; }
+
+    public const string Usage =
+        "usage: Lifeline [--data-dir DIR] [--headless] [--frame-time S] [--quit-after S] [--screenshot FILE] [--stats FILE] " +
+        "[--autopilot-drive] [--autopilot [--level N] [--skip-cutscenes]] [--helicopter] [--ad-fill R] [--ad-latency S] [--ad-failure MODE] " +
+        "[--analytics-missing-dependency]";
+
+    /// <summary>Parses the arguments; on a mistake returns null and a one-line message.</summary>
+    public static Options? Parse(string[] args, out string? error)
+    {
+        error = null;
+        var o = new Options();
+        for (int i = 0; i < args.Length; i++)
+        {
+            string a = args[i];
+            string? Next()
+            {
+                if (i + 1 >= args.Length) return null;
+                return args[++i];
+            }
+            switch (a)
+            {
+                case "--data-dir":
+                    var d = Next();
+                    if (string.IsNullOrWhiteSpace(d)) { error = "--data-dir needs a folder"; return null; }
+                    o = o with { DataDir = d };
+                    break;
+                case "--headless": o = o with { Headless = true }; break;
+                case "--frame-time":
+                    if (!PositiveFloat(Next(), out var ft) || ft > 1) { error = "--frame-time needs seconds between 0 and 1"; return null; }
+                    o = o with { FrameTime = ft };
+                    break;
+                case "--quit-after":
+                    if (!PositiveFloat(Next(), out var qa)) { error = "--quit-after needs a positive number of seconds"; return null; }
+                    o = o with { QuitAfter = qa };
+                    break;
+                case "--screenshot":
+                    var sf = Next();
+                    if (string.IsNullOrWhiteSpace(sf)) { error = "--screenshot needs a file name"; return null; }
+                    o = o with { Screenshot = sf };
+                    break;
+                case "--stats":
+                    var st = Next();
+                    if (string.IsNullOrWhiteSpace(st)) { error = "--stats needs a file name"; return null; }
+                    o = o with { Stats = st };
+                    break;
+                case "--autopilot-drive": o = o with { AutopilotDrive = true }; break;
+                case "--autopilot": o = o with { Autopilot = true }; break;
+                case "--level":
+                    if (!int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var lv) || lv is < 0 or > 4)
+                    { error = "--level needs a level number from 0 to 4"; return null; }
+                    o = o with { Level = lv };
+                    break;
+                case "--skip-cutscenes": o = o with { SkipCutscenes = true }; break;
+                case "--helicopter": o = o with { Helicopter = true }; break;
+                case "--analytics-missing-dependency": o = o with { AnalyticsMissingDependency = true }; break;
+                case "--ad-fill" or "--ad-latency" or "--ad-failure":
+                    var v = Next();
+                    if (v == null) { error = $"{a} needs a value"; return null; }
+                    o.AdSettings[a[5..]] = v;
+                    break;
+                default:
+                    error = $"unknown option '{a}'";
+                    return null;
+            }
+        }
+        if (o.Screenshot != null && o.Headless) { error = "--screenshot needs the window (leave out --headless)"; return null; }
+        if ((o.Level != null || o.SkipCutscenes) && !o.Autopilot) { error = "--level and --skip-cutscenes go with --autopilot"; return null; }
+        return o;
+    }
+
+    static bool PositiveFloat(string? s, out float value) =>
+        float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out value) && value > 0 && float.IsFinite(value);
+
+    /// <summary>The user's data folder: --data-dir, else $XDG_DATA_HOME/lifeline, else ~/.local/share/lifeline.</summary>
+    public string ResolveDataDir()
+    {
+        if (DataDir != null) return Path.GetFullPath(DataDir);
+        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        if (!string.IsNullOrEmpty(xdg)) return Path.Combine(xdg, "lifeline");
+        return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share", "lifeline");
+    }
+}
