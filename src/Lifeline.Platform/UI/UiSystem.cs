@@ -55,11 +55,20 @@ public sealed class UiSystem(Engine engine)
     }
 
     /// <summary>Visits every active UI object of every canvas in draw order with its rect in canvas units.</summary>
-    public void Walk(Action<SceneObject, UiRect> visit)
+    public void Walk(Action<SceneObject, UiRect> visit) => Walk(new ActionVisitor(visit));
+
+    /// <summary>The same walk without allocating: the renderer passes itself.</summary>
+    public void Walk<TVisitor>(TVisitor visitor) where TVisitor : IUiVisitor
     {
         var canvas = CanvasRect();
-        foreach (var c in SortedCanvases())
-            if (c.IsActiveAndEnabled) WalkTree(c.SceneObject, canvas, visit);
+        var list = SortedCanvases();
+        for (int i = 0; i < list.Count; i++)
+            if (list[i].IsActiveAndEnabled) WalkTree(list[i].SceneObject, canvas, visitor);
+    }
+
+    readonly struct ActionVisitor(Action<SceneObject, UiRect> visit) : IUiVisitor
+    {
+        public void Visit(SceneObject obj, UiRect rect) => visit(obj, rect);
     }
 
     List<Canvas> SortedCanvases()
@@ -75,14 +84,14 @@ public sealed class UiSystem(Engine engine)
         return canvases;
     }
 
-    static void WalkTree(SceneObject obj, UiRect parentRect, Action<SceneObject, UiRect> visit)
+    static void WalkTree<TVisitor>(SceneObject obj, UiRect parentRect, TVisitor visitor) where TVisitor : IUiVisitor
     {
         if (!obj.ActiveSelf) return;
         var el = obj.GetComponent<UiElement>();
         var rect = obj.GetComponent<Canvas>() != null ? parentRect : el?.Layout(parentRect) ?? parentRect;
-        visit(obj, rect);
+        visitor.Visit(obj, rect);
         var kids = obj.Transform.Children;
-        for (int i = 0; i < kids.Count; i++) WalkTree(kids[i].SceneObject, rect, visit);
+        for (int i = 0; i < kids.Count; i++) WalkTree(kids[i].SceneObject, rect, visitor);
     }
 
     /// <summary>The topmost clickable button under a window pixel, or null.</summary>
@@ -135,6 +144,12 @@ public sealed class UiSystem(Engine engine)
 
     /// <summary>True if the pointer is over any clickable button (cameras ignore drags that start there).</summary>
     public bool IsPointerOverButton(Vector2 pixel) => HitTest(pixel) != null;
+}
+
+/// <summary>Receives each UI object of a walk with its rectangle in canvas units.</summary>
+public interface IUiVisitor
+{
+    void Visit(SceneObject obj, UiRect rect);
 }
 
 /// <summary>Marks an opaque panel that stops clicks reaching buttons drawn under it.</summary>

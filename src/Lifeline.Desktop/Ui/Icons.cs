@@ -1,0 +1,192 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Lifeline.Desktop.Ui;
+
+/// <summary>The game's icons, drawn from shapes so they stay sharp at any window size.</summary>
+public static class Icons
+{
+    public static void Draw(string icon, Rectangle r, Color c)
+    {
+        var center = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
+        float s = MathF.Min(r.Width, r.Height) * 0.5f;
+        switch (icon)
+        {
+            case "pause":
+                Raylib.DrawRectangleRounded(new Rectangle(center.X - s * 0.45f, center.Y - s * 0.5f, s * 0.3f, s), 0.3f, 4, c);
+                Raylib.DrawRectangleRounded(new Rectangle(center.X + s * 0.15f, center.Y - s * 0.5f, s * 0.3f, s), 0.3f, 4, c);
+                break;
+            case "play" or "arrow_right" or "next":
+                Tri(center, s * 0.55f, 0, c);
+                break;
+            case "arrow_left" or "back":
+                Tri(center, s * 0.55f, MathF.PI, c);
+                break;
+            case "arrow_up":
+                Tri(center, s * 0.55f, -MathF.PI / 2, c);
+                break;
+            case "arrow_down":
+                Tri(center, s * 0.55f, MathF.PI / 2, c);
+                break;
+            case "indicator_left":
+                Tri(center - new Vector2(s * 0.2f, 0), s * 0.45f, MathF.PI, c);
+                Raylib.DrawRectangleV(center - new Vector2(s * 0.15f, s * 0.15f), new Vector2(s * 0.55f, s * 0.3f), c);
+                break;
+            case "indicator_right":
+                Tri(center + new Vector2(s * 0.2f, 0), s * 0.45f, 0, c);
+                Raylib.DrawRectangleV(center - new Vector2(s * 0.4f, s * 0.15f), new Vector2(s * 0.55f, s * 0.3f), c);
+                break;
+            case "stop" or "hazard":
+                Raylib.DrawPoly(center, 8, s * 0.62f, 22.5f, c);
+                Raylib.DrawPoly(center, 8, s * 0.45f, 22.5f, new Color(0, 0, 0, 90));
+                break;
+            case "horn_on" or "horn_off" or "sound_on" or "sound_off":
+                Raylib.DrawRectangleV(center - new Vector2(s * 0.6f, s * 0.2f), new Vector2(s * 0.3f, s * 0.4f), c);
+                Raylib.DrawTriangle(center + new Vector2(-s * 0.3f, -s * 0.2f), center + new Vector2(-s * 0.3f, s * 0.2f), center + new Vector2(s * 0.1f, s * 0.55f), c);
+                Raylib.DrawTriangle(center + new Vector2(-s * 0.3f, -s * 0.2f), center + new Vector2(s * 0.1f, s * 0.55f), center + new Vector2(s * 0.1f, -s * 0.55f), c);
+                if (icon.EndsWith("_on"))
+                {
+                    Raylib.DrawRing(center + new Vector2(s * 0.1f, 0), s * 0.35f, s * 0.45f, -50, 50, 12, c);
+                    Raylib.DrawRing(center + new Vector2(s * 0.1f, 0), s * 0.6f, s * 0.7f, -50, 50, 12, c);
+                }
+                else
+                {
+                    Raylib.DrawLineEx(center + new Vector2(s * 0.25f, -s * 0.3f), center + new Vector2(s * 0.75f, s * 0.3f), s * 0.12f, c);
+                    Raylib.DrawLineEx(center + new Vector2(s * 0.25f, s * 0.3f), center + new Vector2(s * 0.75f, -s * 0.3f), s * 0.12f, c);
+                }
+                break;
+            case "lock":
+                Raylib.DrawRing(center - new Vector2(0, s * 0.15f), s * 0.28f, s * 0.4f, 180, 360, 16, c);
+                Raylib.DrawRectangleRounded(new Rectangle(center.X - s * 0.5f, center.Y - s * 0.15f, s, s * 0.75f), 0.25f, 4, c);
+                Raylib.DrawCircleV(center + new Vector2(0, s * 0.2f), s * 0.1f, new Color(0, 0, 0, 160));
+                break;
+            case "star":
+                Star(center, s * 0.7f, s * 0.3f, c);
+                break;
+            case "cross" or "medical":
+                Raylib.DrawRectangleRounded(new Rectangle(center.X - s * 0.22f, center.Y - s * 0.7f, s * 0.44f, s * 1.4f), 0.2f, 4, c);
+                Raylib.DrawRectangleRounded(new Rectangle(center.X - s * 0.7f, center.Y - s * 0.22f, s * 1.4f, s * 0.44f), 0.2f, 4, c);
+                break;
+            case "close":
+                Raylib.DrawLineEx(center - new Vector2(s * 0.45f), center + new Vector2(s * 0.45f), s * 0.18f, c);
+                Raylib.DrawLineEx(center + new Vector2(-s * 0.45f, s * 0.45f), center + new Vector2(s * 0.45f, -s * 0.45f), s * 0.18f, c);
+                break;
+            case "steering" or "wheel":
+                Raylib.DrawRing(center, s * 0.55f, s * 0.72f, 0, 360, 32, c);
+                Raylib.DrawCircleV(center, s * 0.18f, c);
+                Raylib.DrawLineEx(center, center + new Vector2(0, s * 0.6f), s * 0.14f, c);
+                Raylib.DrawLineEx(center, center + new Vector2(-s * 0.6f, -s * 0.1f), s * 0.14f, c);
+                Raylib.DrawLineEx(center, center + new Vector2(s * 0.6f, -s * 0.1f), s * 0.14f, c);
+                break;
+            case "touch" or "buttons":
+                Raylib.DrawCircleV(center + new Vector2(-s * 0.35f, 0), s * 0.25f, c);
+                Raylib.DrawCircleV(center + new Vector2(s * 0.35f, 0), s * 0.25f, c);
+                break;
+            case "heart":
+                Raylib.DrawCircleV(center + new Vector2(-s * 0.25f, -s * 0.15f), s * 0.3f, c);
+                Raylib.DrawCircleV(center + new Vector2(s * 0.25f, -s * 0.15f), s * 0.3f, c);
+                Raylib.DrawTriangle(center + new Vector2(-s * 0.55f, -s * 0.05f), center + new Vector2(0, s * 0.6f), center + new Vector2(s * 0.55f, -s * 0.05f), c);
+                break;
+            case "coin" or "cash":
+                Raylib.DrawCircleV(center, s * 0.6f, c);
+                Raylib.DrawCircleV(center, s * 0.42f, new Color(0, 0, 0, 50));
+                break;
+            case "clock" or "timer":
+                Raylib.DrawRing(center, s * 0.5f, s * 0.62f, 0, 360, 32, c);
+                Raylib.DrawLineEx(center, center - new Vector2(0, s * 0.38f), s * 0.1f, c);
+                Raylib.DrawLineEx(center, center + new Vector2(s * 0.28f, 0), s * 0.1f, c);
+                break;
+            case "sun" or "day":
+                Raylib.DrawCircleV(center, s * 0.32f, c);
+                for (int i = 0; i < 8; i++)
+                {
+                    var d = new Vector2(MathF.Cos(i * MathF.PI / 4), MathF.Sin(i * MathF.PI / 4));
+                    Raylib.DrawLineEx(center + d * s * 0.45f, center + d * s * 0.68f, s * 0.1f, c);
+                }
+                break;
+            case "moon" or "night":
+                Raylib.DrawCircleV(center, s * 0.5f, c);
+                Raylib.DrawCircleV(center + new Vector2(s * 0.25f, -s * 0.15f), s * 0.42f, new Color(20, 26, 38, 255));
+                break;
+            case "rain":
+                Cloud(center - new Vector2(0, s * 0.2f), s, c);
+                for (int i = -1; i <= 1; i++)
+                    Raylib.DrawLineEx(center + new Vector2(i * s * 0.3f, s * 0.2f), center + new Vector2(i * s * 0.3f - s * 0.1f, s * 0.6f), s * 0.08f, c);
+                break;
+            case "snow":
+                for (int i = 0; i < 3; i++)
+                {
+                    float a = i * MathF.PI / 3;
+                    var d = new Vector2(MathF.Cos(a), MathF.Sin(a)) * s * 0.62f;
+                    Raylib.DrawLineEx(center - d, center + d, s * 0.1f, c);
+                }
+                break;
+            case "ramp" or "neon":
+                Raylib.DrawTriangle(center + new Vector2(-s * 0.7f, s * 0.45f), center + new Vector2(s * 0.7f, s * 0.45f), center + new Vector2(s * 0.7f, -s * 0.45f), c);
+                break;
+            case "reset":
+                Raylib.DrawRing(center, s * 0.42f, s * 0.56f, 40, 320, 24, c);
+                Tri(center + new Vector2(s * 0.4f, -s * 0.38f), s * 0.22f, MathF.PI / 2, c);
+                break;
+            case "video":
+                Raylib.DrawRectangleRounded(new Rectangle(center.X - s * 0.6f, center.Y - s * 0.4f, s * 1.2f, s * 0.8f), 0.2f, 4, c);
+                Tri(center, s * 0.25f, 0, new Color(0, 0, 0, 170));
+                break;
+            case "map":
+                Raylib.DrawRectangleLinesEx(new Rectangle(center.X - s * 0.6f, center.Y - s * 0.5f, s * 1.2f, s), s * 0.1f, c);
+                break;
+            case "trophy":
+                Raylib.DrawRectangleRounded(new Rectangle(center.X - s * 0.45f, center.Y - s * 0.6f, s * 0.9f, s * 0.7f), 0.5f, 6, c);
+                Raylib.DrawRectangleV(center + new Vector2(-s * 0.1f, s * 0.05f), new Vector2(s * 0.2f, s * 0.3f), c);
+                Raylib.DrawRectangleV(center + new Vector2(-s * 0.35f, s * 0.35f), new Vector2(s * 0.7f, s * 0.18f), c);
+                break;
+            case "link" or "globe":
+                Raylib.DrawRing(center, s * 0.5f, s * 0.62f, 0, 360, 32, c);
+                Raylib.DrawLineEx(center - new Vector2(s * 0.55f, 0), center + new Vector2(s * 0.55f, 0), s * 0.08f, c);
+                Raylib.DrawLineEx(center - new Vector2(0, s * 0.55f), center + new Vector2(0, s * 0.55f), s * 0.08f, c);
+                break;
+            case "gear" or "settings":
+                Raylib.DrawPoly(center, 8, s * 0.62f, 0, c);
+                Raylib.DrawCircleV(center, s * 0.22f, new Color(0, 0, 0, 150));
+                break;
+            case "exit" or "power":
+                Raylib.DrawRing(center, s * 0.42f, s * 0.56f, -60, 240, 24, c);
+                Raylib.DrawLineEx(center - new Vector2(0, s * 0.65f), center - new Vector2(0, s * 0.1f), s * 0.14f, c);
+                break;
+            default:
+                break;
+        }
+    }
+
+    static void Tri(Vector2 c, float s, float angle, Color color)
+    {
+        Vector2 P(float a) => c + new Vector2(MathF.Cos(a), MathF.Sin(a)) * s;
+        // Raylib wants counter-clockwise order on screen.
+        Raylib.DrawTriangle(P(angle), P(angle - 2.0944f), P(angle + 2.0944f), color);
+        Raylib.DrawTriangle(P(angle), P(angle + 2.0944f), P(angle - 2.0944f), color);
+    }
+
+    static void Star(Vector2 c, float outer, float inner, Color color)
+    {
+        for (int i = 0; i < 5; i++)
+        {
+            float a0 = -MathF.PI / 2 + i * 2 * MathF.PI / 5;
+            float a1 = a0 + MathF.PI / 5;
+            float am = a0 - MathF.PI / 5;
+            var tip = c + new Vector2(MathF.Cos(a0), MathF.Sin(a0)) * outer;
+            var left = c + new Vector2(MathF.Cos(am), MathF.Sin(am)) * inner;
+            var right = c + new Vector2(MathF.Cos(a1), MathF.Sin(a1)) * inner;
+            Raylib.DrawTriangle(tip, left, c, color);
+            Raylib.DrawTriangle(tip, c, right, color);
+            Raylib.DrawTriangle(c, left, tip, color);
+            Raylib.DrawTriangle(c, tip, right, color);
+        }
+    }
+
+    static void Cloud(Vector2 c, float s, Color color)
+    {
+        Raylib.DrawCircleV(c + new Vector2(-s * 0.3f, 0), s * 0.28f, color);
+        Raylib.DrawCircleV(c + new Vector2(s * 0.05f, -s * 0.12f), s * 0.36f, color);
+        Raylib.DrawCircleV(c + new Vector2(s * 0.38f, 0.02f), s * 0.26f, color);
+    }
+}
