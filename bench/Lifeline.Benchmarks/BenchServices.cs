@@ -7,5 +7,9 @@ namespace Lifeline.Benchmarks;
 
 static class BenchServices
 {
-    public static EngineServices Create() => new() { Log = new Log(), Prefs = new PreferenceStore(), Device = new DeviceServices() };
+    public static EngineServices Create()
+    {
+        var log = Log.InMemory();
+        return new EngineServices { Log = log, Prefs = new PreferenceStore(null, log, () => DateTimeOffset.UnixEpoch), Device = new DeviceServices(log, _ => { }) };
+    }
 }

@@ -7,10 +7,14 @@ namespace Lifeline.Platform.Tests;
 
 static class TestServices
 {
-    public static EngineServices Create() => new()
+    public static EngineServices Create()
     {
-        Log = new Log(),
-        Prefs = new PreferenceStore(),
-        Device = new DeviceServices(),
-    };
+        var log = Log.InMemory();
+        return new EngineServices
+        {
+            Log = log,
+            Prefs = new PreferenceStore(null, log, () => DateTimeOffset.UnixEpoch),
+            Device = new DeviceServices(log, _ => { }),
+        };
+    }
 }

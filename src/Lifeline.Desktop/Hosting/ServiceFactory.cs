@@ -1,19 +1,38 @@
+using Lifeline.Platform.Analytics;
 using Lifeline.Platform.Core;
 using Lifeline.Platform.Device;
 using Lifeline.Platform.Diagnostics;
 using Lifeline.Platform.Storage;
+using Lifeline.Services;
 
 namespace Lifeline.Desktop.Hosting;
 
 /// <summary>The services of a real run: log file, preference file, device, analytics and ads in the data folder.</summary>
 public static class ServiceFactory
 {
-    public static EngineServices Create(string dataDir, Options options) => new()
-    {
-        Log = new Log(),
-        Prefs = new PreferenceStore(),
-        Device = new DeviceServices(),
-    };
+    static DateTimeOffset WallClock() => DateTimeOffset.UtcNow;
 
-    public static void AddGameServices(Engine engine, string dataDir, Options options) { }
+    public static EngineServices Create(string dataDir, Options options)
+    {
+        var log = new Log(Path.Combine(dataDir, Log.DefaultFileName), WallClock);
+        return new EngineServices
+        {
+            Log = log,
+            Prefs = new PreferenceStore(Path.Combine(dataDir, PreferenceStore.DefaultFileName), log, WallClock),
+            Device = new DeviceServices(log),
+        };
+    }
+
+    public static void AddGameServices(Engine engine, string dataDir, Options options)
+    {
+        var analytics = new AnalyticsSdk(Path.Combine(dataDir, AnalyticsSdk.DefaultFileName), engine.Log, WallClock,
+            options.AnalyticsMissingDependency ? DependencyStatus.UnavailableMissing : DependencyStatus.Available);
+        engine.AddService(analytics);
+        engine.AddService<IAnalyticsEvents>(new AnalyticsEvents(analytics));
+    }
+
+    sealed class AnalyticsEvents(AnalyticsSdk sdk) : IAnalyticsEvents
+    {
+        public void LogEvent(string name) => sdk.Analytics.LogEvent(name);
+    }
 }

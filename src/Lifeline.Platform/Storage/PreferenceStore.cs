@@ -1,10 +1,202 @@
+using System.Globalization;
+using Lifeline.Platform.Diagnostics;
+
 namespace Lifeline.Platform.Storage;
 
-// Temporary until the storage branch lands.
+/// <summary>
+/// The persistent preference store: integers under string keys. Reads of a missing key give 0; writes are
+/// held in memory and reach the disk only when <see cref="Save"/> is called. On disk it is one flat JSON
+/// object of integers, replaced atomically on every save.
+/// </summary>
+/// <remarks>
+/// Nothing here throws on bad storage. A damaged file is moved aside as
+/// "&lt;name&gt;.damaged-&lt;UTC time&gt;" with one error line and the store starts from defaults; a save
+/// that fails logs an error and keeps every value in memory for the next save. Used from the main thread.
+/// </remarks>
 public sealed class PreferenceStore
 {
-    readonly Dictionary<string, int> values = new();
-    public int GetInt(string key) => values.TryGetValue(key, out var v) ? v : 0;
-    public void SetInt(string key, int value) => values[key] = value;
-    public void Save() { }
+    /// <summary>The preference file's name in the user data folder.</summary>
+    public const string DefaultFileName = "prefs.json";
+
+    private readonly Dictionary<string, int> _values = new(StringComparer.Ordinal);
+    private Dictionary<string, int> _stored = new(StringComparer.Ordinal);
+    private readonly Log _log;
+    private readonly Func<DateTimeOffset> _wallClock;
+
+    /// <summary>Opens the store, reading <paramref name="filePath"/> if it exists.</summary>
+    /// <param name="filePath">The preference file; null keeps the store in memory only.</param>
+    /// <param name="log">Where load and save problems are reported.</param>
+    /// <param name="wallClock">Wall-clock time, used only to name a damaged file that is set aside.</param>
+    public PreferenceStore(string? filePath, Log log, Func<DateTimeOffset> wallClock)
+    {
+        ArgumentNullException.ThrowIfNull(log);
+        ArgumentNullException.ThrowIfNull(wallClock);
+        FilePath = filePath == null ? null : Path.GetFullPath(filePath);
+        _log = log;
+        _wallClock = wallClock;
+        if (FilePath != null)
+        {
+            Load(FilePath);
+        }
+    }
+
+    /// <summary>The preference file's full path, or null for an in-memory store.</summary>
+    public string? FilePath { get; }
+
+    /// <summary>How many times <see cref="Save"/> has been called, whether or not the disk took the write.</summary>
+    public int SaveCount { get; private set; }
+
+    /// <summary>False when the most recent <see cref="Save"/> could not write the file (the values stay in memory).</summary>
+    public bool LastSaveSucceeded { get; private set; } = true;
+
+    /// <summary>True when some value differs from what storage holds.</summary>
+    public bool HasUnsavedChanges => !SameValues(_values, _stored);
+
+    /// <summary>The value under <paramref name="key"/>; 0 when the key was never written.</summary>
+    public int GetInt(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        return _values.GetValueOrDefault(key);
+    }
+
+    /// <summary>Sets the value under <paramref name="key"/> in memory; it reaches storage at the next <see cref="Save"/>.</summary>
+    public void SetInt(string key, int value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        _values[key] = value;
+    }
+
+    /// <summary>True when <paramref name="key"/> has a value (a stored 0 counts).</summary>
+    public bool HasKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        return _values.ContainsKey(key);
+    }
+
+    /// <summary>A copy of every value as the game currently sees it.</summary>
+    public IReadOnlyDictionary<string, int> Snapshot() => new Dictionary<string, int>(_values, StringComparer.Ordinal);
+
+    /// <summary>A copy of the values as they stand in storage: as loaded, or as of the last successful save.</summary>
+    public IReadOnlyDictionary<string, int> StoredSnapshot() => new Dictionary<string, int>(_stored, StringComparer.Ordinal);
+
+    /// <summary>Flushes every pending write to storage. A failure is logged and the values stay in memory.</summary>
+    public void Save()
+    {
+        SaveCount++;
+        if (FilePath != null)
+        {
+            try
+            {
+                AtomicFile.Write(FilePath, PreferenceFileFormat.Serialize(_values));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+            {
+                // ArgumentException: a key that is not valid UTF-16 cannot be written as JSON.
+                LastSaveSucceeded = false;
+                _log.Error($"Could not save preferences to {FilePath}: {e.Message}; the values are kept in memory for the next save");
+                return;
+            }
+        }
+
+        LastSaveSucceeded = true;
+        _stored = new Dictionary<string, int>(_values, StringComparer.Ordinal);
+    }
+
+    private void Load(string path)
+    {
+        AtomicFile.DeleteLeftovers(path);
+        if (!File.Exists(path))
+        {
+            return; // a fresh installation holds no keys
+        }
+
+        byte[] bytes;
+        try
+        {
+            bytes = ReadCapped(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Unreadable is not damaged: leave the file where it is and play on defaults.
+            _log.Error($"Could not read preferences from {path}: {e.Message}; starting from defaults");
+            return;
+        }
+
+        var result = PreferenceFileFormat.Parse(bytes);
+        if (result.Damage != null)
+        {
+            SetAside(path, result.Damage);
+            return;
+        }
+
+        foreach (var (key, value) in result.Values)
+        {
+            _values[key] = value;
+        }
+
+        _stored = new Dictionary<string, int>(_values, StringComparer.Ordinal);
+        if (result.IgnoredKeys.Count > 0)
+        {
+            var shown = string.Join(", ", result.IgnoredKeys.Distinct().Take(10).Select(k => $"\"{PreferenceFileFormat.Printable(k)}\""));
+            _log.Info($"Preferences in {path}: ignored {result.IgnoredKeys.Count} value(s) that are not 32-bit integers: {shown}");
+        }
+    }
+
+    private static byte[] ReadCapped(string path)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        // One byte over the cap is enough to know the file is too large, without reading all of it.
+        var buffer = new byte[(int)Math.Min(stream.Length, PreferenceFileFormat.MaxFileBytes + 1L)];
+        var read = 0;
+        while (read < buffer.Length)
+        {
+            var n = stream.Read(buffer, read, buffer.Length - read);
+            if (n == 0)
+            {
+                break;
+            }
+
+            read += n;
+        }
+
+        return read == buffer.Length ? buffer : buffer[..read];
+    }
+
+    private void SetAside(string path, string reason)
+    {
+        var stamp = _wallClock().UtcDateTime.ToString("yyyyMMdd'T'HHmmssfff'Z'", CultureInfo.InvariantCulture);
+        var aside = $"{path}.damaged-{stamp}";
+        for (var i = 1; File.Exists(aside) || Directory.Exists(aside); i++)
+        {
+            aside = $"{path}.damaged-{stamp}-{i}";
+        }
+
+        try
+        {
+            File.Move(path, aside);
+            _log.Error($"Preferences file {path} is damaged ({reason}); moved it aside to {aside} and started from defaults");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log.Error($"Preferences file {path} is damaged ({reason}) and could not be moved aside ({e.Message}); started from defaults");
+        }
+    }
+
+    private static bool SameValues(Dictionary<string, int> a, Dictionary<string, int> b)
+    {
+        if (a.Count != b.Count)
+        {
+            return false;
+        }
+
+        foreach (var (key, value) in a)
+        {
+            if (!b.TryGetValue(key, out var other) || other != value)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
 }

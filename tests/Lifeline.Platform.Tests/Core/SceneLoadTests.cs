@@ -56,7 +56,7 @@ public class SceneLoadTests
         e.LoadSceneNow(0);
         e.Frame(0.016f);
         Assert.Equal("First", e.ActiveScene!.Name);
-        Assert.Contains(e.Log.Lines, l => l.Contains(name));
+        Assert.True(e.Log.Contains(name));
     }
 
     [Fact]

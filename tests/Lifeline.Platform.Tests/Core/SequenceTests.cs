@@ -106,7 +106,7 @@ public class SequenceTests
         var (e, h) = Make();
         h.Invoke("NoSuchOperation", 0.1f);
         e.Step(0.2f);
-        Assert.Contains(e.Log.Lines, l => l.Contains("NoSuchOperation"));
+        Assert.True(e.Log.Contains("NoSuchOperation"));
     }
 
     [Fact]

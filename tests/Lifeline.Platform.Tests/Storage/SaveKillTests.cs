@@ -1,0 +1,74 @@
+using System.Text.Json;
+using Lifeline.Platform.Diagnostics;
+using Lifeline.Platform.Storage;
+
+namespace Lifeline.Platform.Tests.Storage;
+
+/// <summary>
+/// Kills a process that saves in a loop at random moments: whatever the moment, the file must hold one whole
+/// generation, and the next run must load it without setting it aside.
+/// </summary>
+public sealed class SaveKillTests
+{
+    private const int DefaultTrials = 30;
+    private static readonly TimeSpan StartTimeout = TimeSpan.FromSeconds(60);
+    private static readonly TimeSpan ExitTimeout = TimeSpan.FromSeconds(15);
+
+    [Fact]
+    public void KillDuringSaves_AlwaysLeavesOneWholeGeneration_ThatTheNextRunLoads()
+    {
+        var trials = int.TryParse(Environment.GetEnvironmentVariable("LIFELINE_SAVE_KILL_TRIALS"), out var n) && n > 0 ? n : DefaultTrials;
+        var seed = Random.Shared.Next();
+        var random = new Random(seed);
+        using var folder = new TempFolder();
+        var path = folder.File(PreferenceStore.DefaultFileName);
+        var onDisk = 0; // generation on disk before the trial; 0 before the first save
+        HashSet<string>? keys = null;
+
+        for (var trial = 1; trial <= trials; trial++)
+        {
+            var context = $"trial {trial} of {trials}, seed {seed}";
+            int lastPrinted;
+            using (var child = StressProcess.Start(folder.Path))
+            {
+                Assert.True(child.WaitForFirstSave(StartTimeout), $"{context}: no save reported; stderr: {child.ErrorOutput}");
+                Thread.Sleep(random.Next(0, 40)); // somewhere in the middle of the save loop
+                Assert.True(child.KillAndWait(ExitTimeout), $"{context}: the child did not die");
+                lastPrinted = child.Printed[^1];
+                Assert.True(child.Printed[0] == onDisk + 1, $"{context}: the run did not carry on from generation {onDisk}");
+            }
+
+            var generation = ReadWholeGeneration(path, context, ref keys);
+
+            // Printed means renamed into place; at most the one save after the last print can have landed.
+            Assert.InRange(generation, lastPrinted, lastPrinted + 1);
+            Assert.DoesNotContain(folder.Names(), name => name.Contains(".damaged-", StringComparison.Ordinal));
+
+            var log = Log.InMemory();
+            var store = new PreferenceStore(path, log, TestClock.Now);
+            Assert.Equal(generation, store.GetInt("generation"));
+            Assert.False(log.Contains("", LogLevel.Error), $"{context}: {string.Join(" | ", log.Lines)}");
+            Assert.Equal([PreferenceStore.DefaultFileName], folder.Names()); // leftovers of the killed save tidied
+            onDisk = generation;
+        }
+    }
+
+    /// <summary>Parses the file strictly and returns its generation; every key must hold that same number.</summary>
+    private static int ReadWholeGeneration(string path, string context, ref HashSet<string>? keys)
+    {
+        Assert.True(File.Exists(path), $"{context}: the preference file is missing");
+        var bytes = File.ReadAllBytes(path);
+        Assert.True(bytes.Length > 0, $"{context}: the preference file is empty");
+
+        using var document = JsonDocument.Parse(bytes);
+        var properties = document.RootElement.EnumerateObject().ToList();
+        var generation = properties.Single(p => p.Name == "generation").Value.GetInt32();
+        Assert.All(properties, p => Assert.Equal(generation, p.Value.GetInt32()));
+
+        var names = properties.Select(p => p.Name).ToHashSet();
+        keys ??= names;
+        Assert.True(keys.SetEquals(names), $"{context}: the file holds a different set of keys");
+        Assert.True(names.Count > 100, $"{context}: only {names.Count} keys");
+        return generation;
+    }
+}
