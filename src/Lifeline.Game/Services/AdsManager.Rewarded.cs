@@ -1,0 +1,151 @@
+using Lifeline.Platform.Ads;
+
+namespace Lifeline.Services;
+
+// One rewarded video and one rewarded interstitial, each reloaded after use. Only the rewarded video pays
+// through the service, by the reward case stored under "rewardcase": case 1 unlocks one more level in the menu.
+public sealed partial class AdsManager
+{
+    const string RewardCaseKey = "rewardcase";
+    const int UnlockLevelCase = 1;
+
+    static readonly Action<Reward> NoReward = _ => { };
+
+    internal RewardedInterstitialAd? rewardedInterstitialAD;
+    internal RewardedAd? videoAD;
+
+    /// <summary>Shows the rewarded video; without one it starts a load and, in the menu, shows the not-available notice.</summary>
+    public void ShowAdmobRewardedVideoAd()
+    {
+        if (IsLowEndGated) return;
+        if (videoAD == null)
+        {
+            LoadVideoAD();
+            if (MenuReceiver() is { } menu) menu.Ads_Not_Available.SetActive(true);
+            return;
+        }
+        if (!videoAD.CanShowAd())
+        {
+            LoadVideoAD();
+            return;
+        }
+        videoAD.Show(OnVideoReward);
+    }
+
+    /// <summary>Shows the rewarded interstitial (it pays nothing through the service), or starts its load.</summary>
+    public void ShowAdmobRewardedInterstitial()
+    {
+        if (IsLowEndGated) return;
+        if (rewardedInterstitialAD == null || !rewardedInterstitialAD.CanShowAd())
+        {
+            loadAdmobRewardedInterstitial();
+            return;
+        }
+        rewardedInterstitialAD.Show(NoReward);
+    }
+
+    /// <summary>The rewarded video first, the rewarded interstitial as fallback, else loads both.</summary>
+    public void ShowAdmobRewardVideoRewardInter()
+    {
+        if (IsLowEndGated) return;
+        if (videoAD != null && videoAD.CanShowAd())
+        {
+            ShowAdmobRewardedVideoAd();
+            return;
+        }
+        if (checkIfAdmobRewardedInterstitialIsLoaded())
+        {
+            ShowAdmobRewardedInterstitial();
+            LoadVideoAD();
+            return;
+        }
+        LoadVideoAD();
+        Invoke(nameof(loadAdmobRewardedInterstitial), 1f);
+    }
+
+    /// <summary>True when a rewarded interstitial can be shown.</summary>
+    public bool checkIfAdmobRewardedInterstitialIsLoaded() =>
+        !IsLowEndGated && rewardedInterstitialAD != null && rewardedInterstitialAD.CanShowAd();
+
+    /// <summary>True when either rewarded format can be shown.</summary>
+    public bool CheckIfAdmobRewardVideoRewardInterIsLoaded()
+    {
+        if (IsLowEndGated) return false;
+        if (videoAD != null && videoAD.CanShowAd()) return true;
+        return checkIfAdmobRewardedInterstitialIsLoaded();
+    }
+
+    /// <summary>True when the rewarded video can be shown; a held video that cannot is replaced by a new load.</summary>
+    public bool CheckIfAdmobRewardedVideoIsReady()
+    {
+        if (IsLowEndGated || videoAD == null) return false;
+        if (videoAD.CanShowAd()) return true;
+        LoadVideoAD();
+        return false;
+    }
+
+    void LoadVideoAD()
+    {
+        if (IsLowEndGated) return;
+        if (videoAD != null)
+        {
+            videoAD.Destroy();
+            videoAD = null;
+        }
+        string unitId = ShowTestAds ? fixedRewardedUnitId : admobRewardedVideoID ?? "";
+        if (network == null) return;
+        RewardedAd.Load(network, unitId, CreateAdRequest(), (ad, error) =>
+        {
+            if (IsDestroyed || ad == null || error != null) return;
+            videoAD?.Destroy();
+            videoAD = ad;
+            RegisterRewardedVideoEventHandlers(ad);
+        });
+    }
+
+    void loadAdmobRewardedInterstitial()
+    {
+        if (IsLowEndGated) return;
+        if (rewardedInterstitialAD != null)
+        {
+            rewardedInterstitialAD.Destroy();
+            rewardedInterstitialAD = null;
+        }
+        string unitId = ShowTestAds ? fixedRewardedUnitId : admobRewardedInterstitialID ?? "";
+        if (network == null) return;
+        RewardedInterstitialAd.Load(network, unitId, CreateAdRequest(), (ad, error) =>
+        {
+            if (IsDestroyed || ad == null || error != null) return;
+            rewardedInterstitialAD?.Destroy();
+            rewardedInterstitialAD = ad;
+            RegisterRewardedInterEventHandlers(ad);
+        });
+    }
+
+    void RegisterRewardedVideoEventHandlers(RewardedAd ad) =>
+        TrackFullScreen(ad, () =>
+        {
+            isAdAlreadyShowing = false;
+            LoadVideoAD();
+        });
+
+    void RegisterRewardedInterEventHandlers(RewardedInterstitialAd ad) =>
+        TrackFullScreen(ad, () =>
+        {
+            isAdAlreadyShowing = false;
+            loadAdmobRewardedInterstitial();
+        });
+
+    /// <summary>The player watched the video to its end: pay the stored reward case.</summary>
+    void OnVideoReward(Reward reward)
+    {
+        if (IsDestroyed) return;
+        var prefs = Engine.Prefs;
+        if (prefs.GetInt(RewardCaseKey) != UnlockLevelCase || MenuReceiver() is not { } menu) return;
+        menu.Levels_Lock_Assign_Ads_Manager(); // saves the store
+        prefs.SetInt(RewardCaseKey, 0);
+    }
+
+    /// <summary>The main menu's manager when the menu scene is loaded, else null.</summary>
+    IRewardReceiver? MenuReceiver() => Engine.FindComponent<IRewardReceiver>(includeInactive: true);
+}
