@@ -76,7 +76,9 @@ public sealed record Options
                 case "--ad-fill" or "--ad-latency" or "--ad-failure":
                     var v = Next();
                     if (v == null) { error = $"{a} needs a value"; return null; }
-                    o.AdSettings[a[5..]] = v;
+                    string key = a switch { "--ad-fill" => "fillRate", "--ad-latency" => "loadLatency", _ => "failureMode" };
+                    if (!new Lifeline.Platform.Ads.AdNetworkSettings().TryApply(key, v, out var adError)) { error = $"{a}: {adError}"; return null; }
+                    o.AdSettings[key] = v;
                     break;
                 default:
                     error = $"unknown option '{a}'";

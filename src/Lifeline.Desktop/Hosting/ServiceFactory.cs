@@ -1,3 +1,4 @@
+using Lifeline.Platform.Ads;
 using Lifeline.Platform.Analytics;
 using Lifeline.Platform.Core;
 using Lifeline.Platform.Device;
@@ -29,6 +30,11 @@ public static class ServiceFactory
             options.AnalyticsMissingDependency ? DependencyStatus.UnavailableMissing : DependencyStatus.Available);
         engine.AddService(analytics);
         engine.AddService<IAnalyticsEvents>(new AnalyticsEvents(analytics));
+
+        var settings = AdNetworkSettings.Load(dataDir, engine.Log.Error);
+        foreach (var (key, value) in options.AdSettings) settings.TryApply(key, value, out _);
+        var device = engine.Device;
+        AdNetworkTicker.Register(engine, new AdNetwork(settings, url => device.OpenURL(url), engine.Log.Error));
     }
 
     sealed class AnalyticsEvents(AnalyticsSdk sdk) : IAnalyticsEvents

@@ -110,7 +110,7 @@ public sealed partial class AdsManager : Behaviour
         network.Initialize(_ => onInitializationComp());
     }
 
-    int ReadSystemMemoryMB() => (Engine.TryService<IDeviceMemory>() ?? HostMemory.Instance).SystemMemorySizeMB;
+    int ReadSystemMemoryMB() => Engine.TryService<IDeviceMemory>()?.SystemMemorySizeMB ?? Engine.Device.SystemMemorySizeMB;
 
     /// <summary>Replaces missing unit ids with the network's test ids.</summary>
     void checkForAdIds()

@@ -21,12 +21,7 @@ internal sealed class AdsRig
     public const string ThirdScene = "Third";
 
     /// <summary>The engine's services for these tests; the one place that builds them.</summary>
-    public static EngineServices CreateServices() => new()
-    {
-        Log = new Log(),
-        Prefs = new PreferenceStore(),
-        Device = new DeviceServices(),
-    };
+    public static EngineServices CreateServices() => GameTestServices.Create();
 
     public AdsRig(
         Action<AdsManager>? configure = null,
@@ -119,7 +114,7 @@ internal sealed class AdsRig
     public void AssertNoFaults()
     {
         Assert.Empty(NetworkErrors);
-        Assert.DoesNotContain(Engine.Log.Lines, l => l.StartsWith("E "));
+        Assert.DoesNotContain(Engine.Log.Lines, l => l.Level == LogLevel.Error);
         Assert.Equal(0, Engine.ExceptionCount);
     }
 
