@@ -40,24 +40,24 @@ public static partial class MainMenuScene
             Box(city, $"Lane_EW_{i}", new(i * 10, 0.04f, 0), new(4, 0.02f, 0.3f), marking);
         }
 
-        // Four blocks, one per corner of the junction; the north-east one is the hospital.
+        // Blocks on the four corners of the junction, inside the camera's orbit; the north-east corner is the hospital.
         (float X, float Z, uint Rgb, float Height)[] towers =
         [
-            (-18, -18, 0x8C6D62, 22), (-30, -16, 0x5E6E8C, 14), (-18, -32, 0x9E8A78, 30),
-            (18, 18, 0x6C7A70, 18), (32, 20, 0xA07C6A, 10), (20, 34, 0x55607A, 26),
-            (-18, 20, 0x7E6A86, 12), (-32, 30, 0x9A9384, 20),
+            (-13, -13, 0x8C6D62, 16), (-23, -12, 0x5E6E8C, 10), (-13, -23, 0x9E8A78, 22),
+            (13, 13, 0x6C7A70, 13), (23, 14, 0xA07C6A, 8), (14, 23, 0x55607A, 18),
+            (-13, 14, 0x7E6A86, 9), (-23, 21, 0x9A9384, 14),
         ];
         foreach (var (x, z, rgb, height) in towers)
         {
-            Box(city, $"Pavement_{x}_{z}", new(x, 0.08f, z), new(14, 0.16f, 14), pavement);
-            Box(city, $"Building_{x}_{z}", new(x, height / 2, z), new(11, height, 11), Lit($"Facade_{rgb:X6}", rgb));
+            Box(city, $"Pavement_{x}_{z}", new(x, 0.08f, z), new(10, 0.16f, 10), pavement);
+            Box(city, $"Building_{x}_{z}", new(x, height / 2, z), new(8, height, 8), Lit($"Facade_{rgb:X6}", rgb));
         }
 
-        var hospital = Box(city, "Hospital", new(22, 8, -22), new(22, 16, 16), Lit("HospitalWalls", 0xE9EEF2));
+        var hospital = Box(city, "Hospital", new(17, 6, -17), new(16, 12, 12), Lit("HospitalWalls", 0xE9EEF2));
         var crossRed = Glow("CrossRed", 0xD7263D);
         Box(hospital, "Roof_Cross_V", new(0, 0.52f, 0), new(0.08f, 0.04f, 0.45f), crossRed);
         Box(hospital, "Roof_Cross_H", new(0, 0.52f, 0), new(0.3f, 0.04f, 0.1f), crossRed);
-        Box(city, "Hospital_Pavement", new(22, 0.08f, -22), new(28, 0.16f, 22), pavement);
+        Box(city, "Hospital_Pavement", new(17, 0.08f, -17), new(20, 0.16f, 16), pavement);
 
         var ambulance = Box(city, "Ambulance", new(-3, 1.3f, 8), new(2.4f, 2.6f, 6), Flat("AmbulanceBody", 0xF4F4F0));
         Box(ambulance, "Stripe", new(0, -0.1f, 0), new(1.02f, 0.12f, 1.01f), Flat("AmbulanceStripe", 0xD7263D));
@@ -65,7 +65,7 @@ public static partial class MainMenuScene
 
         // Street lights on the four corners of the junction.
         var metal = Flat("Metal", 0x3A3D44);
-        foreach (var (x, z) in new[] { (-8f, -8f), (8f, -8f), (-8f, 8f), (8f, 8f) })
+        foreach (var (x, z) in new[] { (-7f, -7f), (7f, -7f), (-7f, 7f), (7f, 7f) })
         {
             Box(city, $"LampPost_{x}_{z}", new(x, 3, z), new(0.25f, 6, 0.25f), metal);
             var lamp = city.AddChild($"StreetLight_{x}_{z}", new Vector3(x, 6.2f, z));
@@ -77,9 +77,9 @@ public static partial class MainMenuScene
         sun.Transform.Rotation = Transform.LookRotation(new Vector3(0.8f, -0.25f, 0.55f), Vector3.UnitY);
         sun.AddComponent(new Light { Type = LightType.Directional, Color = Color.FromHex(0xFFA062), Intensity = 0.75f });
 
-        var centre = city.AddChild("City_Centre", new Vector3(0, 4, 0));
+        var centre = city.AddChild("City_Centre", new Vector3(0, 3, 0));
         var cam = scene.Create("Main Camera");
-        cam.Transform.Position = new Vector3(-14, 22, 34);
+        cam.Transform.Position = new Vector3(-16, 24, 32); // about 33 degrees above the junction
         cam.AddComponent(new Camera { FieldOfView = 55, FarClip = 320, Background = Color.FromHex(0x2B2D5C) });
         cam.AddComponent(new Rotation { target = centre.Transform, Own_rotate = true, rotationSpeed = 0.12f });
     }

@@ -13,16 +13,16 @@ public static partial class MainMenuScene
     static PanelParts BuildMainPanel(SceneObject canvas, MM_UIManager menu, bool soundPaused)
     {
         var panel = UiKit.Group(canvas, "MainMenu_Panel", UiElement.Fill());
-        // A soft shade behind the title keeps it readable over the bright sky.
-        UiKit.Panel(panel, "TitleShade", UiKit.At(0.5f, 0, 0, 0, 820, 300), Theme.Ink.WithAlpha(0.35f), 40, blocksPointer: false)
-            .GetComponent<UiImage>()!.Outline = Color.Clear;
-        UiKit.Emblem(panel, "Emblem", UiKit.At(0.5f, 0.06f, 0, 0, 92, 92));
-        UiKit.Label(panel, "Title", "LIFELINE", UiKit.At(0.5f, 0.23f, 0, 0, 900, 120), 104, Theme.White, bold: true);
-        UiKit.Label(panel, "Subtitle", "EMERGENCY  RESCUE", UiKit.At(0.5f, 0.33f, 0, 0, 900, 44), 30, Theme.Red, bold: true);
+        UiKit.Emblem(panel, "Emblem", UiKit.Centered(0.5f, 0.11f, 0, 0, 92, 92));
+        UiKit.Label(panel, "Title", "LIFELINE", UiKit.Centered(0.5f, 0.27f, 0, 0, 900, 120), 104, Theme.White, bold: true);
+        // The subtitle sits on a red ribbon so it reads over the bright evening sky.
+        var ribbon = UiKit.Panel(panel, "Subtitle_Ribbon", UiKit.Centered(0.5f, 0.385f, 0, 0, 400, 44), Theme.Red, 10, blocksPointer: false);
+        ribbon.GetComponent<UiImage>()!.Outline = Color.Clear;
+        UiKit.Label(ribbon, "Subtitle", "EMERGENCY  RESCUE", UiElement.Fill(), 26, Theme.White, bold: true);
 
-        var play = UiKit.Button(panel, "Play_Btn", "PLAY", UiKit.At(0.5f, 0.52f, 0, 0, 380, 104), menu, nameof(MM_UIManager.MainMenu), "Play", Theme.Red, 48);
+        var play = UiKit.Button(panel, "Play_Btn", "PLAY", UiKit.Centered(0.5f, 0.56f, 0, 0, 380, 104), menu, nameof(MM_UIManager.MainMenu), "Play", Theme.Red, 48);
         play.AddComponent(new Animator { Controller = MenuClips.Pulse() });
-        var exit = UiKit.IconCaptionButton(panel, "Exit_Btn", "EXIT", new Sprite("exit"), UiKit.At(0.5f, 0.68f, 0, 0, 300, 68),
+        var exit = UiKit.IconCaptionButton(panel, "Exit_Btn", "EXIT", new Sprite("exit"), UiKit.Centered(0.5f, 0.71f, 0, 0, 300, 68),
             menu, nameof(MM_UIManager.MainMenu), "Exit", Theme.ButtonBack, 30);
         // The play button's breathing restarts as the loading panel clears after "Back_Mode".
         panel.AddComponent(new ModeBtnAnim { _Time = MM_UIManager.LoadingSeconds, Anim_Obj = [play] });
@@ -76,7 +76,7 @@ public static partial class MainMenuScene
         var card = UiKit.Button(panel, "Mode1_Btn", "", UiKit.At(0.5f, 0.52f, 0, 0, 440, 320), menu, nameof(MM_UIManager.MainMenu), "Mode1", Theme.Red);
         UiKit.Emblem(card, "Emblem", UiKit.At(0.5f, 0.12f, 0, 0, 110, 110));
         UiKit.Label(card, "Title", "AMBULANCE RESCUE", UiKit.At(0.5f, 0.62f, 0, 0, 420, 50), 36, Theme.White, bold: true);
-        UiKit.Label(card, "Detail", "5 LEVELS  ·  CITY", UiKit.At(0.5f, 0.8f, 0, 0, 420, 34), 22, Theme.White.WithAlpha(0.85f));
+        UiKit.Label(card, "Detail", "5 LEVELS  |  CITY", UiKit.At(0.5f, 0.8f, 0, 0, 420, 34), 22, Theme.White.WithAlpha(0.85f));
         card.AddComponent(new Animator { Controller = MenuClips.PopIn(), Enabled = false });
         // The card pops as the loading panel clears.
         panel.AddComponent(new ModeBtnAnim { _Time = MM_UIManager.LoadingSeconds, Anim_Obj = [card] });
@@ -126,9 +126,9 @@ public static partial class MainMenuScene
         card.AddComponent(new LevelCard { level = level, Star = star });
 
         // Locked until the menu opens it.
-        var lockOverlay = UiKit.Panel(card, "Lock", UiElement.Fill(), Color.Black.WithAlpha(0.55f), 16, blocksPointer: false);
-        UiKit.Icon(lockOverlay, "Lock_Icon", new Sprite("lock"), UiKit.At(0.5f, 0.42f, 0, 0, 72, 72), Theme.White);
-        UiKit.Label(lockOverlay, "Lock_Text", "LOCKED", UiKit.At(0.5f, 0.66f, 0, 0, 180, 30), 20, Theme.White, bold: true);
+        var lockOverlay = UiKit.Panel(card, "Lock", UiElement.Fill(), Color.FromHex(0x0B0E15, 0.8f), 16, blocksPointer: false);
+        UiKit.Icon(lockOverlay, "Lock_Icon", new Sprite("lock"), UiKit.Centered(0.5f, 0.4f, 0, 0, 72, 72), Theme.White);
+        UiKit.Label(lockOverlay, "Lock_Text", "LOCKED", UiKit.Centered(0.5f, 0.6f, 0, 0, 180, 30), 20, Theme.White, bold: true);
         var button = ButtonOf(card);
         button.Interactable = false;
         return button;
@@ -164,13 +164,13 @@ public static partial class MainMenuScene
         var panel = UiKit.Panel(canvas, "Loading_Panel", UiElement.Fill(), Theme.Ink.WithAlpha(0.97f), 0);
         panel.GetComponent<UiImage>()!.Outline = Color.Clear;
         panel.SetActive(false);
-        UiKit.Emblem(panel, "Emblem", UiKit.At(0.5f, 0.34f, 0, 0, 120, 120));
-        UiKit.Label(panel, "Title", "LOADING", UiKit.At(0.5f, 0.52f, 0, 0, 600, 64), 48, Theme.White, bold: true);
-        var bar = UiKit.Bar(panel, "Loading_Bar", UiKit.At(0.5f, 0.62f, 0, 0, 480, 14), 1, Theme.Accent);
+        UiKit.Emblem(panel, "Emblem", UiKit.Centered(0.5f, 0.36f, 0, 0, 120, 120));
+        UiKit.Label(panel, "Title", "LOADING", UiKit.Centered(0.5f, 0.54f, 0, 0, 600, 64), 48, Theme.White, bold: true);
+        var bar = UiKit.Bar(panel, "Loading_Bar", UiKit.Centered(0.5f, 0.63f, 0, 0, 480, 14), 1, Theme.Accent);
         bar.BackgroundColor = Theme.White.WithAlpha(0.12f);
         panel.AddComponent(new ProgressFill { Bar = bar, Duration = MM_UIManager.LoadingSeconds });
-        UiKit.Label(panel, "Tip", "TIP: Follow the checkpoints to the patient, then race to the hospital before the clock runs out.",
-            UiKit.At(0.5f, 0.8f, 0, 0, 760, 70), 22, Theme.Muted);
+        UiKit.Label(panel, "Tip", "TIP: Follow the checkpoints to the patient, then race them to the hospital.",
+            UiKit.Centered(0.5f, 0.8f, 0, 0, 900, 40), 22, Theme.Muted);
         return panel;
     }
 

@@ -18,14 +18,14 @@ public static class SplashScene
 
         var canvas = UiKit.Canvas(scene, "SplashCanvas");
         UiKit.Panel(canvas, "Backdrop", UiElement.Fill(), Theme.Ink, 0);
-        UiKit.Panel(canvas, "Glow", UiKit.At(0.5f, 0.3f, 0, 0, 300, 300), Theme.Red.WithAlpha(0.12f), 150, blocksPointer: false);
-        UiKit.Emblem(canvas, "Emblem", UiKit.At(0.5f, 0.3f, 0, 0, 168, 168));
-        UiKit.Label(canvas, "Title", "LIFELINE", UiKit.At(0.5f, 0.55f, 0, 0, 900, 130), 112, Theme.White, bold: true);
-        UiKit.Label(canvas, "Subtitle", "EMERGENCY  RESCUE", UiKit.At(0.5f, 0.66f, 0, 0, 900, 50), 32, Theme.Red, bold: true);
+        UiKit.Panel(canvas, "Glow", UiKit.Centered(0.5f, 0.32f, 0, 0, 300, 300), Theme.Red.WithAlpha(0.12f), 150, blocksPointer: false);
+        UiKit.Emblem(canvas, "Emblem", UiKit.Centered(0.5f, 0.32f, 0, 0, 168, 168));
+        UiKit.Label(canvas, "Title", "LIFELINE", UiKit.Centered(0.5f, 0.58f, 0, 0, 900, 130), 112, Theme.White, bold: true);
+        UiKit.Label(canvas, "Subtitle", "EMERGENCY  RESCUE", UiKit.Centered(0.5f, 0.68f, 0, 0, 900, 50), 32, Theme.Red, bold: true);
 
-        var bar = UiKit.Bar(canvas, "Splash_Progress", UiKit.At(0.5f, 0.8f, 0, 0, 520, 14), 1, Theme.Accent);
+        var bar = UiKit.Bar(canvas, "Splash_Progress", UiKit.Centered(0.5f, 0.8f, 0, 0, 520, 14), 1, Theme.Accent);
         bar.BackgroundColor = Theme.White.WithAlpha(0.12f);
         canvas.AddComponent(new ProgressFill { Bar = bar, Duration = Seconds });
-        UiKit.Label(canvas, "Publisher", "LIFELINE STUDIO", UiKit.At(0.5f, 0.94f, 0, 0, 600, 30), 18, Theme.Muted);
+        UiKit.Label(canvas, "Publisher", "LIFELINE STUDIO", UiKit.Centered(0.5f, 0.93f, 0, 0, 600, 30), 18, Theme.Muted);
     }
 }

@@ -123,6 +123,10 @@ public static class UiKit
         return o;
     }
 
+    /// <summary>Like <see cref="At"/>, but the element's centre sits on the anchor point whatever its size.</summary>
+    public static UiElement Centered(float ax, float ay, float x, float y, float w, float h) =>
+        UiElement.At(new Vector2(ax, ay), new Vector2(x, y), new Vector2(w, h), new Vector2(0.5f, 0.5f));
+
     public static UiElement At(float ax, float ay, float x, float y, float w, float h) =>
         UiElement.At(new Vector2(ax, ay), new Vector2(x, y), new Vector2(w, h));
 }
