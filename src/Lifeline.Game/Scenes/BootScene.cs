@@ -1,19 +1,32 @@
 using Lifeline.Platform.Core;
 using Lifeline.Platform.Scenes;
+using Lifeline.Services;
 
 namespace Lifeline.Scenes;
 
-/// <summary>Build position 0: starts the game-wide services, then moves on to the splash.</summary>
-public static class BootScene
+/// <summary>
+/// Build position 0. Holds the game-wide ad service, which starts the advertising SDK and then hands over to
+/// the next build position. Until a live ad service is in the scene, <see cref="BootLoader"/> hands over
+/// itself, in the boot scene's first frame, as the ad service does when it stays off.
+/// </summary>
+public static partial class BootScene
 {
     public static void Build(Scene scene)
     {
         scene.Create("Boot").AddComponent<BootLoader>();
+        PlaceAdService(scene);
     }
+
+    /// <summary>The ad service's scene data adds its <see cref="AdsManager"/> object here.</summary>
+    static partial void PlaceAdService(Scene scene);
 }
 
-/// <summary>Loads the next build position once the boot scene has started.</summary>
+/// <summary>Moves on to the next build position when the boot scene has no live ad service to do it.</summary>
 public sealed class BootLoader : Behaviour
 {
-    protected override void Start() => Engine.LoadScene(SceneObject.Scene!.BuildIndex + 1);
+    // Every creation callback of the scene has run by now, so a placed ad service has registered itself.
+    protected override void Start()
+    {
+        if (!AdsManager.Exists) Engine.LoadScene(SceneObject.Scene!.BuildIndex + 1);
+    }
 }

@@ -1,12 +1,56 @@
+using Lifeline.Frontend;
+using Lifeline.Platform.Core;
 using Lifeline.Platform.Scenes;
+using Lifeline.Platform.UI;
+using Lifeline.Scenes.Ui;
 
 namespace Lifeline.Scenes;
 
-/// <summary>Build position 2: the main menu.</summary>
-public static class MainMenuScene
+/// <summary>
+/// Build position 2: the main menu over a small city at dusk. Panels in draw order: main menu, mode
+/// selection, level selection, exit confirmation, the "no video" notice and, on top, the loading panel.
+/// </summary>
+public static partial class MainMenuScene
 {
     public static void Build(Scene scene)
     {
-        scene.Create("MainMenu");
+        BuildCity(scene);
+
+        var menu = scene.Create("MM_UIManager").AddComponent<MM_UIManager>();
+        menu.RateUsUrl = RateUsUrl;
+        menu.MoreGamesUrl = MoreGamesUrl;
+        menu.PrivacyPolicyUrl = PrivacyPolicyUrl;
+        menu.PromoOneUrl = Promos[0].Url;
+        menu.PromoTwoUrl = Promos[1].Url;
+        menu.PromoThreeUrl = Promos[2].Url;
+        menu.PromoFourUrl = Promos[3].Url;
+
+        var canvas = UiKit.Canvas(scene, "MenuCanvas");
+        var main = BuildMainPanel(canvas, menu, soundPaused: scene.Engine.Audio.Paused);
+        var mode = BuildModePanel(canvas, menu);
+        var levels = BuildLevelPanel(canvas, menu);
+        var exit = BuildExitPanel(canvas, menu);
+        var notice = BuildNotice(canvas);
+        var loading = BuildLoadingPanel(canvas);
+
+        menu.MainMenu_Panel = main.Panel;
+        menu.Mode_Panel = mode.Panel;
+        menu.LevelSelection_Panel = levels.Panel;
+        menu.Exit_Panel = exit.Panel;
+        menu.Ads_Not_Available = notice.Panel;
+        menu.Loading_Panel = loading;
+        menu.Levelbtns = levels.LevelButtons;
+        menu.Reward_Btn = [];
+
+        canvas.AddComponent(new MenuNavigator
+        {
+            Panels = [main.Panel, mode.Panel, levels.Panel, exit.Panel, notice.Panel, loading],
+            CancelButtons = [main.Cancel, mode.Cancel, levels.Cancel, exit.Cancel, notice.Cancel, null],
+        });
     }
+
+    /// <summary>A built panel and the button that Escape presses on it.</summary>
+    readonly record struct PanelParts(SceneObject Panel, UiButton? Cancel);
+
+    static UiButton ButtonOf(SceneObject o) => o.GetComponent<UiButton>()!;
 }

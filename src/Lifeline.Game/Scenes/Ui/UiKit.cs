@@ -82,6 +82,51 @@ public static class UiKit
         return o.AddComponent(new UiSlider { MinValue = 0, MaxValue = max, Value = max, FillColor = fill });
     }
 
+    /// <summary>
+    /// The game's emblem: a white rounded tile with a red cross, drawn with three images. The cross's bars are
+    /// its children "CrossV" and "CrossH".
+    /// </summary>
+    public static SceneObject Emblem(SceneObject parent, string name, UiElement layout)
+    {
+        var tile = Child(parent, name, layout);
+        float side = MathF.Min(layout.Size.X, layout.Size.Y);
+        tile.AddComponent(new UiImage { Color = Theme.White, CornerRadius = side * 0.22f, Outline = Theme.RedDark });
+        float bar = side * 0.24f, length = side * 0.68f;
+        Child(tile, "CrossV", UiElement.At(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(bar, length)))
+            .AddComponent(new UiImage { Color = Theme.Red, CornerRadius = bar * 0.2f });
+        Child(tile, "CrossH", UiElement.At(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(length, bar)))
+            .AddComponent(new UiImage { Color = Theme.Red, CornerRadius = bar * 0.2f });
+        return tile;
+    }
+
+    /// <summary>
+    /// A button with an icon at its left and a caption beside it. Children: the caption "_Text", then the icon "_Icon".
+    /// </summary>
+    public static SceneObject IconCaptionButton(SceneObject parent, string name, string caption, Sprite icon, UiElement layout,
+        Component? target, string? method, object? argument = null, Color? color = null, float fontSize = 26)
+    {
+        var o = Child(parent, name, layout);
+        o.AddComponent(new UiImage { Color = color ?? Theme.Red, CornerRadius = MathF.Min(layout.Size.Y / 2, 16) });
+        var b = o.AddComponent<UiButton>();
+        if (target != null && method != null) b.OnClick.Add(target, method, argument);
+        float iconSide = layout.Size.Y * 0.56f;
+        float pad = layout.Size.Y * 0.3f;
+        var label = o.AddChild(name + "_Text");
+        label.AddComponent(new UiElement
+        {
+            AnchorMin = Vector2.Zero, AnchorMax = Vector2.One,
+            Offset = new Vector2(pad + iconSide, 0), Size = new Vector2(pad, 0),
+        });
+        label.AddComponent(new UiText { Text = caption, FontSize = fontSize, Bold = true });
+        Child(o, name + "_Icon", UiElement.At(new Vector2(0, 0.5f), new Vector2(pad, 0), new Vector2(iconSide, iconSide), new Vector2(0, 0.5f)))
+            .AddComponent(new UiImage { Sprite = icon, DrawBackground = false });
+        return o;
+    }
+
+    /// <summary>Like <see cref="At"/>, but the element's centre sits on the anchor point whatever its size.</summary>
+    public static UiElement Centered(float ax, float ay, float x, float y, float w, float h) =>
+        UiElement.At(new Vector2(ax, ay), new Vector2(x, y), new Vector2(w, h), new Vector2(0.5f, 0.5f));
+
     public static UiElement At(float ax, float ay, float x, float y, float w, float h) =>
         UiElement.At(new Vector2(ax, ay), new Vector2(x, y), new Vector2(w, h));
 }

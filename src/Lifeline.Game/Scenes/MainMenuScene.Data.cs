@@ -1,0 +1,28 @@
+namespace Lifeline.Scenes;
+
+public static partial class MainMenuScene
+{
+    /// <summary>The five levels as the level cards show them, in level order.</summary>
+    public static readonly string[] LevelNames =
+    [
+        "Crash at the Junction",
+        "A Fall at Home",
+        "Heart Attack in the Park",
+        "Fire at the Market",
+        "Night Shift",
+    ];
+
+    /// <summary>The publisher's outbound links: the game's store page, the developer page, the privacy policy.</summary>
+    public const string RateUsUrl = "https://play.google.com/store/apps/details?id=com.lifelinestudio.lifeline";
+    public const string MoreGamesUrl = "https://play.google.com/store/apps/developer?id=Lifeline+Studio";
+    public const string PrivacyPolicyUrl = "https://lifelinestudio.games/privacy-policy";
+
+    /// <summary>The publisher's four other titles: the name on the tile, its icon and its store page.</summary>
+    public static readonly (string Title, string Icon, string Url)[] Promos =
+    [
+        ("Fire Brigade Rush", "hazard", "https://play.google.com/store/apps/details?id=com.lifelinestudio.firebrigade"),
+        ("Police Chase City", "stop", "https://play.google.com/store/apps/details?id=com.lifelinestudio.policechase"),
+        ("Tow Truck Hero", "wheel", "https://play.google.com/store/apps/details?id=com.lifelinestudio.towtruck"),
+        ("Rescue Heli Pilot", "medical", "https://play.google.com/store/apps/details?id=com.lifelinestudio.rescueheli"),
+    ];
+}
