@@ -8,6 +8,8 @@ public static partial class GamePlayScene
 {
     public static void Build(Scene scene, GameOptions options)
     {
+        // The managers come first, so their scene start (which registers the shared instances) runs before
+        // any other behaviour's.
         var game = scene.Create("GameManager").AddComponent<GameManager>();
         var outcome = scene.Create("GP_UIManager").AddComponent<GP_UIManager>();
 
