@@ -254,6 +254,11 @@ public sealed class DrivingHudTests : IDisposable
         }
 
         Assert.Equal("36", game.Text("Speed_Text"));
+
+        // Placing the ambulance elsewhere (the hand-over pose) is no burst of speed.
+        gm.Ambulance.Transform.Position = gm.Toward_Hospital_Pose[2].Transform.Position;
+        game.Frames(1);
+        Assert.Equal("36", game.Text("Speed_Text"));
     }
 
     [Fact]

@@ -11,6 +11,9 @@ public sealed class Speedometer : Behaviour
     public SceneObject Target = null!;
     public UiText Label = null!;
 
+    /// <summary>Movement faster than this between two frames is taken as the vehicle being placed.</summary>
+    public const float TeleportMetresPerSecond = 120f;
+
     Vector3 last;
     bool hasLast;
     float shown = -1;
@@ -24,9 +27,13 @@ public sealed class Speedometer : Behaviour
         float dt = Time.DeltaTime;
         if (hasLast && dt > 0)
         {
-            float kmh = Vector3.Distance(pos, last) / dt * 3.6f;
-            // A short exponential smoothing hides frame-to-frame jitter of the physics steps.
-            Kmh += (kmh - Kmh) * MathF.Min(1, dt * 8);
+            float metresPerSecond = Vector3.Distance(pos, last) / dt;
+            // A placement (level start, hand-over pose) is a jump, not a speed.
+            if (metresPerSecond <= TeleportMetresPerSecond)
+            {
+                // A short exponential smoothing hides frame-to-frame jitter of the physics steps.
+                Kmh += (metresPerSecond * 3.6f - Kmh) * MathF.Min(1, dt * 8);
+            }
         }
         last = pos;
         hasLast = true;
