@@ -1,3 +1,4 @@
+using Lifeline.Game.Level;
 using Lifeline.Platform.Scenes;
 
 namespace Lifeline.Scenes;
@@ -7,6 +8,15 @@ public static partial class GamePlayScene
 {
     public static void Build(Scene scene, GameOptions options)
     {
-        scene.Create("GamePlay");
+        // The managers come first, so their scene start (which registers the shared instances) runs before
+        // any other behaviour's.
+        var game = scene.Create("GameManager").AddComponent<GameManager>();
+        var outcome = scene.Create("GP_UIManager").AddComponent<GP_UIManager>();
+
+        BuildLevels(scene, game);
+        BuildVehicle(scene, game);
+        BuildEffects(scene, game);
+        BuildHud(scene, game, outcome);
+        BuildPanels(scene, game, outcome);
     }
 }

@@ -1,0 +1,72 @@
+using System.Numerics;
+using Lifeline.Game.Level;
+using Lifeline.Platform.Core;
+using Lifeline.Platform.Scenes;
+using Lifeline.Platform.UI;
+using Lifeline.Scenes.Prefabs;
+using Lifeline.Scenes.Ui;
+
+namespace Lifeline.Scenes;
+
+// The fade overlay and the pause, failed and completed panels above the HUD. Panel buttons pass their own
+// name to GamePlay; the completed panel also has Next and shows the cash and the time the level took.
+public static partial class GamePlayScene
+{
+    static void BuildPanels(Scene scene, GameManager game, GP_UIManager outcome)
+    {
+        var fade = UiKit.Canvas(scene, "Fade_Canvas", sortOrder: 10);
+        game.Fade_Image = FadeOverlay.Create(fade);
+
+        var canvas = UiKit.Canvas(scene, "Panels_Canvas", sortOrder: 20);
+
+        var pause = Panel(canvas, "Pause_Panel", "PAUSED", null, 400, out var pauseCard);
+        PanelButtons(pauseCard, outcome, 130, ("Pause_Resume_Btn", "RESUME", "Resume"), ("Pause_Restart_Btn", "RESTART", "Restart"), ("Pause_Menu_Btn", "MENU", "Menu"));
+        outcome.Pause_Panel = pause;
+
+        var fail = Panel(canvas, "Fail_Panel", "LEVEL FAILED", "The patient is still waiting. Try again!", 360, out var failCard);
+        PanelButtons(failCard, outcome, 190, ("Fail_Restart_Btn", "RESTART", "Restart"), ("Fail_Menu_Btn", "MENU", "Menu"));
+        outcome.Fail_Panel = fail;
+
+        var complete = Panel(canvas, "Complete_Panel", "LEVEL COMPLETE", "The patient reached the hospital.", 470, out var completeCard);
+        var cash = Stat(completeCard, "Complete_Cash", "CASH", HudSprites.Coin, 150);
+        var time = Stat(completeCard, "Complete_Time", "TIME", HudSprites.Clock, 200);
+        complete.AddComponent(new CompletePanelStats { Cash_Text = cash, Time_Text = time });
+        UiKit.Button(completeCard, "Complete_Next_Btn", "NEXT", UiKit.At(0.5f, 0, 0, 270, 300, 64), outcome, nameof(GP_UIManager.Next), color: Theme.Green);
+        PanelButtons(completeCard, outcome, 350, ("Complete_Restart_Btn", "RESTART", "Restart"), ("Complete_Menu_Btn", "MENU", "Menu"));
+        outcome.Complete_Panel = complete;
+
+        canvas.AddComponent(new PauseKey { Manager = outcome, Pause_Btn = game.Pause_Btn });
+    }
+
+    /// <summary>A full-screen shade that blocks the HUD under it, with a centred card and its title.</summary>
+    static SceneObject Panel(SceneObject canvas, string name, string title, string? subtitle, float height, out SceneObject card)
+    {
+        var shade = Inactive(UiKit.Panel(canvas, name, UiElement.Fill(), Theme.Shade, 0));
+        card = UiKit.Panel(shade, name + "_Card", UiElement.At(new(0.5f, 0.5f), Vector2.Zero, new(560, height)), Theme.PanelBack);
+        UiKit.Label(card, name + "_Title", title, UiKit.At(0.5f, 0, 0, 28, 520, 56), 44, Theme.White, bold: true);
+        if (subtitle != null) UiKit.Label(card, name + "_Subtitle", subtitle, UiKit.At(0.5f, 0, 0, 88, 520, 30), 20, Theme.Muted);
+        return shade;
+    }
+
+    /// <summary>A row of buttons, each calling GamePlay with its own name.</summary>
+    static void PanelButtons(SceneObject card, GP_UIManager outcome, float top, params (string Name, string Caption, string Argument)[] buttons)
+    {
+        const float width = 160, gap = 16;
+        float total = buttons.Length * width + (buttons.Length - 1) * gap;
+        for (int i = 0; i < buttons.Length; i++)
+        {
+            float x = -total / 2 + width / 2 + i * (width + gap);
+            var (name, caption, argument) = buttons[i];
+            UiKit.Button(card, name, caption, UiKit.At(0.5f, 0, x, top, width, 60), outcome, nameof(GP_UIManager.GamePlay), argument,
+                color: argument == "Menu" ? Theme.ButtonBack : Theme.Red, fontSize: 22);
+        }
+    }
+
+    static UiText Stat(SceneObject card, string name, string caption, Sprite icon, float top)
+    {
+        var row = UiKit.Group(card, name, UiKit.At(0.5f, 0, 0, top, 360, 44));
+        UiKit.Icon(row, name + "_Icon", icon, UiKit.At(0, 0.5f, 0, 0, 34, 34), Theme.Amber);
+        UiKit.Label(row, name + "_Caption", caption, UiKit.At(0, 0.5f, 48, 0, 140, 40), 24, Theme.Muted, TextAlign.Left);
+        return UiKit.Label(row, name + "_Text", "", UiKit.At(1, 0.5f, 0, 0, 160, 40), 30, Theme.White, TextAlign.Right, bold: true);
+    }
+}

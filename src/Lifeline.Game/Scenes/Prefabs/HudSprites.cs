@@ -1,0 +1,25 @@
+using Lifeline.Platform.UI;
+
+namespace Lifeline.Scenes.Prefabs;
+
+/// <summary>The icons of the driving HUD and the gameplay panels, by the drawing the renderer makes.</summary>
+public static class HudSprites
+{
+    public static readonly Sprite Horn_On = new("Horn_On", "horn_on");
+    public static readonly Sprite Horn_Off = new("Horn_Off", "horn_off");
+    public static readonly Sprite Pause = new("Pause", "pause");
+    public static readonly Sprite SteeringSwitch = new("Steering_Switch", "steering");
+    public static readonly Sprite ArrowLeft = new("Arrow_Left", "arrow_left");
+    public static readonly Sprite ArrowRight = new("Arrow_Right", "arrow_right");
+    public static readonly Sprite StopIndicator = new("Stop_Indicator", "stop");
+    public static readonly Sprite Coin = new("Coin", "coin");
+    public static readonly Sprite Heart = new("Heart", "heart");
+    public static readonly Sprite Clock = new("Clock", "clock");
+    public static readonly Sprite StartEngine = new("Start_Engine", "engine");
+    public static readonly Sprite Skip = new("Skip", "skip");
+    public static readonly Sprite Gas = new("Gas_Pedal", "pedal_gas");
+    public static readonly Sprite Brake = new("Brake_Pedal", "pedal_brake");
+    public static readonly Sprite Wheel = new("Steering_Wheel", "steering_wheel");
+    public static readonly Sprite MapMarker = new("Map_Marker", "map_marker");
+    public static readonly Sprite Star = new("Star", "star");
+}

@@ -1,0 +1,135 @@
+using System.Text.RegularExpressions;
+using Lifeline.Game.Level;
+using Lifeline.Game.Tests.Harness;
+
+namespace Lifeline.Game.Tests.Level;
+
+public sealed class LevelTimerTests : IDisposable
+{
+    readonly GameHarness game = new();
+
+    public void Dispose() => game.Dispose();
+
+    string Label => game.Game.m_timerLabel.Text;
+
+    GameManager Running(int level = 2)
+    {
+        game.StartLevel(level).Press("_Start_Engine");
+        return game.Game;
+    }
+
+    [Theory]
+    [InlineData(900f, "14:59")]   // 899.98 s left
+    [InlineData(59.52f, "00:59")] // 59.5 s left
+    [InlineData(0.42f, "00:00")]  // 0.4 s left
+    public void Countdown_ShowsWholeMinutesAndSeconds(float before, string shown)
+    {
+        var gm = Running();
+        gm.m_leftTime = before;
+        game.FrameTime = 0.02f;
+
+        game.Frames(1);
+
+        Assert.Equal(shown, Label);
+        Assert.True(GameManager.m_startTimer);
+        Assert.False(game.Outcome.Fail_Panel.ActiveSelf);
+    }
+
+    [Fact]
+    public void Countdown_ReachingZero_ShowsTimeUpAndFailsTheLevel_NeverANegativeTime()
+    {
+        var gm = Running();
+        gm.m_leftTime = 2f;
+        var shown = new List<string>();
+        for (int i = 0; i < 180; i++)
+        {
+            game.Frames(1);
+            if (shown.Count == 0 || shown[^1] != Label) shown.Add(Label);
+        }
+
+        Assert.Equal(["00:01", "00:00", GameManager.TimeUpText], shown);
+        Assert.False(GameManager.m_startTimer);
+        Assert.True(game.Outcome.Fail_Panel.ActiveSelf);
+    }
+
+    [Fact]
+    public void Countdown_AFrameLongerThanTheTimeLeft_EndsItOnThatFrame()
+    {
+        var gm = Running();
+        gm.m_leftTime = 0.3f;
+        game.FrameTime = 0.5f;
+
+        game.Frames(1);
+        Assert.Equal(GameManager.TimeUpText, Label);
+        Assert.True(game.Outcome.Fail_Panel.ActiveSelf);
+        float left = gm.m_leftTime;
+
+        game.Frames(20);
+        Assert.Equal(left, gm.m_leftTime);
+        Assert.Equal(GameManager.TimeUpText, Label);
+        Assert.DoesNotMatch(new Regex("-"), Label);
+    }
+
+    [Fact]
+    public void Countdown_HoldsWhilePaused_AndContinuesOnResume()
+    {
+        var gm = Running();
+        game.Step(5);
+        string before = Label;
+        float left = gm.m_leftTime;
+
+        game.Press("Pause_Btn").Step(60);
+        Assert.Equal(before, Label);
+        Assert.Equal(left, gm.m_leftTime);
+
+        game.Press("Pause_Resume_Btn").Step(1);
+        Assert.Equal(left - 1, gm.m_leftTime, 0.05f);
+    }
+
+    [Fact]
+    public void Countdown_StoppedByAFinish_KeepsItsLastValue()
+    {
+        var gm = Running();
+        game.Step(3);
+        GameManager.m_startTimer = false;
+        string last = Label;
+
+        game.Step(10);
+
+        Assert.Equal(last, Label);
+        Assert.Equal("14:57", last);
+    }
+
+    [Theory]
+    [InlineData(10)]
+    [InlineData(-1)]
+    public void Countdown_OutsideTheLevelRange_NeverRuns(int level)
+    {
+        var gm = Running(level);
+        game.Step(3);
+
+        Assert.Equal(0f, gm.m_leftTime);
+        Assert.Equal("15:00", Label); // the scene's own text, never written
+        Assert.False(game.Outcome.Fail_Panel.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(2)]
+    [InlineData(0)]
+    public void RunningFlag_SurvivesARestart_SoTheNewLevelCountsDownBeforeItsEngineStarts(int level)
+    {
+        game.StartLevel(level);
+        if (level == 0) game.Frames(1).Press("Skip_Btn_Start_CutScene").Frames(1);
+        game.Press("_Start_Engine").Step(5).Press("Pause_Btn").Press("Pause_Restart_Btn").Frames(1);
+
+        game.Step(3);
+        var restarted = game.Game;
+
+        Assert.True(GameManager.m_startTimer);
+        Assert.False(restarted.Timer.ActiveSelf); // the engine was never started in this scene
+        Assert.Equal(897f, restarted.m_leftTime, 0.05f);
+        Assert.Equal("14:57", Label);
+        // Level 0 is still in its start cutscene while the clock runs.
+        Assert.Equal(level == 0, restarted.St_Cut_Scene_1.ActiveSelf);
+    }
+}

@@ -1,0 +1,196 @@
+using Lifeline.Game.Level;
+using Lifeline.Game.Tests.Harness;
+using Lifeline.Platform.Audio;
+
+namespace Lifeline.Game.Tests.Level;
+
+public sealed class OutcomePanelTests : IDisposable
+{
+    readonly GameHarness game = new();
+
+    public void Dispose() => game.Dispose();
+
+    GP_UIManager Driving(int level = 2)
+    {
+        game.StartLevel(level).Press("_Start_Engine").Frames(1);
+        return game.Outcome;
+    }
+
+    void Open(string panel)
+    {
+        switch (panel)
+        {
+            case "pause": game.Press("Pause_Btn"); break;
+            case "fail": game.Outcome.FailedFun(); break;
+            case "complete": game.Outcome.CompleteFunOwn(); break;
+        }
+    }
+
+    [Theory]
+    [InlineData("pause", "Pause_Resume_Btn", "GamePlay", "Resume", null)]
+    [InlineData("pause", "Pause_Restart_Btn", "GamePlay", "Restart", null)]
+    [InlineData("pause", "Pause_Menu_Btn", "Splash", "Menu", PrefKeys.Menu)]
+    [InlineData("fail", "Fail_Restart_Btn", "GamePlay", "Restart", null)]
+    [InlineData("fail", "Fail_Menu_Btn", "Splash", "Menu", PrefKeys.Menu)]
+    [InlineData("complete", "Complete_Restart_Btn", "GamePlay", "Restart", null)]
+    [InlineData("complete", "Complete_Menu_Btn", "Splash", "Menu", PrefKeys.Menu)]
+    [InlineData("complete", "Complete_Next_Btn", "MainMenu", null, PrefKeys.IsNext)]
+    public void PanelButtons_LeadWhereTheySay(string panel, string button, string scene, string? analyticsEvent, string? flag)
+    {
+        var before = Driving();
+        Open(panel);
+
+        game.Press(button).Frames(1);
+
+        Assert.Equal(scene, game.SceneName);
+        Assert.Equal(analyticsEvent == null ? [] : [analyticsEvent], game.Analytics.Events);
+        Assert.Equal(flag == PrefKeys.Menu ? 1 : 0, game.Prefs.GetInt(PrefKeys.Menu));
+        Assert.Equal(flag == PrefKeys.IsNext ? 1 : 0, game.Prefs.GetInt(PrefKeys.IsNext));
+        bool sameScene = button == "Pause_Resume_Btn";
+        Assert.Equal(sameScene, !before.IsDestroyed);
+        if (sameScene)
+        {
+            Assert.False(before.Pause_Panel.ActiveSelf);
+            Assert.Equal(1f, game.Engine.Time.TimeScale);
+        }
+    }
+
+    [Fact]
+    public void GamePlay_WithAnUnknownName_DoesNothing()
+    {
+        var outcome = Driving();
+        game.Press("Pause_Btn");
+
+        outcome.GamePlay("Quit");
+        outcome.GamePlay("restart");
+        game.Frames(1);
+
+        Assert.Equal("GamePlay", game.SceneName);
+        Assert.False(outcome.IsDestroyed);
+        Assert.True(outcome.Pause_Panel.ActiveSelf);
+        Assert.Empty(game.Analytics.Events);
+    }
+
+    [Fact]
+    public void Pause_StopsGameTimeButNotTheAudio()
+    {
+        Driving();
+        var siren = game.Game.Ambulance.GetComponent<AudioSource>()!;
+
+        game.Press("Pause_Btn");
+
+        Assert.True(game.Outcome.Pause_Panel.ActiveSelf);
+        Assert.Equal(0f, game.Engine.Time.TimeScale);
+        Assert.False(game.Engine.Audio.Paused);
+        Assert.True(siren.IsPlaying);
+    }
+
+    [Fact]
+    public void RestartFromPause_RunsTheNewSceneAtFullSpeed()
+    {
+        game.StartLevel(0).Frames(1).Press("Skip_Btn_Start_CutScene").Frames(1).Press("_Start_Engine").Frames(1);
+        game.Press("Pause_Btn").Press("Pause_Restart_Btn").Frames(1);
+
+        game.Frames(2);
+        var restarted = game.Game;
+
+        Assert.Equal(1f, game.Engine.Time.TimeScale);
+        Assert.False(restarted.IsDestroyed);
+        Assert.True(restarted.St_Cut_Scene_1.ActiveSelf); // the new scene's sequences run
+        Assert.False(game.Outcome.Pause_Panel.ActiveSelf);
+    }
+
+    [Fact]
+    public void FailedAndCompletedPanels_KeepTheSceneRunning()
+    {
+        var outcome = Driving();
+
+        outcome.FailedFun();
+        outcome.CompleteFunOwn();
+        float left = game.Game.m_leftTime;
+        game.Step(1);
+
+        Assert.Equal(1f, game.Engine.Time.TimeScale);
+        Assert.True(game.Game.m_leftTime < left);
+    }
+
+    [Theory]
+    [InlineData(3, 4, 5)]
+    [InlineData(1, 2, 3)]
+    [InlineData(0, 1, 2)]
+    [InlineData(0, 0, 1)]
+    [InlineData(2, 1, 2)] // raised by one, never straight to level + 1
+    [InlineData(0, 3, 3)] // replaying an old level
+    [InlineData(4, 5, 5)] // the last level opens nothing
+    [InlineData(4, 4, 4)]
+    public void Completion_UnlocksOneMoreLevel_WhenTheNewestWasCompleted(int level, int passed, int after)
+    {
+        foreach (bool own in new[] { false, true })
+        {
+            using var run = new GameHarness();
+            run.SetPref(PrefKeys.LevelPassed, passed).StartLevel(level);
+
+            if (own) run.Outcome.CompleteFunOwn();
+            else run.Outcome.CompleteFun();
+
+            Assert.True(run.Outcome.Complete_Panel.ActiveSelf);
+            Assert.Equal(after, run.Prefs.GetInt(PrefKeys.LevelPassed));
+        }
+    }
+
+    [Theory]
+    [InlineData("fail,complete", true, false, 1)]
+    [InlineData("fail,completeOwn", true, true, 2)]
+    [InlineData("complete,fail", false, true, 2)]
+    [InlineData("completeOwn,fail", true, true, 2)]
+    [InlineData("complete,complete", false, true, 2)]
+    [InlineData("fail,fail", true, false, 1)]
+    public void Outcomes_FirstRecordedWins_ExceptTheAmbulancesCompletion(string calls, bool failShown, bool completeShown, int passedAfter)
+    {
+        // Level index 1 with one level open: a second counted completion would open a third level.
+        game.SetPref(PrefKeys.LevelPassed, 1).StartLevel(1);
+        var outcome = game.Outcome;
+
+        foreach (var call in calls.Split(','))
+        {
+            if (call == "fail") outcome.FailedFun();
+            else if (call == "complete") outcome.CompleteFun();
+            else outcome.CompleteFunOwn();
+        }
+
+        Assert.Equal(failShown, outcome.Fail_Panel.ActiveSelf);
+        Assert.Equal(completeShown, outcome.Complete_Panel.ActiveSelf);
+        Assert.Equal(passedAfter, game.Prefs.GetInt(PrefKeys.LevelPassed));
+    }
+
+    [Theory]
+    [InlineData(0, PrefKeys.IsNext, PrefKeys.Menu)]
+    [InlineData(3, PrefKeys.IsNext, PrefKeys.Menu)]
+    [InlineData(4, PrefKeys.Menu, PrefKeys.IsNext)]
+    public void Next_TellsTheMenuWhatToDo_AndLoadsIt(int level, string written, string untouched)
+    {
+        game.SetPref(PrefKeys.LevelPassed, level + 1).StartLevel(level);
+        game.Outcome.CompleteFunOwn();
+
+        game.Press("Complete_Next_Btn").Frames(1);
+
+        Assert.Equal(1, game.Prefs.GetInt(written));
+        Assert.Equal(0, game.Prefs.GetInt(untouched));
+        Assert.Equal("MainMenu", game.SceneName);
+        Assert.Equal(Math.Min(level + 2, 5), game.Prefs.GetInt(PrefKeys.LevelPassed));
+    }
+
+    [Fact]
+    public void CompletedPanel_ShowsTheCashAndTheTimeTheLevelTook()
+    {
+        game.SetPref(PrefKeys.Cash, 140);
+        Driving();
+        game.Step(65.5f);
+
+        game.Outcome.CompleteFunOwn();
+        game.Frames(1);
+
+        Assert.Equal("140", game.Text("Complete_Cash_Text"));
+        Assert.Equal("01:05", game.Text("Complete_Time_Text"));
+    }
+}
