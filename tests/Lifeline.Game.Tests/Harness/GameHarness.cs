@@ -26,18 +26,13 @@ public sealed class GameHarness : IDisposable
         Engine.AddService<IAnalyticsEvents>(Analytics);
     }
 
-    /// <summary>The one place the engine's services are made; their constructors are about to change.</summary>
-    public static EngineServices CreateServices() => new()
-    {
-        Log = new Log(),
-        Prefs = new PreferenceStore(),
-        Device = new DeviceServices(),
-    };
+    public static EngineServices CreateServices() => GameTestServices.Create();
 
     // Statics outlive scenes, and a test process outlives a run: start each harness like a fresh launch.
     static void ResetRunStatics()
     {
         GameManager._instance = null;
+        AdsManager.instance = null;
         GameManager.m_startTimer = false;
         GP_UIManager._instance = null;
         AdsManager.instance = null;
@@ -121,8 +116,8 @@ public sealed class GameHarness : IDisposable
     public GameManager Game => GameManager._instance.IsAlive() ? GameManager._instance : throw new InvalidOperationException("No live GameManager: has the scene's first frame run?");
     public GP_UIManager Outcome => GP_UIManager._instance.IsAlive() ? GP_UIManager._instance : throw new InvalidOperationException("No live GP_UIManager: has the scene's first frame run?");
 
-    public bool LogHasError(string text) => Engine.Log.Lines.Contains("E " + text);
-    public int LogErrorCount(string text) => Engine.Log.Lines.Count(l => l == "E " + text);
+    public bool LogHasError(string text) => LogErrorCount(text) > 0;
+    public int LogErrorCount(string text) => Engine.Log.Lines.Count(l => l.Level == LogLevel.Error && l.Text == text);
 
     /// <summary>Destroys every object, so scene instances left in statics read as empty.</summary>
     public void Dispose()
