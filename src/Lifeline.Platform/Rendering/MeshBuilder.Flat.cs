@@ -44,10 +44,11 @@ public sealed partial class MeshBuilder
     /// with flat normals, 4 vertices per wall, and a flat top cap (and optionally a bottom cap).
     /// <paramref name="footprint"/> holds (x, z) points in either winding, convex or concave. With
     /// <paramref name="uvTile"/> &gt; 0 wall texture u is the distance along the outline and v the height, in
-    /// metres divided by the tile size (a window texture then keeps its storey height on every building).
+    /// metres divided by the tile size (a window texture then keeps its storey height on every building),
+    /// shifted by <paramref name="uvOffset"/> so that neighbours do not show the same pattern.
     /// </summary>
     public MeshBuilder ExtrudedPolygon(in Matrix4x4 transform, ReadOnlySpan<Vector2> footprint, float height,
-        Color32 sideColor, Color32 topColor, float uvTile = 0f, bool topCap = true, bool bottomCap = false)
+        Color32 sideColor, Color32 topColor, float uvTile = 0f, bool topCap = true, bool bottomCap = false, Vector2 uvOffset = default)
     {
         var points = CleanOutline(footprint);
         if (points.Length < 3) return this;
@@ -68,10 +69,10 @@ public sealed partial class MeshBuilder
             float u0 = uvTile > 0f ? along / uvTile : 0f, u1 = uvTile > 0f ? (along + len) / uvTile : 1f;
             float vTop = uvTile > 0f ? -height / uvTile : 0f, vBottom = uvTile > 0f ? 0f : 1f;
             // Quad from q to p so that the wall is counter-clockwise seen from outside.
-            int a = xf.Vertex(Mesh, new(q.X, 0f, q.Y), normal, sideColor, new(u0, vBottom));
-            int b = xf.Vertex(Mesh, new(p.X, 0f, p.Y), normal, sideColor, new(u1, vBottom));
-            int c = xf.Vertex(Mesh, new(p.X, height, p.Y), normal, sideColor, new(u1, vTop));
-            int e = xf.Vertex(Mesh, new(q.X, height, q.Y), normal, sideColor, new(u0, vTop));
+            int a = xf.Vertex(Mesh, new(q.X, 0f, q.Y), normal, sideColor, new Vector2(u0, vBottom) + uvOffset);
+            int b = xf.Vertex(Mesh, new(p.X, 0f, p.Y), normal, sideColor, new Vector2(u1, vBottom) + uvOffset);
+            int c = xf.Vertex(Mesh, new(p.X, height, p.Y), normal, sideColor, new Vector2(u1, vTop) + uvOffset);
+            int e = xf.Vertex(Mesh, new(q.X, height, q.Y), normal, sideColor, new Vector2(u0, vTop) + uvOffset);
             xf.Quad(Mesh, a, b, c, e);
             along += len;
         }
