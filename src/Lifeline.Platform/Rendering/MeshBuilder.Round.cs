@@ -54,14 +54,16 @@ public sealed partial class MeshBuilder
         for (int i = 0; i < segments; i++)
         {
             float a0 = Angle(i, segments), a1 = Angle(i + 1, segments), am = (a0 + a1) * 0.5f;
-            var normal = Vector3.Normalize(new Vector3(MathF.Sin(am), slope, MathF.Cos(am)));
+            Vector3 p0 = Ring(a0, r0, 0f), p1 = Ring(a1, r0, 0f), q1 = Ring(a1, r1, h), q0 = Ring(a0, r1, h);
+            // The true normal of the flat side; the mid-angle direction covers a side of no area.
+            var normal = SafeNormalize(Vector3.Cross(q1 - p0, q0 - p1), Vector3.Normalize(new Vector3(MathF.Sin(am), slope, MathF.Cos(am))));
             float u0 = (float)i / segments, u1 = (float)(i + 1) / segments;
-            int b0 = xf.Vertex(Mesh, Ring(a0, r0, 0f), normal, color, new(u0, 1));
-            int b1 = xf.Vertex(Mesh, Ring(a1, r0, 0f), normal, color, new(u1, 1));
+            int b0 = xf.Vertex(Mesh, p0, normal, color, new(u0, 1));
+            int b1 = xf.Vertex(Mesh, p1, normal, color, new(u1, 1));
             if (r1 > 0f)
             {
-                int t1 = xf.Vertex(Mesh, Ring(a1, r1, h), normal, color, new(u1, 0));
-                int t0 = xf.Vertex(Mesh, Ring(a0, r1, h), normal, color, new(u0, 0));
+                int t1 = xf.Vertex(Mesh, q1, normal, color, new(u1, 0));
+                int t0 = xf.Vertex(Mesh, q0, normal, color, new(u0, 0));
                 xf.Quad(Mesh, b0, b1, t1, t0);
             }
             else

@@ -23,7 +23,7 @@ public sealed partial class MeshBuilder
             foreach (var (i, j, k) in faces)
             {
                 Vector3 a = points[i], b = points[j], c = points[k];
-                var normal = Vector3.Normalize(a + b + c);
+                var normal = Vector3.Normalize(Vector3.Cross(b - a, c - a));
                 int va = xf.Vertex(Mesh, a * radius, normal, color, SphereUv(a));
                 int vb = xf.Vertex(Mesh, b * radius, normal, color, SphereUv(b));
                 int vc = xf.Vertex(Mesh, c * radius, normal, color, SphereUv(c));

@@ -96,6 +96,29 @@ public class MeshBuilderTests
         }
     }
 
+    [Theory]
+    [InlineData("box")]
+    [InlineData("tapered box")]
+    [InlineData("cylinder")]
+    [InlineData("sphere")]
+    [InlineData("extruded L")]
+    public void FlatPrimitive_NormalsStayPerpendicularToFaces_UnderSkewingScale(string primitive)
+    {
+        // Turning before a non-uniform scale skews the faces: only a proper normal matrix keeps normals perpendicular.
+        var m = Matrix4x4.CreateRotationY(0.6f) * Matrix4x4.CreateRotationX(0.3f) * Matrix4x4.CreateScale(3f, 0.7f, 0.5f) * Matrix4x4.CreateTranslation(2, 1, -4);
+        var b = new MeshBuilder();
+        Build(b, primitive, m);
+        var mesh = b.Mesh;
+        for (int t = 0; t < mesh.TriangleCount; t++)
+        {
+            var (i, j, k) = MeshAssert.Triangle(mesh, t);
+            var cross = Vector3.Cross(mesh.Positions[j] - mesh.Positions[i], mesh.Positions[k] - mesh.Positions[i]);
+            if (cross.LengthSquared() < 1e-8f) continue;
+            var face = Vector3.Normalize(cross);
+            foreach (int v in new[] { i, j, k }) MeshAssert.Near(face, mesh.Normals[v], 2e-3f);
+        }
+    }
+
     [Fact]
     public void Box_Bounds_MatchSizeAndTransform()
     {
@@ -134,6 +157,21 @@ public class MeshBuilderTests
         var top = south.Where(i => mesh.Positions[i].Y > 0).Select(i => mesh.Uvs[i].Y).Max();
         var bottom = south.Where(i => mesh.Positions[i].Y < 0).Select(i => mesh.Uvs[i].Y).Min();
         Assert.True(top < bottom);
+    }
+
+    [Fact]
+    public void ExtrudedPolygon_WithUvTile_RunsAlongTheOutline_AndShiftsByTheOffset()
+    {
+        // A 6 x 4 footprint walled 9 m high with a 3 m tile: 20 m of outline, 3 storeys.
+        Vector2[] rect = [new(0, 0), new(6, 0), new(6, 4), new(0, 4)];
+        var plain = new MeshBuilder().ExtrudedPolygon(Matrix4x4.Identity, rect, 9f, Red, Red, uvTile: 3f, topCap: false).Mesh;
+        var shifted = new MeshBuilder().ExtrudedPolygon(Matrix4x4.Identity, rect, 9f, Red, Red, uvTile: 3f, topCap: false,
+            uvOffset: new Vector2(0.25f, 0.5f)).Mesh;
+
+        Assert.Equal(20f / 3f, plain.Uvs.Max(u => u.X) - plain.Uvs.Min(u => u.X), 3);
+        Assert.Equal(3f, plain.Uvs.Max(u => u.Y) - plain.Uvs.Min(u => u.Y), 3);
+        for (int i = 0; i < plain.VertexCount; i++)
+            MeshAssert.Near(new Vector3(plain.Uvs[i] + new Vector2(0.25f, 0.5f), 0), new Vector3(shifted.Uvs[i], 0));
     }
 
     [Fact]
