@@ -34,7 +34,8 @@ public static class ServiceFactory
         var settings = AdNetworkSettings.Load(dataDir, engine.Log.Error);
         foreach (var (key, value) in options.AdSettings) settings.TryApply(key, value, out _);
         var device = engine.Device;
-        AdNetworkTicker.Register(engine, new AdNetwork(settings, url => device.OpenURL(url), engine.Log.Error));
+        var network = AdNetworkTicker.Register(engine, new AdNetwork(settings, url => device.OpenURL(url), engine.Log.Error));
+        AdOverlay.Attach(engine, network);
     }
 
     sealed class AnalyticsEvents(AnalyticsSdk sdk) : IAnalyticsEvents

@@ -1,7 +1,99 @@
+using System.Numerics;
+using Lifeline.Desktop.Audio;
+using Lifeline.Desktop.Input;
+using Lifeline.Desktop.Rendering;
+using Lifeline.Desktop.Ui;
+using Lifeline.Platform.Ads;
+using Raylib_cs;
+
 namespace Lifeline.Desktop.Hosting;
 
-/// <summary>The desktop window (being written with the renderer).</summary>
+/// <summary>
+/// The desktop window: a resizable 1280x720 window titled "Lifeline". Each frame feeds the window's input to
+/// the engine, runs one engine frame on the real frame time, then draws the 3D scene, the UI canvases and
+/// the ads on top. F11 toggles fullscreen; Esc belongs to the game (pause, back); closing the window quits.
+/// </summary>
 public static class WindowRunner
 {
-    public static int Run(GameSession session) => HeadlessRunner.Run(session);
+    public static int Run(GameSession session)
+    {
+        var options = session.Options;
+        var engine = session.Engine;
+        try { WindowGuard.EnsureDisplay(); }
+        catch (InvalidOperationException e)
+        {
+            Console.Error.WriteLine($"Lifeline: {e.Message}");
+            return 1;
+        }
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(1280, 720, "Lifeline");
+        Raylib.SetWindowMinSize(640, 360);
+        Raylib.SetExitKey(KeyboardKey.Null);
+        // Measured runs draw as fast as they can; a player gets a steady 60.
+        Raylib.SetTargetFPS(options.Stats != null || options.QuitAfter != null ? 0 : 60);
+
+        using var fonts = FontLibrary.Load(log: engine.Log.Info);
+        var text = new TextDrawer(fonts);
+        var ui = new UiRenderer(text);
+        var ads = new AdRenderer(text);
+        using var scene = new SceneRenderer();
+        using var audio = new AudioBackend();
+        if (!audio.Ready) engine.Log.Info("No sound device: the game runs silently.");
+        var input = new InputFeeder();
+        var network = engine.TryService<AdNetwork>();
+        bool focused = true, minimised = false;
+
+        session.Start();
+        while (true)
+        {
+            bool closing = Raylib.WindowShouldClose();
+            bool last = closing || session.ShouldQuit;
+            double t0 = RunStats.Now();
+
+            input.Feed(engine.Input);
+            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+            NotifyAppState(network, ref focused, ref minimised);
+            if (!last) engine.Frame(Raylib.GetFrameTime() <= 0 ? 1f / 60 : Raylib.GetFrameTime());
+            engine.Ui.UpdateHover(engine.Input.MousePosition);
+            audio.Update(engine.Audio);
+
+            Raylib.BeginDrawing();
+            float time = (float)engine.Time.UnscaledTime;
+            scene.Draw(engine, time);
+            ui.Draw(engine.Ui);
+            if (network != null) ads.Draw(network, time);
+            if (last && options.Screenshot != null) Screenshot(options.Screenshot, engine);
+            Raylib.EndDrawing();
+
+            session.Stats.Frame((RunStats.Now() - t0) * 1000, engine.LastPhysicsSeconds, engine.LastFixedSteps);
+            if (last) break;
+        }
+        session.Finish();
+        Raylib.CloseWindow();
+        return 0;
+    }
+
+    static void NotifyAppState(AdNetwork? network, ref bool focused, ref bool minimised)
+    {
+        if (network == null) return;
+        bool f = Raylib.IsWindowFocused(), m = Raylib.IsWindowMinimized();
+        bool wasAway = !focused || minimised, away = !f || m;
+        if (away && !wasAway) network.OnApplicationBackground();
+        else if (!away && wasAway) network.OnApplicationForeground();
+        focused = f;
+        minimised = m;
+    }
+
+    static void Screenshot(string path, Platform.Core.Engine engine)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        var full = Path.GetFullPath(path);
+        var dir = Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        if (!Raylib.ExportImage(image, full)) engine.Log.Error($"Could not write the screenshot {full}");
+        Raylib.UnloadImage(image);
+    }
 }

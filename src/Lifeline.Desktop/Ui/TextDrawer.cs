@@ -5,11 +5,9 @@ using Raylib_cs;
 namespace Lifeline.Desktop.Ui;
 
 /// <summary>Draws and measures text through a reused UTF-8 buffer, so a frame of text allocates nothing.</summary>
-public sealed unsafe class TextDrawer
+public sealed unsafe class TextDrawer(Rendering.FontLibrary fonts)
 {
     readonly byte[] buffer = new byte[4096];
-    public Font Regular;
-    public Font Bold;
 
     int Encode(ReadOnlySpan<char> text)
     {
@@ -22,12 +20,12 @@ public sealed unsafe class TextDrawer
     public Vector2 Measure(ReadOnlySpan<char> text, float size, bool bold)
     {
         Encode(text);
-        fixed (byte* p = buffer) return Raylib.MeasureTextEx(bold ? Bold : Regular, (sbyte*)p, size, 0);
+        fixed (byte* p = buffer) return Raylib.MeasureTextEx(fonts.Get(size, bold), (sbyte*)p, size, 0);
     }
 
     public void Draw(ReadOnlySpan<char> text, Vector2 position, float size, bool bold, Color color)
     {
         Encode(text);
-        fixed (byte* p = buffer) Raylib.DrawTextEx(bold ? Bold : Regular, (sbyte*)p, position, size, 0, color);
+        fixed (byte* p = buffer) Raylib.DrawTextEx(fonts.Get(size, bold), (sbyte*)p, position, size, 0, color);
     }
 }

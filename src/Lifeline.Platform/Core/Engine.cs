@@ -109,3 +109,12 @@ public sealed partial class Engine
     /// <summary>Animators of the live scenes, evaluated once per frame.</summary>
     public List<Animation.Animator> Animators { get; } = new();
 }
+
+public sealed partial class Engine
+{
+    /// <summary>Mesh renderers of the live scenes.</summary>
+    public List<Graphics.MeshRenderer> Renderers { get; } = new(512);
+
+    /// <summary>Lights of the live scenes.</summary>
+    public List<Graphics.Light> Lights { get; } = new(64);
+}

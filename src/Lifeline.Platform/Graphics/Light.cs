@@ -12,4 +12,7 @@ public sealed class Light : Component
     public float Intensity { get; set; } = 1f;
     /// <summary>Reach of a point light in metres.</summary>
     public float Range { get; set; } = 12f;
+
+    protected internal override void OnAttached() => Engine.Lights.Add(this);
+    protected internal override void OnDetached() => SceneObject.Engine?.Lights.Remove(this);
 }

@@ -12,6 +12,9 @@ public sealed class Material(string name)
     public Color Color { get; set; } = Color.White;
     public Color Emission { get; set; } = Color.Black;
 
+    /// <summary>The surface the renderer draws: "Plain" (vertex colours), "Facade" (windows), "Road", "Asphalt", "Pavement", "Ground".</summary>
+    public string Surface { get; set; } = "Plain";
+
     /// <summary>Sky materials: zenith and horizon colours and a style index the renderer draws.</summary>
     public Color SkyTop { get; set; } = new(0.3f, 0.5f, 0.9f);
     public Color SkyHorizon { get; set; } = new(0.8f, 0.85f, 0.95f);

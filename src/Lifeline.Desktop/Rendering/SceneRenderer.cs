@@ -1,0 +1,178 @@
+using System.Numerics;
+using Lifeline.Platform.Core;
+using Lifeline.Platform.Graphics;
+using Lifeline.Platform.Rendering;
+using Lifeline.Platform.Scenes;
+using Raylib_cs;
+using PCamera = Lifeline.Platform.Graphics.Camera;
+using PColor = Lifeline.Platform.Graphics.Color;
+
+namespace Lifeline.Desktop.Rendering;
+
+/// <summary>
+/// Draws the live scene from its current camera: the static renderers merged into chunked batches when a
+/// scene arrives, then every dynamic renderer with a shared GPU mesh, culled by the camera's view, its far
+/// plane (the fog's end) and its per-layer distances; then the sky behind everything.
+/// </summary>
+public sealed class SceneRenderer : IDisposable
+{
+    readonly LitShader shader = new();
+    readonly SkyRenderer sky = new();
+    readonly SurfaceMaterials materials;
+    readonly SceneLighting lighting = new();
+    readonly Dictionary<MeshData, GpuMesh> meshes = new(ReferenceEqualityComparer.Instance);
+    readonly PointLight[] lightScratch = new PointLight[256];
+    StaticBatch? batch;
+    Scene? batchedScene;
+    int batchedCount = -1;
+
+    public SceneRenderer() => materials = new SurfaceMaterials(shader);
+
+    public int DrawnObjects { get; private set; }
+    public Camera3D LastCamera { get; private set; }
+
+    public void Draw(Engine engine, float time)
+    {
+        var cam = PCamera.Current(engine);
+        if (cam == null)
+        {
+            Raylib.ClearBackground(UiColor(engine.Render.FogColor));
+            return;
+        }
+        Raylib.ClearBackground(UiColor(cam.Background));
+        EnsureBatch(engine);
+
+        var render = engine.Render;
+        float far = render.Fog ? MathF.Min(cam.FarClip, render.FogEnd) : cam.FarClip;
+        var pos = cam.Transform.Position;
+        var camera = new Camera3D
+        {
+            Position = pos,
+            Target = pos + cam.Transform.Forward,
+            Up = cam.Transform.Up,
+            FovY = cam.FieldOfView,
+            Projection = CameraProjection.Perspective,
+        };
+        LastCamera = camera;
+        Light(engine, pos, far);
+
+        CameraView.SetClipRange(MathF.Max(0.05f, cam.NearClip), far);
+        Raylib.BeginMode3D(camera);
+        shader.Apply(lighting, pos);
+        float aspect = Raylib.GetScreenWidth() / (float)Math.Max(1, Raylib.GetScreenHeight());
+        var frustum = CameraView.FrustumOf(camera, aspect, MathF.Max(0.05f, cam.NearClip), far);
+        batch?.Draw(frustum, pos, far);
+        DrawDynamic(engine, cam, frustum, pos);
+        var style = SkyStyles.Get(Math.Clamp(render.Skybox?.SkyStyle ?? SkyStyles.Noon, 0, SkyStyles.Count - 1));
+        sky.DrawBehindScene(camera, style, time);
+        Raylib.EndMode3D();
+    }
+
+    void DrawDynamic(Engine engine, PCamera cam, in Frustum frustum, Vector3 camPos)
+    {
+        int drawn = 0;
+        var list = engine.Renderers;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var r = list[i];
+            if (r.Static || r.Mesh == null || !r.IsActiveAndEnabled) continue;
+            var world = r.Transform.WorldMatrix;
+            var scale = r.Transform.LossyScale;
+            if (scale.X == 0 || scale.Y == 0 || scale.Z == 0) continue;
+            var center = Vector3.Transform(r.BoundsCenter, world);
+            float radius = r.BoundsRadius * MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
+            float distance = Vector3.Distance(center, camPos) - radius;
+            if (!cam.IsVisibleAtDistance(r.SceneObject.Layer, MathF.Max(0, distance))) continue;
+            if (!frustum.IntersectsSphere(center, radius)) continue;
+            if (!meshes.TryGetValue(r.Mesh, out var gpu))
+            {
+                if (r.Mesh.VertexCount == 0 || !r.Mesh.FitsUInt16Indices) continue;
+                gpu = new GpuMesh(r.Mesh);
+                meshes[r.Mesh] = gpu;
+            }
+            materials.For(r.Material).Draw(gpu, world);
+            drawn++;
+        }
+        DrawnObjects = drawn;
+    }
+
+    void Light(Engine engine, Vector3 camPos, float far)
+    {
+        var render = engine.Render;
+        lighting.AmbientColor = Vec(render.AmbientLight);
+        lighting.AmbientIntensity = render.AmbientIntensity;
+        lighting.Fog = render.Fog ? FogMode.Linear : FogMode.Off;
+        lighting.FogColor = Vec(render.FogColor);
+        lighting.FogStart = render.FogStart;
+        lighting.FogEnd = render.FogEnd;
+        lighting.Wetness = render.Wetness;
+        if (render.Skybox != null) lighting.SkyColor = Vec(render.Skybox.SkyHorizon);
+        int points = 0;
+        bool sun = false;
+        foreach (var l in engine.Lights)
+        {
+            if (!l.IsActiveAndEnabled) continue;
+            if (l.Type == LightType.Directional)
+            {
+                if (sun) continue;
+                sun = true;
+                lighting.SunDirection = Vector3.Normalize(l.Transform.Forward);
+                lighting.SunColor = Vec(l.Color);
+                lighting.SunIntensity = l.Intensity;
+            }
+            else if (points < lightScratch.Length && l.Intensity > 0)
+                lightScratch[points++] = new PointLight(l.Transform.Position, Vec(l.Color), l.Intensity, l.Range);
+        }
+        if (!sun) lighting.SunIntensity = 0;
+        if (points > 0) lighting.SetPointLights(lightScratch.AsSpan(0, points), camPos, far);
+        else lighting.ClearPointLights();
+    }
+
+    /// <summary>Merges the static renderers of a newly arrived scene.</summary>
+    void EnsureBatch(Engine engine)
+    {
+        var scene = engine.ActiveScene;
+        if (scene == batchedScene && batchedCount == engine.Renderers.Count) return;
+        if (scene == batchedScene && batch != null)
+        {
+            // Only a change in the static set needs a rebuild; dynamic renderers come and go all the time.
+            int statics = 0;
+            foreach (var r in engine.Renderers) if (r.Static) statics++;
+            batchedCount = engine.Renderers.Count;
+            if (statics == staticCount) return;
+        }
+        batch?.Dispose();
+        if (scene != batchedScene)
+        {
+            // A new scene brings its own meshes and materials; drop the old scene's from the GPU.
+            foreach (var m in meshes.Values) m.Dispose();
+            meshes.Clear();
+            materials.Forget();
+        }
+        batch = new StaticBatch(64f);
+        staticCount = 0;
+        foreach (var r in engine.Renderers)
+        {
+            if (!r.Static || r.Mesh == null || !r.SceneObject.ActiveInHierarchy) continue;
+            batch.Add(r.Mesh, r.Transform.WorldMatrix, materials.For(r.Material));
+            staticCount++;
+        }
+        batch.Build();
+        batchedScene = scene;
+        batchedCount = engine.Renderers.Count;
+    }
+
+    int staticCount;
+
+    static Vector3 Vec(PColor c) => new(c.R, c.G, c.B);
+    static Raylib_cs.Color UiColor(PColor c) => new((byte)(c.R * 255), (byte)(c.G * 255), (byte)(c.B * 255), (byte)255);
+
+    public void Dispose()
+    {
+        batch?.Dispose();
+        foreach (var m in meshes.Values) m.Dispose();
+        materials.Dispose();
+        sky.Dispose();
+        shader.Dispose();
+    }
+}

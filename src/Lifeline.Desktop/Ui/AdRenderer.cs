@@ -1,0 +1,116 @@
+using System.Numerics;
+using Lifeline.Platform.Ads;
+using Lifeline.Services;
+using Raylib_cs;
+
+namespace Lifeline.Desktop.Ui;
+
+/// <summary>Draws the house ads: banners where they sit, and the full-screen ad on top of everything.</summary>
+public sealed class AdRenderer(TextDrawer text)
+{
+    readonly char[] scratch = new char[64];
+
+    static Color Ray(System.Drawing.Color c, byte a = 255) => new(c.R, c.G, c.B, a);
+
+    public void Draw(AdNetwork network, float time)
+    {
+        var screen = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        foreach (var b in network.Banners)
+            if (b.IsVisible && b.Creative != null) DrawBanner(b, screen);
+        if (network.CurrentFullScreen is { } full) DrawFullScreen(full, screen, time);
+    }
+
+    void DrawBanner(BannerView b, Vector2 screen)
+    {
+        var r = AdOverlay.BannerRect(b, screen);
+        var c = b.Creative!;
+        var rect = new Rectangle(r.X, r.Y, r.Width, r.Height);
+        Raylib.DrawRectangleRec(rect, Ray(c.PrimaryColor));
+        Raylib.DrawRectangleLinesEx(rect, 2, Ray(c.SecondaryColor));
+        float big = MathF.Min(r.Height * 0.34f, 30);
+        if (r.Height > 120)
+        {
+            // Medium rectangle: a little poster.
+            DrawCentered(c.Title, new Vector2(r.X + r.Width / 2, r.Y + r.Height * 0.35f), MathF.Min(30, r.Width / 9), true, Ray(c.SecondaryColor));
+            DrawCentered(c.Tagline, new Vector2(r.X + r.Width / 2, r.Y + r.Height * 0.55f), MathF.Min(18, r.Width / 16), false, Color.White);
+            var cta = new Rectangle(r.X + r.Width * 0.25f, r.Y + r.Height * 0.7f, r.Width * 0.5f, r.Height * 0.17f);
+            Raylib.DrawRectangleRounded(cta, 0.5f, 8, Ray(c.SecondaryColor));
+            DrawCentered("INSTALL", new Vector2(cta.X + cta.Width / 2, cta.Y + cta.Height / 2), cta.Height * 0.5f, true, Ray(c.PrimaryColor));
+        }
+        else
+        {
+            text.Draw(c.Title, new Vector2(r.X + 10, r.Y + r.Height / 2 - big * 0.62f), big, true, Ray(c.SecondaryColor));
+            float small = big * 0.55f;
+            text.Draw(c.Tagline, new Vector2(r.X + 10, r.Y + r.Height / 2 + big * 0.35f), small, false, Color.White);
+        }
+        text.Draw("Ad", new Vector2(r.X + r.Width - 26, r.Y + 3), 13, true, new Color(255, 255, 255, 200));
+    }
+
+    void DrawFullScreen(FullScreenPresentation full, Vector2 screen, float time)
+    {
+        var c = full.Creative;
+        float k = Platform.UI.Canvas.ScaleFor(screen);
+        Raylib.DrawRectangleGradientV(0, 0, (int)screen.X, (int)screen.Y, Ray(c.PrimaryColor), new Color(10, 12, 20, 255));
+        // An animated trailer: a road rushing past with the promoted game's colours.
+        float horizon = screen.Y * 0.55f;
+        for (int i = 0; i < 14; i++)
+        {
+            float t = ((time * 0.6f + i / 14f) % 1f);
+            float y = horizon + t * t * (screen.Y - horizon);
+            float w = 8 + t * 60 * k;
+            Raylib.DrawRectangleRec(new Rectangle(screen.X / 2 - w / 2, y, w, 4 + t * 30 * k), new Color(255, 255, 255, (int)(60 + 150 * t)));
+        }
+        float bob = MathF.Sin(time * 5) * 6 * k;
+        var car = new Rectangle(screen.X / 2 - 90 * k, screen.Y * 0.6f + bob, 180 * k, 70 * k);
+        Raylib.DrawRectangleRounded(car, 0.35f, 8, Ray(c.SecondaryColor));
+        Raylib.DrawRectangleRounded(new Rectangle(car.X + 30 * k, car.Y - 34 * k, 120 * k, 44 * k), 0.4f, 8, Ray(c.SecondaryColor, 220));
+        Raylib.DrawCircleV(new Vector2(car.X + 40 * k, car.Y + car.Height), 18 * k, Color.Black);
+        Raylib.DrawCircleV(new Vector2(car.X + car.Width - 40 * k, car.Y + car.Height), 18 * k, Color.Black);
+
+        DrawCentered(c.Title, new Vector2(screen.X / 2, screen.Y * 0.2f), 72 * k, true, Color.White);
+        DrawCentered(c.Tagline, new Vector2(screen.X / 2, screen.Y * 0.31f), 30 * k, false, new Color(235, 238, 245, 255));
+
+        var install = AdOverlay.InstallButton(screen);
+        Raylib.DrawRectangleRounded(new Rectangle(install.X, install.Y, install.Width, install.Height), 0.5f, 10, Ray(c.SecondaryColor));
+        DrawCentered("INSTALL NOW", install.Center, install.Height * 0.42f, true, Ray(c.PrimaryColor));
+
+        text.Draw("Ad", new Vector2(20 * k, 20 * k), 22 * k, true, new Color(255, 255, 255, 190));
+        if (full.IsRewarded)
+        {
+            float total = full.ElapsedSeconds + full.CountdownSecondsLeft;
+            float p = total > 0 ? full.ElapsedSeconds / total : 1;
+            Raylib.DrawRectangleRec(new Rectangle(0, screen.Y - 10 * k, screen.X, 10 * k), new Color(0, 0, 0, 150));
+            Raylib.DrawRectangleRec(new Rectangle(0, screen.Y - 10 * k, screen.X * p, 10 * k), Ray(c.SecondaryColor));
+            ReadOnlySpan<char> label = full.IsCloseAvailable ? "Reward earned!" : Countdown(full.CountdownSecondsLeft);
+            DrawCentered(label, new Vector2(screen.X / 2, screen.Y * 0.9f), 28 * k, true, Color.White);
+        }
+        var close = AdOverlay.CloseButton(screen);
+        if (full.IsCloseAvailable)
+        {
+            Raylib.DrawCircleV(close.Center, close.Width / 2, new Color(0, 0, 0, 170));
+            Icons.Draw("close", new Rectangle(close.X + close.Width * 0.2f, close.Y + close.Height * 0.2f, close.Width * 0.6f, close.Height * 0.6f), Color.White);
+        }
+        else if (!full.IsRewarded)
+        {
+            Raylib.DrawCircleV(close.Center, close.Width / 2, new Color(0, 0, 0, 120));
+            int s = (int)MathF.Ceiling(full.CloseAvailableInSeconds);
+            DrawCentered(s.ToString(System.Globalization.CultureInfo.InvariantCulture), close.Center, close.Height * 0.45f, true, Color.White);
+        }
+    }
+
+    ReadOnlySpan<char> Countdown(float seconds)
+    {
+        int s = (int)MathF.Ceiling(seconds);
+        "Reward in ".AsSpan().CopyTo(scratch);
+        s.TryFormat(scratch.AsSpan(10), out int n, provider: System.Globalization.CultureInfo.InvariantCulture);
+        " s".AsSpan().CopyTo(scratch.AsSpan(10 + n));
+        return scratch.AsSpan(0, 12 + n);
+    }
+
+    void DrawCentered(ReadOnlySpan<char> s, Vector2 center, float size, bool bold, Color color)
+    {
+        var m = text.Measure(s, size, bold);
+        text.Draw(s, new Vector2(center.X - m.X / 2 + 2, center.Y - m.Y / 2 + 2), size, bold, new Color(0, 0, 0, 110));
+        text.Draw(s, new Vector2(center.X - m.X / 2, center.Y - m.Y / 2), size, bold, color);
+    }
+}

@@ -1,0 +1,46 @@
+using Lifeline.Platform.Core;
+using Lifeline.Platform.Rendering;
+
+namespace Lifeline.Platform.Graphics;
+
+/// <summary>
+/// Draws a mesh at its object's transform with a material. A <see cref="Static"/> renderer never moves and is
+/// never switched: the renderer merges all of them into chunked batches when the scene loads (roads, blocks,
+/// ground). Everything that moves or can be switched off (props, vehicles, people, markers) stays dynamic and is
+/// drawn per object with a shared mesh.
+/// </summary>
+public sealed class MeshRenderer : Component
+{
+    public MeshData? Mesh { get; set; }
+    public Material? Material { get; set; }
+    public bool Static { get; set; }
+
+    /// <summary>Bounding radius in local units around the mesh centre, for culling (computed once).</summary>
+    public float BoundsRadius { get; private set; }
+    public System.Numerics.Vector3 BoundsCenter { get; private set; }
+
+    public MeshRenderer() { }
+
+    public MeshRenderer(MeshData mesh, Material material, bool isStatic = false)
+    {
+        Mesh = mesh;
+        Material = material;
+        Static = isStatic;
+    }
+
+    protected internal override void OnAttached()
+    {
+        if (Mesh != null && BoundsRadius == 0)
+        {
+            var b = Mesh.ComputeBounds();
+            if (!b.IsEmpty)
+            {
+                BoundsCenter = b.Center;
+                BoundsRadius = b.Size.Length() * 0.5f;
+            }
+        }
+        Engine.Renderers.Add(this);
+    }
+
+    protected internal override void OnDetached() => SceneObject.Engine?.Renderers.Remove(this);
+}
