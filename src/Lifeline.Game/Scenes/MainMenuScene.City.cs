@@ -2,6 +2,7 @@ using System.Numerics;
 using Lifeline.Frontend;
 using Lifeline.Platform.Core;
 using Lifeline.Platform.Graphics;
+using Lifeline.Platform.Rendering;
 using Lifeline.Platform.Scenes;
 
 namespace Lifeline.Scenes;
@@ -88,9 +89,14 @@ public static partial class MainMenuScene
     {
         var o = parent.AddChild(name, position);
         o.Transform.LocalScale = size;
-        o.AddComponent(new BoxShape { Material = material });
+        bool glows = material.Emission != Color.Black && material.GetFloat("_EmissionIntensity", 0) >= 1f;
+        o.AddComponent(new MeshRenderer(glows ? GlowCube : UnitCube, material, isStatic: true));
         return o;
     }
+
+    // One unit cube shared by every block; the object's scale stretches it, the material tints it.
+    static readonly MeshData UnitCube = new MeshBuilder().Box(Matrix4x4.Identity, Vector3.One, Color32.White).Mesh;
+    static readonly MeshData GlowCube = new MeshBuilder().Box(Matrix4x4.Identity, Vector3.One, Color32.White.WithGlow(1f)).Mesh;
 
     static Material Flat(string name, uint rgb) => new(name) { Color = Color.FromHex(rgb) };
 
