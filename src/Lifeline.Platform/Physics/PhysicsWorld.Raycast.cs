@@ -15,7 +15,9 @@ public sealed partial class PhysicsWorld
     /// Casts a ray and reports the nearest collider it meets within <paramref name="maxDistance"/> metres.
     /// <paramref name="direction"/> need not be normalised. Only colliders whose object's layer is in
     /// <paramref name="layerMask"/> count; triggers only with <paramref name="hitTriggers"/>. A ray that starts
-    /// inside a collider hits it at distance 0.
+    /// inside a collider hits it at distance 0. Colliders added, removed, switched or bodies moved since the last
+    /// step are seen; a static collider moved by code is seen from the next frame or step on if a ray was already
+    /// cast in this one.
     /// </summary>
     public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit, int layerMask = ~0, bool hitTriggers = false) =>
         Raycast(origin, direction, maxDistance, out hit, null, layerMask, hitTriggers);
@@ -28,7 +30,7 @@ public sealed partial class PhysicsWorld
         if (!(length > 1e-12f) || !float.IsFinite(length) || !(maxDistance > 0)
             || !float.IsFinite(origin.X) || !float.IsFinite(origin.Y) || !float.IsFinite(origin.Z)) return false;
         var dir = direction / length;
-        Sync();
+        Sync(forRay: true);
         rayMask = layerMask;
         rayTriggers = hitTriggers;
         rayIgnore = ignoreBody?.Body?.Body;

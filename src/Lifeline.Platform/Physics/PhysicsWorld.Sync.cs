@@ -22,12 +22,25 @@ public sealed partial class PhysicsWorld
     static readonly Comparison<Collider> colliderOrder = static (a, b) => a.Id.CompareTo(b.Id);
     static readonly Comparison<Rigidbody> bodyOrder = static (a, b) => a.Id.CompareTo(b.Id);
 
-    /// <summary>Makes the Jitter world match the scene. Runs before each step and each ray cast.</summary>
-    internal void Sync()
+    // Looking at every static collider's Transform costs about 10 µs in a city: ray casts do it once per
+    // frame and step, not once per ray.
+    long staticsCheckedFrame = -1, staticsCheckedStep = -1;
+
+    /// <summary>
+    /// Makes the Jitter world match the scene. Runs before each step and each ray cast; a ray cast only looks
+    /// for moved static colliders once between two steps of the same frame.
+    /// </summary>
+    internal void Sync(bool forRay = false)
     {
         ProcessQueued();
         CheckMovedBodies();
-        CheckMovedStatics();
+        long frame = Engine.Time.FrameCount;
+        if (!forRay || frame != staticsCheckedFrame || StepCount != staticsCheckedStep)
+        {
+            CheckMovedStatics();
+            staticsCheckedFrame = frame;
+            staticsCheckedStep = StepCount;
+        }
         ProcessQueued();
         for (int i = 0; i < movers.Count; i++)
             if (movers[i].MassDirty) UpdateMass(movers[i]);

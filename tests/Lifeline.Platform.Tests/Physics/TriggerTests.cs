@@ -105,6 +105,36 @@ public class TriggerTests
         Assert.False(parked.IsSleeping);
     }
 
+    [Theory]
+    [InlineData("move")]
+    [InlineData("grow")]
+    [InlineData("switch on")]
+    public void TriggerArrivingOverASleepingBody_EntersIt(string how)
+    {
+        using var f = new PhysicsFixture();
+        f.Floor();
+        var box = f.Body("Box", new Vector3(0, 0.5f, 0));
+        var trigger = f.Box("Trigger", new Vector3(0, 0.5f, 20), trigger: true);
+        var log = trigger.AddComponent<ContactLog>();
+        var volume = trigger.GetComponent<BoxCollider>()!;
+        if (how == "switch on")
+        {
+            trigger.Transform.Position = new Vector3(0, 0.5f, 0);
+            volume.Enabled = false;
+        }
+        f.Step(200);
+        Assert.True(box.IsSleeping);
+
+        switch (how)
+        {
+            case "move": trigger.Transform.Position = new Vector3(0, 0.5f, 0.5f); break;
+            case "grow": volume.Size = new Vector3(1, 1, 41); break;
+            default: volume.Enabled = true; break;
+        }
+        f.Step();
+        Assert.Equal(new[] { "enter Box" }, log.Events);
+    }
+
     [Fact]
     public void BodyOutsideTriggers_FallsAsleep()
     {
@@ -189,6 +219,29 @@ public class TriggerTests
         // No exit for a car whose enter was never heard; the copy made in the callback enters at the next step.
         Assert.Equal(new[] { "enter Spawned", "stay First" }, trigger.Events);
         Assert.Equal(2, f.Physics.TriggerOverlapCount);
+    }
+
+    sealed class Throwing : Lifeline.Platform.Core.Behaviour
+    {
+        protected internal override void OnTriggerEnter(Collider other) => throw new InvalidOperationException("boom");
+    }
+
+    [Fact]
+    public void ThrowingCallback_IsLoggedAndTheOthersStillRun()
+    {
+        using var f = new PhysicsFixture();
+        f.Engine.RethrowExceptions = false;
+        var trigger = f.Box("Trigger", Vector3.Zero, new Vector3(2), trigger: true);
+        trigger.AddComponent<Throwing>();
+        var second = trigger.AddComponent<ContactLog>();
+        var car = f.Body("Car", Vector3.Zero, kinematic: true).SceneObject.AddComponent<ContactLog>();
+
+        f.Step(2);
+
+        Assert.Equal(1, f.Engine.ExceptionCount);
+        Assert.Contains(f.Engine.Log.Lines, l => l.Contains("OnTriggerEnter on Trigger"));
+        Assert.Equal(new[] { "enter Car", "stay Car" }, second.Events);
+        Assert.Equal(new[] { "enter Trigger", "stay Trigger" }, car.Events);
     }
 
     [Fact]
