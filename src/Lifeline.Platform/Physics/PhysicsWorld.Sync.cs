@@ -82,9 +82,11 @@ public sealed partial class PhysicsWorld
     void SyncRigidbody(Rigidbody rb)
     {
         bool want = rb.World == this && Wants(rb);
-        if (want == (rb.Body != null)) return;
+        bool restart = rb.Restart && rb.Body != null;
+        rb.Restart = false;
+        if (want == (rb.Body != null) && !restart) return;
+        if (rb.Body != null) RemoveBody(rb.Body);
         if (want) CreateBody(rb);
-        else RemoveBody(rb.Body!);
         // Colliders under the object now ride on it, or on something else.
         subtree.Clear();
         rb.SceneObject.GetComponentsInChildren(subtree, includeInactive: true);

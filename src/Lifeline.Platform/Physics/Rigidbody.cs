@@ -31,6 +31,9 @@ public sealed class Rigidbody : Component
     // Forces act over the next step (see PhysicsWorld.ApplyForces).
     internal Vector3 PendingForce, PendingTorque, PendingAngularAcceleration;
     internal Vector3? MoveTarget;
+    // Set when the object was deactivated (or the component switched off) while simulated: even if it is back
+    // before the next step, the body restarts at the Transform, at rest.
+    internal bool Restart;
     internal Quaternion? RotateTarget;
 
     /// <summary>Mass in kilograms (default 1). Must be positive and finite.</summary>
@@ -139,6 +142,9 @@ public sealed class Rigidbody : Component
     public void AddForceAtPosition(Vector3 force, Vector3 position, ForceMode mode = ForceMode.Force)
     {
         if (!IsFinite(force) || !IsFinite(position)) return;
+        // The turning part needs a real force or impulse, whatever the mode.
+        if (mode == ForceMode.Acceleration) (force, mode) = (force * mass, ForceMode.Force);
+        else if (mode == ForceMode.VelocityChange) (force, mode) = (force * mass, ForceMode.Impulse);
         AddForce(force, mode);
         AddTorque(Vector3.Cross(position - Transform.Position, force), mode);
     }
@@ -207,12 +213,19 @@ public sealed class Rigidbody : Component
 
     protected internal override void OnAttached() => Engine.Physics.Register(this);
     protected internal override void OnDetached() => World?.Unregister(this);
-    protected internal override void OnHierarchyActiveChanged(bool active) => World?.Queue(this);
-    protected override void OnEnabledFlagChanged() => World?.Queue(this);
+    protected internal override void OnHierarchyActiveChanged(bool active) => Changed(active);
+    protected override void OnEnabledFlagChanged() => Changed(Enabled);
+
+    void Changed(bool on)
+    {
+        if (!on && Body != null) Restart = true;
+        World?.Queue(this);
+    }
 
     protected internal override Component CloneShallow()
     {
         var c = (Rigidbody)base.CloneShallow();
+        c.Restart = false;
         c.World = null;
         c.Id = 0;
         c.Queued = false;

@@ -173,6 +173,13 @@ public class CollisionTests
         f.Step();
         Assert.Equal(5, box.Transform.Position.X);
         Assert.InRange(box.Velocity.Y, -0.3f, 0f);
+
+        // Off and on again before the next step still restarts it at rest.
+        f.Step(20);
+        box.SceneObject.SetActive(false);
+        box.SceneObject.SetActive(true);
+        f.Step();
+        Assert.InRange(box.Velocity.Y, -0.3f, 0f);
     }
 
     [Fact]
