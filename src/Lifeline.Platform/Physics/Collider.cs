@@ -1,19 +1,80 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
 using Lifeline.Platform.Core;
 
 namespace Lifeline.Platform.Physics;
 
-/// <summary>Base of colliders. A trigger reports overlaps instead of colliding.</summary>
+/// <summary>
+/// Base of colliders: a solid shape, or a trigger volume that reports overlaps instead of colliding.
+/// A collider rides on the nearest <see cref="Rigidbody"/> on its object or an ancestor; without one it is
+/// static. Switching it off (<see cref="Component.Enabled"/>), deactivating or destroying its object takes
+/// it out of the world; a trigger it was inside of then reports an exit.
+/// </summary>
 public abstract class Collider : Component
 {
-    public bool IsTrigger { get; set; }
-}
+    bool isTrigger;
 
-/// <summary>What a collision-enter callback receives about the other body.</summary>
-public sealed class Collision(Collider other, System.Numerics.Vector3 point, System.Numerics.Vector3 relativeVelocity)
-{
-    public Collider Collider { get; } = other;
-    public SceneObject SceneObject => Collider.SceneObject;
-    public string Tag => Collider.SceneObject.Tag;
-    public System.Numerics.Vector3 Point { get; } = point;
-    public System.Numerics.Vector3 RelativeVelocity { get; } = relativeVelocity;
+    // Bookkeeping of the physics world; reset on copies (see CloneShallow).
+    internal PhysicsWorld? World;
+    internal long Id;
+    internal bool Queued;
+    internal bool ShapeDirty;
+    internal PhysicsBody? Body;
+    internal RigidBodyShape? Shape;
+    internal int SyncedVersion;
+    internal Vector3 BuiltOffset, BuiltScale;
+    internal Quaternion BuiltRotation = Quaternion.Identity;
+
+    /// <summary>A trigger reports enter, stay and exit to the behaviours involved and never pushes anything.</summary>
+    public bool IsTrigger
+    {
+        get => isTrigger;
+        set
+        {
+            if (isTrigger == value) return;
+            isTrigger = value;
+            // Solid shapes make up a body's mass; triggers do not.
+            GeometryChanged();
+        }
+    }
+
+    /// <summary>The body this collider rides on, or null when it is static or not in the world.</summary>
+    public Rigidbody? AttachedRigidbody => Body?.Component;
+
+    /// <summary>True while the collider takes part in the simulation (after the next physics update).</summary>
+    public bool IsInWorld => Shape != null;
+
+    /// <summary>Centre of the shape in the object's local space.</summary>
+    internal abstract Vector3 LocalCenter { get; }
+
+    /// <summary>Builds the shape for a lossy scale, placed at an offset and rotation in its body's frame.</summary>
+    internal abstract RigidBodyShape BuildShape(Vector3 scale, Vector3 offset, Quaternion rotation);
+
+    /// <summary>Derived colliders call this when their geometry changes.</summary>
+    protected void GeometryChanged()
+    {
+        ShapeDirty = true;
+        World?.Queue(this);
+    }
+
+    protected internal override void OnAttached() => Engine.Physics.Register(this);
+    protected internal override void OnDetached() => World?.Unregister(this);
+    protected internal override void OnHierarchyActiveChanged(bool active) => World?.Queue(this);
+    protected override void OnEnabledFlagChanged() => World?.Queue(this);
+
+    protected internal override Component CloneShallow()
+    {
+        var c = (Collider)base.CloneShallow();
+        c.World = null;
+        c.Id = 0;
+        c.Queued = c.ShapeDirty = false;
+        c.Body = null;
+        c.Shape = null;
+        return c;
+    }
+
+    internal static Vector3 Abs(Vector3 v) => Vector3.Abs(v);
+
+    internal static bool IsIdentity(Vector3 offset, Quaternion rotation) =>
+        offset.LengthSquared() < 1e-12f && MathF.Abs(MathF.Abs(rotation.W) - 1f) < 1e-7f;
 }

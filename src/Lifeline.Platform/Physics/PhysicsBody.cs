@@ -1,0 +1,35 @@
+using System.Numerics;
+using Jitter2.Dynamics;
+
+namespace Lifeline.Platform.Physics;
+
+/// <summary>
+/// One Jitter body and the colliders whose shapes it carries: either the body of a <see cref="Rigidbody"/>
+/// (dynamic or kinematic, any number of colliders) or the static body of a single collider.
+/// </summary>
+internal sealed class PhysicsBody(RigidBody body, Rigidbody? component)
+{
+    public readonly RigidBody Body = body;
+    public readonly Rigidbody? Component = component;
+    public readonly List<Collider> Colliders = new(2);
+
+    /// <summary>Position in the world's list of moving or static bodies (swap-removed).</summary>
+    public int Index = -1;
+
+    /// <summary>Transform version after the last write or teleport; a different one means code moved it.</summary>
+    public int SyncedVersion;
+    public Vector3 WrittenPosition;
+    public Quaternion WrittenRotation;
+
+    public bool MassDirty;
+
+    /// <summary>Trigger overlaps found in the last step; a body that has some stays awake.</summary>
+    public int TriggerOverlaps;
+    public bool KeptAwake;
+
+    // A kinematic move sets a velocity for one step; the body's own velocity comes back after it.
+    public bool Moving;
+    public Vector3 VelocityBeforeMove, AngularVelocityBeforeMove;
+
+    public bool IsStatic => Component == null;
+}
