@@ -19,7 +19,7 @@ sealed class PhysicsFixture : IDisposable
     public PhysicsFixture()
     {
         var catalog = new SceneCatalog().Add("Test", _ => { });
-        Engine = new Engine(catalog, new EngineServices { Log = new Log(), Prefs = new PreferenceStore(), Device = new DeviceServices() })
+        Engine = new Engine(catalog, TestServices.Create())
         {
             RethrowExceptions = true,
         };

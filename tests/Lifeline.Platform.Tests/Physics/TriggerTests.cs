@@ -239,7 +239,7 @@ public class TriggerTests
         f.Step(2);
 
         Assert.Equal(1, f.Engine.ExceptionCount);
-        Assert.Contains(f.Engine.Log.Lines, l => l.Contains("OnTriggerEnter on Trigger"));
+        Assert.True(f.Engine.Log.Contains("OnTriggerEnter on Trigger"));
         Assert.Equal(new[] { "enter Car", "stay Car" }, second.Events);
         Assert.Equal(new[] { "enter Trigger", "stay Trigger" }, car.Events);
     }
