@@ -1,0 +1,125 @@
+using System.Numerics;
+
+namespace Lifeline.Platform.Traffic;
+
+public sealed partial class LaneGraph
+{
+    /// <summary>How far off the road a route's start or end point may be, metres.</summary>
+    public const float RouteSnapDistance = 250f;
+
+    /// <summary>
+    /// The shortest drive from one point to another (A* over the lanes). The start snaps to the nearest lane
+    /// going the way of <paramref name="startHeading"/> when one is given; the end may be reached on any lane of
+    /// the road nearest to it, in either direction. Returns null when no route exists.
+    /// </summary>
+    public LaneRoute? FindRoute(Vector3 from, Vector3 to, float? startHeading = null)
+    {
+        if (!TryFindNearest(from, RouteSnapDistance, out LanePosition start, startHeading) &&
+            !TryFindNearest(from, RouteSnapDistance, out start))
+            return null;
+        if (!TryFindNearest(to, RouteSnapDistance, out LanePosition nearestEnd)) return null;
+        return FindRoute(start, nearestEnd);
+    }
+
+    /// <summary>The shortest drive between two lane positions; the end may also be met on a parallel lane of its road.</summary>
+    public LaneRoute? FindRoute(LanePosition start, LanePosition end)
+    {
+        Vector2 target = TrafficMath.Flat(end.Point);
+        var goals = new Dictionary<int, float> { [end.Lane] = end.Distance };
+        foreach (LanePosition near in RoadLanesNear(target, end.DistanceFromLane + 12f))
+            goals.TryAdd(near.Lane, near.Distance);
+
+        // Direct: the end lies further along the start lane.
+        float best = float.MaxValue;
+        int bestGoal = -1;
+        bool direct = false;
+        if (goals.TryGetValue(start.Lane, out float onStart) && onStart >= start.Distance)
+        {
+            best = onStart - start.Distance;
+            bestGoal = start.Lane;
+            direct = true;
+        }
+
+        var cost = new float[_lanes.Length];
+        var parent = new int[_lanes.Length];
+        Array.Fill(cost, float.MaxValue);
+        Array.Fill(parent, -1);
+        var open = new PriorityQueue<int, float>();
+        float slack = 14f; // goals lie up to this far from the target point, so the estimate never overshoots
+        float Estimate(int lane) => Math.Max(0f, Vector2.Distance(_lanes[lane].Path.Start, target) - slack);
+
+        Lane first = _lanes[start.Lane];
+        foreach (int next in first.SuccessorIds)
+        {
+            float g = first.Length - start.Distance;
+            if (g >= cost[next]) continue;
+            cost[next] = g;
+            parent[next] = -2; // reached straight from the start lane
+            open.Enqueue(next, g + Estimate(next));
+        }
+
+        while (open.TryDequeue(out int lane, out float f))
+        {
+            if (f >= best) break;
+            float g = cost[lane];
+            if (goals.TryGetValue(lane, out float at) && g + at < best)
+            {
+                best = g + at;
+                bestGoal = lane;
+                direct = false;
+            }
+            foreach (int next in _lanes[lane].SuccessorIds)
+            {
+                float through = g + _lanes[lane].Length;
+                if (through >= cost[next]) continue;
+                cost[next] = through;
+                parent[next] = lane;
+                open.Enqueue(next, through + Estimate(next));
+            }
+        }
+        if (bestGoal < 0) return null;
+
+        var order = new List<int>();
+        if (!direct)
+        {
+            int lane = bestGoal;
+            while (lane >= 0)
+            {
+                order.Add(lane);
+                lane = parent[lane];
+            }
+        }
+        order.Add(start.Lane);
+        order.Reverse();
+
+        float endDistance = goals[bestGoal];
+        return new LaneRoute(order.ToArray(), start.Distance, endDistance, new LanePath(RoutePoints(order, start.Distance, endDistance)));
+    }
+
+    private Vector2[] RoutePoints(List<int> order, float startDistance, float endDistance)
+    {
+        var points = new List<Vector2>();
+        for (int k = 0; k < order.Count; k++)
+        {
+            LanePath path = _lanes[order[k]].Path;
+            float from = k == 0 ? startDistance : 0f;
+            float to = k == order.Count - 1 ? endDistance : path.Length;
+            path.Sample(from, out Vector2 a, out _);
+            Add(a);
+            for (int i = 0; i < path.Count; i++)
+            {
+                float d = path.DistanceOf(i);
+                if (d > from && d < to) Add(path.FlatPoint(i));
+            }
+            path.Sample(to, out Vector2 b, out _);
+            Add(b);
+        }
+        if (points.Count == 1) points.Add(points[0]);
+        return points.ToArray();
+
+        void Add(Vector2 p)
+        {
+            if (points.Count == 0 || Vector2.DistanceSquared(points[^1], p) > 1e-6f) points.Add(p);
+        }
+    }
+}

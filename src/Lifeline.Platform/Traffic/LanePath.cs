@@ -1,0 +1,158 @@
+using System.Numerics;
+
+namespace Lifeline.Platform.Traffic;
+
+/// <summary>A centre line on the ground: points with their cumulative length, sampled by distance along it.</summary>
+public sealed class LanePath
+{
+    /// <summary>Near a point the direction turns towards the point's tangent over this distance, so headings do not jump.</summary>
+    private const float TangentBlend = 2.5f;
+
+    private readonly Vector2[] _points;
+    private readonly float[] _cumulative;
+    private readonly Vector2[] _tangents;
+
+    /// <summary>A path through points; a curve passes its true end directions so headings match the lanes it joins.</summary>
+    internal LanePath(Vector2[] points, Vector2? startTangent = null, Vector2? endTangent = null)
+    {
+        if (points.Length < 2) throw new ArgumentException("A path needs two points at least.", nameof(points));
+        points = WithoutRepeats(points);
+        _points = points;
+        _cumulative = new float[points.Length];
+        for (int i = 1; i < points.Length; i++)
+            _cumulative[i] = _cumulative[i - 1] + Vector2.Distance(points[i - 1], points[i]);
+        Length = _cumulative[^1];
+
+        _tangents = new Vector2[points.Length];
+        for (int i = 0; i < points.Length; i++)
+        {
+            Vector2 before = i > 0 ? TrafficMath.SafeNormalize(points[i] - points[i - 1], default) : default;
+            Vector2 after = i < points.Length - 1 ? TrafficMath.SafeNormalize(points[i + 1] - points[i], default) : default;
+            _tangents[i] = TrafficMath.SafeNormalize(before + after, after == default ? before : after);
+        }
+        if (startTangent is Vector2 s) _tangents[0] = TrafficMath.SafeNormalize(s, _tangents[0]);
+        if (endTangent is Vector2 e) _tangents[^1] = TrafficMath.SafeNormalize(e, _tangents[^1]);
+    }
+
+    private static Vector2[] WithoutRepeats(Vector2[] points)
+    {
+        var kept = new List<Vector2>(points.Length) { points[0] };
+        for (int i = 1; i < points.Length; i++)
+            if (Vector2.DistanceSquared(kept[^1], points[i]) > 1e-8f) kept.Add(points[i]);
+        // A path of one repeated point still gets a (tiny) direction to report.
+        if (kept.Count == 1) kept.Add(kept[0] + new Vector2(0f, -1e-3f));
+        return kept.Count == points.Length ? points : kept.ToArray();
+    }
+
+    /// <summary>Builds a path through world points (Y is ignored).</summary>
+    public static LanePath FromPoints(IReadOnlyList<Vector3> points)
+    {
+        if (points.Count == 0) throw new ArgumentException("A path needs points.", nameof(points));
+        var flat = new Vector2[Math.Max(2, points.Count)];
+        for (int i = 0; i < points.Count; i++) flat[i] = TrafficMath.Flat(points[i]);
+        if (points.Count == 1) flat[1] = flat[0];
+        return new LanePath(flat);
+    }
+
+    /// <summary>Total length, metres.</summary>
+    public float Length { get; }
+
+    /// <summary>Number of points.</summary>
+    public int Count => _points.Length;
+
+    /// <summary>The i-th point, on the ground (Y = 0).</summary>
+    public Vector3 this[int index] => TrafficMath.World(_points[index]);
+
+    /// <summary>Distance along the path of the i-th point.</summary>
+    public float DistanceOf(int index) => _cumulative[index];
+
+    /// <summary>The point at a distance along the path (clamped to its ends).</summary>
+    public Vector3 PointAt(float distance)
+    {
+        Sample(distance, out Vector2 point, out _);
+        return TrafficMath.World(point);
+    }
+
+    /// <summary>The unit direction of travel at a distance along the path.</summary>
+    public Vector3 DirectionAt(float distance)
+    {
+        Sample(distance, out _, out Vector2 direction);
+        return TrafficMath.World(direction);
+    }
+
+    /// <summary>The heading (degrees clockwise from north) at a distance along the path.</summary>
+    public float HeadingAt(float distance)
+    {
+        Sample(distance, out _, out Vector2 direction);
+        return TrafficMath.Heading(direction);
+    }
+
+    internal Vector2 FlatPoint(int index) => _points[index];
+
+    internal Vector2 Start => _points[0];
+
+    internal Vector2 End => _points[^1];
+
+    internal Vector2 StartDirection => _tangents[0];
+
+    internal Vector2 EndDirection => _tangents[^1];
+
+    internal int SegmentAt(float distance)
+    {
+        if (distance <= 0f) return 0;
+        if (distance >= Length) return _points.Length - 2;
+        int lo = 0, hi = _points.Length - 2;
+        while (lo < hi)
+        {
+            int mid = (lo + hi + 1) >> 1;
+            if (_cumulative[mid] <= distance) lo = mid; else hi = mid - 1;
+        }
+        return lo;
+    }
+
+    internal void Sample(float distance, out Vector2 point, out Vector2 direction)
+    {
+        int s = SegmentAt(distance);
+        Vector2 a = _points[s], b = _points[s + 1];
+        float segment = _cumulative[s + 1] - _cumulative[s];
+        if (segment <= 1e-6f)
+        {
+            point = a;
+            direction = _tangents[s];
+            return;
+        }
+        float local = Math.Clamp(distance - _cumulative[s], 0f, segment);
+        point = a + (b - a) * (local / segment);
+        direction = (b - a) / segment;
+        float blend = Math.Min(TangentBlend, segment / 2f);
+        if (local < blend)
+            direction = TrafficMath.SafeNormalize(Vector2.Lerp(_tangents[s], direction, local / blend), direction);
+        else if (local > segment - blend)
+            direction = TrafficMath.SafeNormalize(Vector2.Lerp(_tangents[s + 1], direction, (segment - local) / blend), direction);
+    }
+
+    /// <summary>Closest point on one segment: distance along, signed lateral offset (+ right), squared distance.</summary>
+    internal float ProjectOnSegment(int segment, Vector2 p, out float along, out float lateral, out Vector2 direction)
+    {
+        Vector2 a = _points[segment], b = _points[segment + 1];
+        float squared = TrafficMath.PointSegmentDistanceSquared(p, a, b, out float t);
+        float length = _cumulative[segment + 1] - _cumulative[segment];
+        direction = length > 1e-6f ? (b - a) / length : EndDirection;
+        along = _cumulative[segment] + t * length;
+        lateral = Vector2.Dot(p - (a + (b - a) * t), TrafficMath.Right(direction));
+        return squared;
+    }
+
+    /// <summary>Closest point on the whole path.</summary>
+    internal float Project(Vector2 p, out float along, out float lateral, out Vector2 direction)
+    {
+        float best = float.MaxValue;
+        along = 0f; lateral = 0f; direction = StartDirection;
+        for (int s = 0; s < _points.Length - 1; s++)
+        {
+            float d = ProjectOnSegment(s, p, out float a, out float l, out Vector2 dir);
+            if (d < best) { best = d; along = a; lateral = l; direction = dir; }
+        }
+        return best;
+    }
+}

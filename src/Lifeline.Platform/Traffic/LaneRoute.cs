@@ -1,0 +1,44 @@
+using System.Numerics;
+
+namespace Lifeline.Platform.Traffic;
+
+/// <summary>
+/// A drivable route over the lane graph: the lanes in order, where it starts on the first and ends on the
+/// last, and the centre line to drive (for an autopilot and the minimap route line).
+/// </summary>
+public sealed class LaneRoute
+{
+    internal LaneRoute(int[] lanes, float startDistance, float endDistance, LanePath path)
+    {
+        Lanes = lanes;
+        StartDistance = startDistance;
+        EndDistance = endDistance;
+        Path = path;
+    }
+
+    /// <summary>Lane ids in driving order (road lanes and the junction connectors between them).</summary>
+    public IReadOnlyList<int> Lanes { get; }
+
+    /// <summary>Distance along the first lane where the route starts.</summary>
+    public float StartDistance { get; }
+
+    /// <summary>Distance along the last lane where the route ends.</summary>
+    public float EndDistance { get; }
+
+    /// <summary>The line to drive, from the start point to the end point.</summary>
+    public LanePath Path { get; }
+
+    /// <summary>Driving length of the route, metres.</summary>
+    public float Length => Path.Length;
+
+    /// <summary>The points of <see cref="Path"/>, on the ground.</summary>
+    public IReadOnlyList<Vector3> Points
+    {
+        get
+        {
+            var points = new Vector3[Path.Count];
+            for (int i = 0; i < points.Length; i++) points[i] = Path[i];
+            return points;
+        }
+    }
+}

@@ -1,0 +1,234 @@
+using System.Numerics;
+
+namespace Lifeline.Platform.Traffic;
+
+public sealed partial class TrafficSimulation
+{
+    /// <summary>
+    /// Advances traffic and the signals by <paramref name="dt"/> seconds: every car decides on the state at the
+    /// start of the step, then all move together. Does not allocate.
+    /// </summary>
+    public void Step(float dt)
+    {
+        if (!(dt > 0f)) return;
+        Signals.Step(dt);
+        Time += dt;
+
+        IndexLanes();
+        UpdateYielding(dt);
+        for (int i = 0; i < _cars.Length; i++) if (_cars[i].Active) Decide(i);
+        for (int i = 0; i < _cars.Length; i++) if (_cars[i].Active) Move(i, dt);
+    }
+
+    /// <summary>Sorts the cars into per-lane lists, rearmost first, and sums the room they take on each lane.</summary>
+    private void IndexLanes()
+    {
+        Array.Fill(_laneHead, -1);
+        Array.Clear(_usageMm);
+        for (int i = 0; i < _cars.Length; i++)
+        {
+            ref TrafficCar car = ref _cars[i];
+            if (!car.Active) continue;
+            _usageMm[car.Lane] += Millimetres(car.Length + Settings.MinGap + StandstillGap);
+            int lane = car.Lane;
+            int previous = -1, at = _laneHead[lane];
+            while (at >= 0 && _cars[at].Distance <= car.Distance)
+            {
+                previous = at;
+                at = _nextOnLane[at];
+            }
+            _nextOnLane[i] = at;
+            if (previous < 0) _laneHead[lane] = i; else _nextOnLane[previous] = i;
+        }
+    }
+
+    /// <summary>Works out the car's acceleration for this step and how far it may move without touching anything.</summary>
+    private void Decide(int i)
+    {
+        ref TrafficCar car = ref _cars[i];
+        TrafficSettings s = Settings;
+        Lane lane = _lanes[car.Lane];
+        float front = car.Distance + car.Length / 2f;
+        float v = car.Speed;
+
+        float desired = lane.SpeedLimit * car.DesiredFactor;
+        if (car.Yielding) desired = Math.Min(desired, s.YieldSpeed);
+
+        // Distance from the front bumper to the start of the next junction connector.
+        int next = car.NextConnector;
+        float toGate = lane.Length - front;
+        if (lane.Kind == LaneKind.Connector) toGate += _lanes[lane.Exit].Length;
+        if (next >= 0)
+        {
+            // Slow down in time for the curve ahead.
+            float curve = _lanes[next].SpeedLimit * car.DesiredFactor;
+            desired = Math.Min(desired, MathF.Sqrt(curve * curve + 2f * s.ComfortableBraking * Math.Max(0f, toGate)));
+            car.GateOpen = car.Claimed || EvaluateGate(i, next, toGate);
+        }
+        else
+        {
+            car.GateOpen = false;
+        }
+
+        float acceleration = FreeAcceleration(v, desired);
+        float limit = float.MaxValue;
+        if (FindLeader(i, front, out float gap, out float leaderSpeed))
+        {
+            acceleration = Math.Min(acceleration, FollowingAcceleration(v, desired, gap, leaderSpeed));
+            limit = gap - StandstillGap;
+        }
+        if (!car.GateOpen && toGate < s.LookAhead)
+        {
+            acceleration = Math.Min(acceleration, FollowingAcceleration(v, desired, toGate, 0f));
+            limit = Math.Min(limit, toGate);
+        }
+        if (_hasPlayer && PlayerAhead(ref car, out float playerGap, out float playerSpeed))
+            acceleration = Math.Min(acceleration, FollowingAcceleration(v, desired, playerGap, playerSpeed));
+
+        _acceleration[i] = Math.Clamp(acceleration, -s.MaxBraking, s.MaxAcceleration);
+        _advanceLimit[i] = Math.Max(0f, limit);
+    }
+
+    private float FreeAcceleration(float v, float desired)
+    {
+        desired = Math.Max(desired, 0.1f);
+        if (v <= desired)
+        {
+            float ratio = v / desired;
+            return Settings.MaxAcceleration * (1f - ratio * ratio * ratio * ratio);
+        }
+        // Above the desired speed (say, after starting to give way) slow down firmly but comfortably.
+        return -Math.Min(Settings.ComfortableBraking, (v - desired) * 1.5f);
+    }
+
+    /// <summary>The Intelligent Driver Model's acceleration behind an obstacle <paramref name="gap"/> metres ahead.</summary>
+    private float FollowingAcceleration(float v, float desired, float gap, float leaderSpeed)
+    {
+        TrafficSettings s = Settings;
+        float dynamic = v * s.TimeHeadway + v * (v - leaderSpeed) / (2f * MathF.Sqrt(s.MaxAcceleration * s.ComfortableBraking));
+        float wanted = s.MinGap + Math.Max(0f, dynamic);
+        float ratio = wanted / Math.Max(gap, 0.05f);
+        float acceleration = FreeAcceleration(v, desired) - s.MaxAcceleration * ratio * ratio;
+        // Close behind something standing still: stop here rather than creep the last metre for ever.
+        if (leaderSpeed < 0.1f && gap < s.MinGap + 1f) acceleration = Math.Min(acceleration, -s.ComfortableBraking);
+        return acceleration;
+    }
+
+    /// <summary>
+    /// The nearest car ahead along the car's own path: on its lane, then through the connector it will take
+    /// (if its way is open) and into the lane after. The gap runs from this car's front to the other's rear.
+    /// </summary>
+    private bool FindLeader(int i, float front, out float gap, out float leaderSpeed)
+    {
+        ref TrafficCar car = ref _cars[i];
+        int ahead = _nextOnLane[i];
+        if (ahead >= 0)
+        {
+            gap = _cars[ahead].Distance - _cars[ahead].Length / 2f - front;
+            leaderSpeed = _cars[ahead].Speed;
+            return true;
+        }
+
+        Lane lane = _lanes[car.Lane];
+        float walked = lane.Length - front;
+        int segment;
+        bool gateAhead;
+        if (lane.Kind == LaneKind.Road)
+        {
+            segment = car.GateOpen ? car.NextConnector : -1;
+            gateAhead = false;
+        }
+        else
+        {
+            segment = lane.Exit;
+            gateAhead = true;
+        }
+
+        while (segment >= 0 && walked < Settings.LookAhead)
+        {
+            int rear = _laneHead[segment];
+            if (rear >= 0)
+            {
+                gap = walked + _cars[rear].Distance - _cars[rear].Length / 2f;
+                leaderSpeed = _cars[rear].Speed;
+                return true;
+            }
+            Lane s = _lanes[segment];
+            walked += s.Length;
+            if (s.Kind == LaneKind.Connector) segment = s.Exit;
+            else if (gateAhead && car.GateOpen) { segment = car.NextConnector; gateAhead = false; }
+            else segment = -1;
+        }
+        gap = float.MaxValue;
+        leaderSpeed = 0f;
+        return false;
+    }
+
+    /// <summary>True when the player's vehicle is in front of the car, in its path.</summary>
+    private bool PlayerAhead(ref TrafficCar car, out float gap, out float speed)
+    {
+        Vector2 direction = TrafficMath.Direction(car.Heading);
+        Vector2 offset = TrafficMath.Flat(_player.Position) - TrafficMath.Flat(car.Position);
+        float along = Vector2.Dot(offset, direction);
+        float sideways = Vector2.Dot(offset, TrafficMath.Right(direction));
+        gap = along - car.Length / 2f - _player.Length / 2f;
+        speed = Math.Max(0f, _player.Speed * Vector2.Dot(TrafficMath.Direction(_player.Heading), direction));
+        return along > 0f && along < Settings.LookAhead && MathF.Abs(sideways) < (car.Width + _player.Width) / 2f + 0.2f;
+    }
+
+    /// <summary>Moves the car along its lanes, never further than its clear distance, and updates its pose.</summary>
+    private void Move(int i, float dt)
+    {
+        ref TrafficCar car = ref _cars[i];
+        float v = car.Speed, a = _acceleration[i];
+        float newSpeed = Math.Max(0f, v + a * dt);
+        float advance = (v + newSpeed) / 2f * dt;
+        if (advance > _advanceLimit[i])
+        {
+            advance = _advanceLimit[i];
+            newSpeed = Math.Min(newSpeed, advance / dt);
+        }
+        car.Speed = newSpeed;
+        car.Acceleration = a;
+        car.Distance += advance;
+
+        int space = Millimetres(car.Length + Settings.MinGap + StandstillGap);
+        while (car.Distance > _lanes[car.Lane].Length)
+        {
+            Lane lane = _lanes[car.Lane];
+            float over = car.Distance - lane.Length;
+            if (lane.Kind == LaneKind.Road)
+            {
+                if (!car.Claimed || car.NextConnector < 0)
+                {
+                    // Cannot happen while the stop line limits the advance; kept as a hard stop.
+                    car.Distance = lane.Length;
+                    car.Speed = 0f;
+                    break;
+                }
+                if (car.Held >= 0) { _users[car.Held]--; car.Held = -1; }
+                car.Lane = car.NextConnector;
+                car.Claimed = false;
+                car.NextConnector = ChooseConnector(_lanes[_lanes[car.Lane].Exit]);
+            }
+            else
+            {
+                _claimMm[lane.Id] = Math.Max(0, _claimMm[lane.Id] - space);
+                if (car.Held >= 0) _users[car.Held]--;
+                car.Held = lane.Id;
+                car.Lane = lane.Exit;
+            }
+            car.Distance = over;
+        }
+
+        // The junction is free once the car's rear has left it.
+        if (car.Held >= 0 && _lanes[car.Lane].Kind == LaneKind.Road && car.Distance - car.Length / 2f > 0.3f)
+        {
+            _users[car.Held]--;
+            car.Held = -1;
+        }
+
+        car.StuckTime = newSpeed < 0.3f ? car.StuckTime + dt : 0f;
+        UpdatePose(ref car, dt);
+    }
+}

@@ -1,0 +1,208 @@
+using System.Numerics;
+using Lifeline.Platform.Traffic;
+
+namespace Lifeline.Platform.Tests.Traffic;
+
+public class LaneGraphTests
+{
+    [Theory]
+    [InlineData(1, new[] { 2f })]          // 8 m road: one 4 m lane each way, centred 2 m off the middle
+    [InlineData(2, new[] { 6f, 2f })]      // 16 m road: kerb lane 6 m off, inner lane 2 m off
+    public void RoadLanes_DriveOnTheRight_KerbLaneFirst(int lanes, float[] offsets)
+    {
+        var graph = LaneGraph.Build(TestNetworks.StraightNorth(200f, lanes));
+
+        for (int i = 0; i < lanes; i++)
+        {
+            Lane north = graph.Lanes[graph.LanesOf(0, alongRoad: true)[i]];
+            Lane south = graph.Lanes[graph.LanesOf(0, alongRoad: false)[i]];
+            Assert.Equal(i, north.Index);
+            Assert.Equal(0f, north.Path.HeadingAt(50f), 0.01f);
+            Assert.Equal(180f, south.Path.HeadingAt(50f), 0.01f);
+            // Northbound traffic keeps to the east (+X), southbound to the west.
+            Assert.Equal(offsets[i], north.Path.PointAt(50f).X, 0.01f);
+            Assert.Equal(-offsets[i], south.Path.PointAt(50f).X, 0.01f);
+            Assert.Equal(200f, north.Length, 0.01f);   // dead ends take no junction area
+        }
+    }
+
+    [Fact]
+    public void Crossroads_LeadsEveryApproachStraightLeftAndRight_AndDeadEndsTurnBack()
+    {
+        var graph = LaneGraph.Build(TestNetworks.Crossroads());
+        int fromSouth = TestNetworks.LaneOf(graph, "south-arm", along: true);
+
+        Lane approach = graph.Lanes[fromSouth];
+        var turns = approach.Successors.Select(c => graph.Lanes[c].Turn).OrderBy(t => t).ToArray();
+        Assert.Equal(new[] { TurnKind.Straight, TurnKind.Right, TurnKind.Left }, turns);
+
+        // The right turn from the south leaves heading east, the left turn heading west.
+        Lane right = graph.Lanes[TestNetworks.ConnectorFrom(graph, fromSouth, TurnKind.Right)];
+        Lane left = graph.Lanes[TestNetworks.ConnectorFrom(graph, fromSouth, TurnKind.Left)];
+        Assert.Equal(90f, right.Path.HeadingAt(right.Length), 1f);
+        Assert.Equal(270f, left.Path.HeadingAt(left.Length), 1f);
+        Assert.True(left.Length > right.Length);
+        Assert.True(right.SpeedLimit < approach.SpeedLimit);
+
+        // The arm towards the north dead end carries on into a turn back, southbound.
+        int northbound = TestNetworks.LaneOf(graph, "north-arm", along: true);
+        Lane back = graph.Lanes[Assert.Single(graph.Lanes[northbound].Successors)];
+        Assert.Equal(TurnKind.UTurn, back.Turn);
+        Assert.Equal(TestNetworks.LaneOf(graph, "north-arm", along: false), back.Exit);
+    }
+
+    [Fact]
+    public void Connectors_Conflict_WhenCarsOnThemCouldTouch()
+    {
+        var graph = LaneGraph.Build(TestNetworks.Crossroads());
+        int south = TestNetworks.LaneOf(graph, "south-arm", along: true);
+        int north = TestNetworks.LaneOf(graph, "north-arm", along: false);
+        int west = TestNetworks.LaneOf(graph, "west-arm", along: true);
+        int southStraight = TestNetworks.ConnectorFrom(graph, south, TurnKind.Straight);
+        int southRight = TestNetworks.ConnectorFrom(graph, south, TurnKind.Right);
+        int northStraight = TestNetworks.ConnectorFrom(graph, north, TurnKind.Straight);
+        int northRight = TestNetworks.ConnectorFrom(graph, north, TurnKind.Right);
+        int westStraight = TestNetworks.ConnectorFrom(graph, west, TurnKind.Straight);
+        int northLeft = TestNetworks.ConnectorFrom(graph, north, TurnKind.Left);
+
+        Assert.Contains(westStraight, graph.Lanes[southStraight].Conflicts);   // crossing
+        Assert.Contains(southRight, graph.Lanes[southStraight].Conflicts);     // same lane in
+        Assert.Contains(northLeft, graph.Lanes[southRight].Conflicts);         // same lane out
+        Assert.DoesNotContain(northStraight, graph.Lanes[southStraight].Conflicts); // opposite ways, side by side
+        Assert.DoesNotContain(northRight, graph.Lanes[southRight].Conflicts);       // opposite corners
+        foreach (Lane lane in graph.Lanes)
+            foreach (int other in lane.Conflicts)
+                Assert.Contains(lane.Id, graph.Lanes[other].Conflicts);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void Grid_EveryLaneReachesEveryOtherLane(int lanes)
+    {
+        var graph = LaneGraph.Build(TestNetworks.Grid(4, 3, lanes: lanes));
+
+        Assert.Equal(graph.Lanes.Count, Reach(graph, 0, forward: true));
+        Assert.Equal(graph.Lanes.Count, Reach(graph, 0, forward: false));
+    }
+
+    internal static int Reach(LaneGraph graph, int from, bool forward)
+    {
+        var seen = new bool[graph.Lanes.Count];
+        var stack = new Stack<int>();
+        stack.Push(from);
+        seen[from] = true;
+        int count = 1;
+        while (stack.Count > 0)
+        {
+            Lane lane = graph.Lanes[stack.Pop()];
+            foreach (int next in forward ? lane.Successors : lane.Predecessors)
+            {
+                if (seen[next]) continue;
+                seen[next] = true;
+                count++;
+                stack.Push(next);
+            }
+        }
+        return count;
+    }
+
+    [Fact]
+    public void Build_RefusesARoadShorterThanItsJunctions()
+    {
+        var network = TestNetworks.Grid(3, 1, spacing: 200f);
+        int a = network.AddNode(new Vector3(0f, 0f, 10f));
+        network.AddRoad(a, 0, 1, 10f, 8f, name: "stub");   // 10 m long, the corner junction takes 7 of it
+
+        var error = Assert.Throws<ArgumentException>(() => LaneGraph.Build(network));
+        Assert.Contains("road 'stub'", error.Message);
+    }
+
+    [Theory]
+    [InlineData(3f, -60f, null, true, 60f, 1f)]      // east side: the northbound lane, a metre to its right
+    [InlineData(-1f, -60f, null, false, 140f, -1f)]  // west side: the southbound lane, a metre to its left (east)
+    [InlineData(0.5f, -60f, 180f, false, 140f, -2.5f)] // heading south picks the southbound lane although the other is nearer
+    public void FindNearest_ReportsLaneDistanceAndOffset(float x, float z, float? heading, bool northbound, float along, float lateral)
+    {
+        var graph = LaneGraph.Build(TestNetworks.StraightNorth(200f));
+
+        LanePosition? found = graph.FindNearest(new Vector3(x, 0f, z), heading);
+
+        Assert.NotNull(found);
+        Assert.Equal(graph.LanesOf(0, northbound)[0], found.Value.Lane);
+        Assert.Equal(along, found.Value.Distance, 0.5f);
+        Assert.Equal(lateral, found.Value.LateralOffset, 0.01f);
+        Assert.Equal(northbound ? 0f : 180f, found.Value.Heading, 0.01f);
+        Assert.Equal(MathF.Abs(lateral), found.Value.DistanceFromLane, 0.01f);
+    }
+
+    [Fact]
+    public void TryFindNearest_FindsNothingBeyondItsReach()
+    {
+        var graph = LaneGraph.Build(TestNetworks.StraightNorth(200f));
+
+        Assert.False(graph.TryFindNearest(new Vector3(40f, 0f, -100f), 30f, out _));
+        Assert.True(graph.TryFindNearest(new Vector3(40f, 0f, -100f), 40f, out LanePosition near));
+        Assert.Equal(38f, near.DistanceFromLane, 0.01f);
+        Assert.True(graph.TryFindNearest(new Vector3(-900f, 0f, 900f), float.MaxValue, out _)); // far outside the grid
+    }
+
+    [Fact]
+    public void FindNearest_RoadLanesOnly_SkipsJunctionConnectors()
+    {
+        var graph = LaneGraph.Build(TestNetworks.Crossroads());
+
+        LanePosition any = graph.FindNearest(new Vector3(1f, 0f, 1f))!.Value;
+        LanePosition road = graph.FindNearest(new Vector3(1f, 0f, 1f), roadLanesOnly: true)!.Value;
+
+        Assert.Equal(LaneKind.Connector, graph.Lanes[any.Lane].Kind);
+        Assert.Equal(LaneKind.Road, graph.Lanes[road.Lane].Kind);
+    }
+
+    [Fact]
+    public void FindRoute_TakesTheShortestDriveAcrossTheGrid()
+    {
+        var graph = LaneGraph.Build(TestNetworks.Grid(4, 4, spacing: 120f));
+        var from = new Vector3(60f, 0f, 2f);     // on the top row road, eastbound side
+        var to = new Vector3(358f, 0f, 300f);    // on the right column road
+
+        LaneRoute route = graph.FindRoute(from, to, startHeading: 90f)!;
+
+        // Any monotone way through the grid is as short as the Manhattan distance, give or take lane offsets.
+        Assert.InRange(route.Length, 300f + 300f - 20f, 300f + 300f + 20f);
+        Assert.True(Vector3.Distance(route.Path.PointAt(0f), from) < 3f);
+        Assert.True(Vector3.Distance(route.Path.PointAt(route.Length), to) < 3f);
+        for (int k = 1; k < route.Lanes.Count; k++)
+            Assert.Contains(route.Lanes[k], graph.Lanes[route.Lanes[k - 1]].Successors);
+        Assert.Equal(graph.FindNearest(from, 90f)!.Value.Lane, route.Lanes[0]);
+    }
+
+    [Fact]
+    public void FindRoute_BehindOnTheSameLane_GoesRoundTheBlock()
+    {
+        var graph = LaneGraph.Build(TestNetworks.Grid(2, 2, spacing: 120f));
+        int lane = graph.LanesOf(0, alongRoad: true)[0];    // top road, eastbound
+        LanePath path = graph.Lanes[lane].Path;
+
+        LaneRoute ahead = graph.FindRoute(path.PointAt(20f), path.PointAt(80f), 90f)!;
+        LaneRoute behind = graph.FindRoute(path.PointAt(80f), path.PointAt(20f), 90f)!;
+
+        Assert.Equal(new[] { lane }, ahead.Lanes);
+        Assert.Equal(60f, ahead.Length, 0.1f);
+        // Reaching a point behind means driving on and coming back on the westbound lane of the same road.
+        Assert.True(behind.Length > 60f);
+        Assert.Contains(graph.Lanes[behind.Lanes[^1]].Road, new[] { 0 });
+    }
+
+    [Fact]
+    public void FindRoute_IsNullBetweenSeparateNetworks()
+    {
+        var network = TestNetworks.StraightNorth(200f);
+        int a = network.AddNode(new Vector3(500f, 0f, 0f));
+        int b = network.AddNode(new Vector3(500f, 0f, -200f));
+        network.AddRoad(a, b, 1, 13.9f, 8f);
+        var graph = LaneGraph.Build(network);
+
+        Assert.Null(graph.FindRoute(new Vector3(2f, 0f, -50f), new Vector3(502f, 0f, -50f)));
+    }
+}

@@ -1,0 +1,57 @@
+using Lifeline.Platform.Traffic;
+
+namespace Lifeline.Platform.Tests.Traffic;
+
+public class SignalsTests
+{
+    private static readonly SignalTiming Timing = new(10f, 3f, 2f);   // a 30 s cycle
+
+    [Theory]
+    [InlineData(0f, SignalPhase.NorthSouthGreen, SignalState.Green, SignalState.Red)]
+    [InlineData(9.9f, SignalPhase.NorthSouthGreen, SignalState.Green, SignalState.Red)]
+    [InlineData(10f, SignalPhase.NorthSouthAmber, SignalState.Amber, SignalState.Red)]
+    [InlineData(13f, SignalPhase.AllRedAfterNorthSouth, SignalState.Red, SignalState.Red)]
+    [InlineData(15f, SignalPhase.EastWestGreen, SignalState.Red, SignalState.Green)]
+    [InlineData(25f, SignalPhase.EastWestAmber, SignalState.Red, SignalState.Amber)]
+    [InlineData(28f, SignalPhase.AllRedAfterEastWest, SignalState.Red, SignalState.Red)]
+    [InlineData(30f, SignalPhase.NorthSouthGreen, SignalState.Green, SignalState.Red)]
+    [InlineData(-1f, SignalPhase.AllRedAfterEastWest, SignalState.Red, SignalState.Red)]
+    public void Crossroads_RunsTheFixedCycle(float time, SignalPhase phase, SignalState northSouth, SignalState eastWest)
+    {
+        var graph = LaneGraph.Build(TestNetworks.Crossroads());
+        var signals = new Signals(graph, Timing);
+        signals.SetTime(time);
+
+        Assert.Equal(phase, signals.PhaseAt(0));
+        Assert.Equal(northSouth, signals.StateForLane(TestNetworks.LaneOf(graph, "south-arm", along: true)));
+        Assert.Equal(northSouth, signals.StateForLane(TestNetworks.LaneOf(graph, "north-arm", along: false)));
+        Assert.Equal(eastWest, signals.StateForLane(TestNetworks.LaneOf(graph, "west-arm", along: true)));
+        Assert.Equal(eastWest, signals.StateForLane(TestNetworks.LaneOf(graph, "east-arm", along: false)));
+        // Lanes leaving the junction, and the dead ends, have no lights.
+        Assert.Equal(SignalState.Green, signals.StateForLane(TestNetworks.LaneOf(graph, "north-arm", along: true)));
+    }
+
+    [Fact]
+    public void Step_AdvancesTheClock_AndEachJunctionRunsOnItsOffset()
+    {
+        var graph = LaneGraph.Build(TestNetworks.Grid(3, 3));   // the centre node has offset 8 s, the edge nodes 4 s
+        var signals = new Signals(graph, Timing);
+
+        for (int i = 0; i < 4; i++) signals.Step(0.5f);   // 2 s
+
+        Assert.Equal(2f, signals.Time, 0.001f);
+        Assert.Equal(SignalPhase.NorthSouthAmber, signals.PhaseAt(4));       // 2 + 8 = 10 s into its cycle
+        Assert.Equal(SignalPhase.NorthSouthGreen, signals.PhaseAt(1));       // 2 + 4 = 6 s
+        Assert.False(signals.IsSignalled(0));                                // a corner is only a bend
+        Assert.Equal(-1, signals.GroupOf(0, 0));
+    }
+
+    [Fact]
+    public void Timing_RefusesImpossibleDurations()
+    {
+        Assert.Throws<ArgumentOutOfRangeException>(() => new SignalTiming(0f, 3f, 1f));
+        Assert.Throws<ArgumentOutOfRangeException>(() => new SignalTiming(10f, -1f, 1f));
+        Assert.Throws<ArgumentOutOfRangeException>(() => new SignalTiming(10f, 3f, float.NaN));
+        Assert.Equal(37f, SignalTiming.Default.Cycle);
+    }
+}
