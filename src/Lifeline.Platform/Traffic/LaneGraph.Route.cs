@@ -7,10 +7,18 @@ public sealed partial class LaneGraph
     /// <summary>How far off the road a route's start or end point may be, metres.</summary>
     public const float RouteSnapDistance = 250f;
 
+    /// <summary>Extra cost of changing to a parallel lane along a road, metres, so routes do not weave for nothing.</summary>
+    private const float LaneChangeCost = 10f;
+
+    /// <summary>A lane change is drawn over this much of the lane before the junction, metres.</summary>
+    private const float LaneChangeRun = 20f;
+
     /// <summary>
     /// The shortest drive from one point to another (A* over the lanes). The start snaps to the nearest lane
     /// going the way of <paramref name="startHeading"/> when one is given; the end may be reached on any lane of
-    /// the road nearest to it, in either direction. Returns null when no route exists.
+    /// the road nearest to it, in either direction. A route may change to a parallel lane along a road (a
+    /// driver can, traffic cars do not): the connector after such a lane then leaves from its neighbour.
+    /// Returns null when no route exists.
     /// </summary>
     public LaneRoute? FindRoute(Vector3 from, Vector3 to, float? startHeading = null)
     {
@@ -49,9 +57,9 @@ public sealed partial class LaneGraph
         float Estimate(int lane) => Math.Max(0f, Vector2.Distance(_lanes[lane].Path.Start, target) - slack);
 
         Lane first = _lanes[start.Lane];
-        foreach (int next in first.SuccessorIds)
+        foreach ((int next, float change) in Onward(first))
         {
-            float g = first.Length - start.Distance;
+            float g = first.Length - start.Distance + change;
             if (g >= cost[next]) continue;
             cost[next] = g;
             parent[next] = -2; // reached straight from the start lane
@@ -68,9 +76,9 @@ public sealed partial class LaneGraph
                 bestGoal = lane;
                 direct = false;
             }
-            foreach (int next in _lanes[lane].SuccessorIds)
+            foreach ((int next, float change) in Onward(_lanes[lane]))
             {
-                float through = g + _lanes[lane].Length;
+                float through = g + _lanes[lane].Length + change;
                 if (through >= cost[next]) continue;
                 cost[next] = through;
                 parent[next] = lane;
@@ -96,6 +104,18 @@ public sealed partial class LaneGraph
         return new LaneRoute(order.ToArray(), start.Distance, endDistance, new LanePath(RoutePoints(order, start.Distance, endDistance)));
     }
 
+    /// <summary>Where a route can go from the end of a lane: its own successors, or a parallel lane's at a cost.</summary>
+    private IEnumerable<(int Next, float Cost)> Onward(Lane lane)
+    {
+        foreach (int next in lane.SuccessorIds) yield return (next, 0f);
+        if (lane.Kind != LaneKind.Road) yield break;
+        foreach (int parallel in LanesOf(lane.Road, lane.AlongRoad))
+        {
+            if (parallel == lane.Id) continue;
+            foreach (int next in _lanes[parallel].SuccessorIds) yield return (next, LaneChangeCost);
+        }
+    }
+
     private Vector2[] RoutePoints(List<int> order, float startDistance, float endDistance)
     {
         var points = new List<Vector2>();
@@ -104,6 +124,9 @@ public sealed partial class LaneGraph
             LanePath path = _lanes[order[k]].Path;
             float from = k == 0 ? startDistance : 0f;
             float to = k == order.Count - 1 ? endDistance : path.Length;
+            // Changing lanes: leave this lane a little before its end and drift over to the next lane's start.
+            if (k < order.Count - 1 && _lanes[order[k + 1]].Entry >= 0 && _lanes[order[k + 1]].Entry != order[k])
+                to = Math.Max(from, to - Math.Min(LaneChangeRun, (to - from) / 2f));
             path.Sample(from, out Vector2 a, out _);
             Add(a);
             for (int i = 0; i < path.Count; i++)

@@ -35,6 +35,8 @@ public sealed partial class TrafficSimulation
         // a car further back must not lock out the car in front of it.
         int ahead = _nextOnLane[i];
         if (ahead >= 0 && !(_cars[ahead].Claimed && _cars[ahead].NextConnector == connector)) return true;
+        // Still crossing the junction before: any car already on the lane in between goes first.
+        if (_lanes[car.Lane].Kind == LaneKind.Connector && _laneHead[through.Entry] >= 0) return true;
 
         foreach (int other in through.ConflictIds)
         {

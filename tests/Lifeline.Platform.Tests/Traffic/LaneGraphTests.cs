@@ -195,6 +195,22 @@ public class LaneGraphTests
     }
 
     [Fact]
+    public void FindRoute_ChangesLanes_ToTurnFromTheWrongLane()
+    {
+        // On a two-lane road the inner lane may not turn right at a crossroads; a driver changes lanes first.
+        var graph = LaneGraph.Build(TestNetworks.Grid(3, 3, spacing: 120f, lanes: 2, width: 8f));
+        var start = new Vector3(30f, 0f, 122f);      // middle row, eastbound inner lane
+        var target = new Vector3(118f, 0f, 200f);    // south of the centre junction
+        Assert.Equal(1, graph.Lanes[graph.FindNearest(start, 90f)!.Value.Lane].Index);
+
+        LaneRoute route = graph.FindRoute(start, target, 90f)!;
+
+        Assert.InRange(route.Length, 150f, 200f);   // straight there, no loop round a block
+        Assert.Contains(route.Lanes.Zip(route.Lanes.Skip(1)),
+            pair => graph.Lanes[pair.Second].Kind == LaneKind.Connector && graph.Lanes[pair.Second].Entry != pair.First);
+    }
+
+    [Fact]
     public void FindRoute_IsNullBetweenSeparateNetworks()
     {
         var network = TestNetworks.StraightNorth(200f);
