@@ -34,11 +34,11 @@ public static class WindowRunner
         // Measured runs draw as fast as they can; a player gets a steady 60.
         Raylib.SetTargetFPS(options.Stats != null || options.QuitAfter != null ? 0 : 60);
 
-        using var fonts = FontLibrary.Load(log: engine.Log.Info);
+        var fonts = FontLibrary.Load(log: engine.Log.Info);
         var text = new TextDrawer(fonts);
         var ui = new UiRenderer(text);
         var ads = new AdRenderer(text);
-        using var scene = new SceneRenderer();
+        var scene = new SceneRenderer();
         using var audio = new AudioBackend();
         if (!audio.Ready) engine.Log.Info("No sound device: the game runs silently.");
         var input = new InputFeeder();
@@ -71,6 +71,9 @@ public static class WindowRunner
             if (last) break;
         }
         session.Finish();
+        // GPU resources go before the window: its GL context must still exist to free them.
+        scene.Dispose();
+        fonts.Dispose();
         Raylib.CloseWindow();
         return 0;
     }
