@@ -31,6 +31,9 @@ public static partial class GamePlayScene
     /// <summary>Height of each letterbox bar in canvas units.</summary>
     public const float LetterboxBar = 84f;
 
+    /// <summary>Seconds a start-cutscene camera holds still at the end of its move before the next shot cuts in.</summary>
+    public const float ShotHoldSeconds = 0.25f;
+
     /// <summary>Seconds a film's content stays up after its hand-over, under the hand-over's fade.</summary>
     public const float FilmCleanupMargin = 0.6f;
 
@@ -75,7 +78,8 @@ public static partial class GamePlayScene
         {
             var shot = film.Shots[k];
             var shotRoot = anchor.AddChild($"{prefix}_Shot_{k + 1}");
-            var track = CameraDolly<Dolly_Track>(shotRoot, $"{prefix}_Shot_{k + 1}", shot.Path, shot.Focus, shot.Seconds);
+            // The move ends just before the cut, so its end actions run and the frame settles.
+            var track = CameraDolly<Dolly_Track>(shotRoot, $"{prefix}_Shot_{k + 1}", shot.Path, shot.Focus, shot.Seconds - ShotHoldSeconds);
             if (shot.CrewBoards) track.De_Active = [crew];
             if (shot.Start > 0)
             {

@@ -35,7 +35,8 @@ public sealed class CutScene3_Couroutine : Behaviour
     public SceneObject Current_Door = null!;
     public SceneObject Door_Anim = null!;
 
-    int level;
+    // The selected level, read at scene start.
+    internal int level;
 
     protected override void Start()
     {
