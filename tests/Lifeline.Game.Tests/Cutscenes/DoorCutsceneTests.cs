@@ -55,7 +55,7 @@ public sealed class DoorCutsceneTests : IDisposable
         AssertAfter(start, 0.3, marks["character"]);
         AssertAfter(start, 4.3, marks["fade 2"]);
         AssertAfter(start, 4.6, marks["door"]);
-        AssertAfter(start, GamePlayScene.DoorSceneSeconds, marks["hand-over"]);
+        AssertAfter(start, 7.3, marks["hand-over"]);
         Assert.Equal(2, fades);
 
         Assert.False(MidCutSceneContact.FirstPhase(gm, level).ActiveSelf);

@@ -37,7 +37,7 @@ public sealed class HandOverTests : IDisposable
 
         float travel = GamePlayScene.DollyFilms[level].TravelSeconds;
         Assert.InRange(arrived - triggered, travel - 0.02, travel + 0.03);
-        Assert.InRange(handedOver - arrived, Dolly_Track.HandOverDelay - 1e-4, Dolly_Track.HandOverDelay + 0.011);
+        Assert.InRange(handedOver - arrived, 2.5 - 1e-4, 2.5 + 0.011);
         AssertDrivingTowardsTheHospital(gm, level);
         Assert.False(MidCutSceneContact.FirstPhase(gm, level).ActiveSelf);
         Assert.Equal("Vehicle_Camera", MidCutSceneContact.CurrentCamera(game));
