@@ -179,7 +179,7 @@ public static partial class GamePlayScene
         var bars = UiKit.Group(canvas, name + "_Letterbox", UiElement.Fill());
         // Stretched across; the top bar hangs below the top edge, the bottom bar stands on the bottom edge.
         Bar(bars, name + "_Bar_Top", new UiElement { AnchorMin = Vector2.Zero, AnchorMax = new(1, 0), Size = new(0, -LetterboxBar) });
-        Bar(bars, name + "_Bar_Bottom", new UiElement { AnchorMin = new(0, 1), AnchorMax = Vector2.One, Offset = new(0, -LetterboxBar) });
+        Bar(bars, name + "_Bar_Bottom", new UiElement { AnchorMin = new(0, 1), AnchorMax = Vector2.One, Offset = new(0, -LetterboxBar), Size = Vector2.Zero });
         return (canvas, bars);
     }
 

@@ -57,6 +57,19 @@ public sealed class StartFilmTests : IDisposable
     }
 
     [Fact]
+    public void Letterbox_BarsSpanTheScreen_AlongItsTopAndBottomEdges()
+    {
+        game.StartLevel(0).Frames(2);
+        var screen = game.Engine.Input.ScreenSize;
+        var top = game.Engine.Ui.ScreenRect(game.Get("StCut1_Canvas_Bar_Top"))!.Value;
+        var bottom = game.Engine.Ui.ScreenRect(game.Get("StCut1_Canvas_Bar_Bottom"))!.Value;
+        float bar = GamePlayScene.LetterboxBar * game.Engine.Ui.Scale;
+
+        Assert.Equal(new Platform.UI.UiRect(0, 0, screen.X, bar), top);
+        Assert.Equal(new Platform.UI.UiRect(0, screen.Y - bar, screen.X, bar), bottom);
+    }
+
+    [Fact]
     public void Skip_TakesTheWholeFilmAway_AndTheVehiclesCameraOver()
     {
         game.StartLevel(0).Frames(2);
