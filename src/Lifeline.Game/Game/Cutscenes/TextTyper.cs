@@ -83,6 +83,7 @@ public sealed class TextTyper : Behaviour
         Time.TimeScale = 1;
     }
 
+    /// <summary>True from the first typed letter until typing ends or is stopped.</summary>
     public bool IsTyping() => typing;
 
     /// <summary>Bindable from the scene data; the typing sound keeps its volume.</summary>
