@@ -44,17 +44,30 @@ public static class WindowRunner
         var input = new InputFeeder();
         var network = engine.TryService<AdNetwork>();
         bool focused = true, minimised = false;
+        var autopilot = AutopilotRun.For(session);
+        string? galleryShot = null;
+        int galleryCount = 0;
+        if (autopilot != null)
+        {
+            input.Enabled = false; // the autopilot holds the controls; the window still shows everything
+            if (options.Gallery != null)
+            {
+                Directory.CreateDirectory(options.Gallery);
+                autopilot.Pilot.Moment += m => galleryShot = Path.Combine(options.Gallery, $"{++galleryCount:00}-{m}.png");
+            }
+        }
 
         session.Start();
         while (true)
         {
             bool closing = Raylib.WindowShouldClose();
-            bool last = closing || session.ShouldQuit;
+            bool last = closing || session.ShouldQuit || autopilot?.Pilot.Done == true;
             double t0 = RunStats.Now();
 
             input.Feed(engine.Input);
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
             NotifyAppState(network, ref focused, ref minimised);
+            if (!last) autopilot?.Pilot.BeforeFrame();
             if (!last) engine.Frame(Raylib.GetFrameTime() <= 0 ? 1f / 60 : Raylib.GetFrameTime());
             engine.Ui.UpdateHover(engine.Input.MousePosition);
             audio.Update(engine.Audio);
@@ -65,6 +78,7 @@ public static class WindowRunner
             ui.Draw(engine.Ui);
             if (network != null) ads.Draw(network, time);
             if (last && options.Screenshot != null) Screenshot(options.Screenshot, engine);
+            if (galleryShot != null) { Screenshot(galleryShot, engine); galleryShot = null; }
             Raylib.EndDrawing();
 
             session.Stats.Frame((RunStats.Now() - t0) * 1000, engine.LastPhysicsSeconds, engine.LastFixedSteps);
@@ -75,7 +89,7 @@ public static class WindowRunner
         scene.Dispose();
         fonts.Dispose();
         Raylib.CloseWindow();
-        return 0;
+        return autopilot?.Pilot.ExitCode ?? 0;
     }
 
     static void NotifyAppState(AdNetwork? network, ref bool focused, ref bool minimised)

@@ -15,6 +15,8 @@ public sealed record AutopilotSettings
     public int LastLevel { get; init; } = 4;
     /// <summary>Game seconds a level may take before the autopilot gives up on it.</summary>
     public float LevelTimeLimit { get; init; } = 1000f;
+    /// <summary>Also visits the screens a straight run passes by (exit dialog, pause panel) for the gallery.</summary>
+    public bool Gallery { get; init; }
 }
 
 /// <summary>
@@ -52,6 +54,21 @@ public sealed class GameAutopilot
 
     public event Action<LevelResult>? LevelEnded;
 
+    /// <summary>Raised once for each screen the autopilot sees for the first time in a scene ("menu", "mode", ...).</summary>
+    public event Action<string>? Moment;
+
+    readonly HashSet<string> seen = new();
+    Platform.Scenes.Scene? seenScene;
+
+    /// <summary>Reports a screen once per scene (per level for the gameplay screens).</summary>
+    void See(string moment)
+    {
+        if (engine.ActiveScene != seenScene) { seenScene = engine.ActiveScene; seen.Clear(); }
+        if (seen.Add(moment)) Moment?.Invoke(moment);
+    }
+
+    bool galleryExitShown, galleryPauseShown;
+
     /// <summary>Feeds the input of the next frame. Call once before every engine frame.</summary>
     public void BeforeFrame()
     {
@@ -61,12 +78,14 @@ public sealed class GameAutopilot
         if (settleFrames > 0) { settleFrames--; return; }
         if (engine.TryService<AdNetwork>()?.CurrentFullScreen is { } ad)
         {
+            See("ad-" + ad.Format.ToString().ToLowerInvariant() + (ad.IsRewarded && !ad.IsCloseAvailable && ad.ElapsedSeconds > 3 ? "-playing" : ""));
             driver?.Release();
             if (ad.IsCloseAvailable) hand.Click(AdOverlay.CloseButton(engine.Input.ScreenSize).Center);
             return;
         }
         switch (engine.ActiveScene?.Name)
         {
+            case GameCatalog.Splash: if (engine.Time.UnscaledTime > 1.5) See("splash"); break;
             case GameCatalog.MainMenu: Menu(); break;
             case GameCatalog.GamePlay: Play(); break;
         }
@@ -90,16 +109,19 @@ public sealed class GameAutopilot
 
     void Menu()
     {
-        if (Shown("Loading_Panel")) return;
-        if (Shown("Ads_Not_Available")) { Click("Ok_Btn"); return; }
-        if (Shown("Exit_Panel")) { Click("No_Btn"); return; }
+        if (Shown("Loading_Panel")) { See("menu-loading"); return; }
+        if (Shown("Ads_Not_Available")) { See("menu-ads-not-available"); Click("Ok_Btn"); return; }
+        if (Shown("Exit_Panel")) { See("menu-exit"); Click("No_Btn"); return; }
         if (Shown("LevelSelection_Panel"))
         {
+            See("menu-levels");
             int level = NextLevel();
             if (!Click($"Level_{level + 1}")) Click("UnlockAd_Btn"); // locked: earn the unlock with a rewarded video
             return;
         }
-        if (Shown("Mode_Panel")) { Click("Mode1_Btn"); return; }
+        if (Shown("Mode_Panel")) { See("menu-mode"); Click("Mode1_Btn"); return; }
+        See("menu");
+        if (settings.Gallery && !galleryExitShown) { galleryExitShown = Click("Exit_Btn"); return; }
         Click("Play_Btn");
     }
 
@@ -115,6 +137,7 @@ public sealed class GameAutopilot
         int level = engine.Prefs.GetInt("level");
         if (Shown("Complete_Panel"))
         {
+            See("level-complete");
             driver?.Release();
             Finish(level, "completed");
             bool last = settings.Level != null || level >= settings.LastLevel;
@@ -124,15 +147,25 @@ public sealed class GameAutopilot
         }
         if (Shown("Fail_Panel") || engine.Time.Time - levelStartedAt > settings.LevelTimeLimit)
         {
+            See("level-failed");
             driver?.Release();
             Finish(level, "failed");
             Done = true;
             return;
         }
-        if (Shown("Pause_Panel")) { Click("Pause_Resume_Btn"); return; }
-        if (settings.SkipCutscenes && Click("Skip_Btn_Start_CutScene")) return;
-        if (Click("_Start_Engine")) return;
-        if (Shown("Timer")) driver?.Drive();
+        if (Shown("Pause_Panel")) { See("level-pause"); Click("Pause_Resume_Btn"); return; }
+        if (Shown("Skip_Btn_Start_CutScene"))
+        {
+            See(engine.Time.Time - levelStartedAt > 8 ? "level-start-cutscene-late" : "level-start-cutscene");
+            if (settings.SkipCutscenes && Click("Skip_Btn_Start_CutScene")) return;
+        }
+        if (Shown("_Start_Engine")) { See("level-ready"); if (Click("_Start_Engine")) return; }
+        if (Shown("Timer"))
+        {
+            See("level-driving");
+            if (settings.Gallery && !galleryPauseShown && engine.Time.Time - levelStartedAt > 20) { galleryPauseShown = Click("Pause_Btn"); return; }
+            driver?.Drive();
+        }
         else driver?.Release();
     }
 
