@@ -17,8 +17,8 @@ public static class ParticleLooks
     /// <summary>Steady snowfall: soft white flakes drifting and swaying.</summary>
     public static ParticleField Snow() => new()
     {
-        Shape = ParticleShape.Flake, Count = 3200, Area = new(38, 22, 38), Velocity = new(0.5f, -1.4f, 0.25f),
-        SpeedJitter = 0.45f, Sway = 0.55f, SwayFrequency = 1.2f, Size = new(0.065f, 0.065f), Opacity = 0.95f, Seed = 12,
+        Shape = ParticleShape.Flake, Count = 4200, Area = new(36, 22, 36), Velocity = new(0.5f, -1.4f, 0.25f),
+        SpeedJitter = 0.45f, Sway = 0.55f, SwayFrequency = 1.2f, Size = new(0.08f, 0.08f), Opacity = 0.95f, Seed = 12,
         Colors = [new(255, 255, 255, 255), new(236, 242, 250, 220), new(248, 250, 255, 190)],
     };
 
@@ -33,9 +33,9 @@ public static class ParticleLooks
     /// <summary>Dust hanging in warm air, drifting slowly.</summary>
     public static ParticleField Dust() => new()
     {
-        Shape = ParticleShape.Mote, Count = 1100, Area = new(36, 10, 36), Velocity = new(0.7f, 0.06f, 0.35f),
-        SpeedJitter = 0.5f, Sway = 0.35f, SwayFrequency = 0.6f, Size = new(0.05f, 0.05f), Opacity = 0.55f, Seed = 22,
-        Colors = [new(226, 206, 168, 160), new(204, 184, 150, 120), new(240, 226, 196, 140)],
+        Shape = ParticleShape.Mote, Count = 1600, Area = new(32, 10, 32), Velocity = new(0.7f, 0.06f, 0.35f),
+        SpeedJitter = 0.5f, Sway = 0.35f, SwayFrequency = 0.6f, Size = new(0.07f, 0.07f), Opacity = 0.8f, Seed = 22,
+        Colors = [new(236, 214, 170, 220), new(214, 190, 150, 180), new(250, 236, 204, 200)],
     };
 
     /// <summary>A few light flakes, not enough to settle.</summary>
@@ -50,7 +50,7 @@ public static class ParticleLooks
     public static ParticleField Sparks() => new()
     {
         Shape = ParticleShape.Spark, Count = 320, Area = new(36, 12, 36), Velocity = new(0.4f, 0.9f, 0.15f),
-        SpeedJitter = 0.6f, Sway = 0.5f, SwayFrequency = 1.6f, Size = new(0.06f, 0.06f), Lit = false, Seed = 24,
+        SpeedJitter = 0.6f, Sway = 0.5f, SwayFrequency = 1.6f, Size = new(0.09f, 0.09f), Lit = false, Seed = 24,
         Colors = [Color32.FromRgb(0xFFB347), Color32.FromRgb(0xFF7A2E), Color32.FromRgb(0xFFD98A)],
     };
 }

@@ -21,7 +21,7 @@ public sealed class WeatherLook : Component
 
     public WeatherLookSettings Day = new(FogStart: 160, FogEnd: 420, Wetness: 0, SnowCover: 0, Precipitation: 0, NightLights: false, WindowGlow: 0.12f, LampGlow: 0.6f);
     public WeatherLookSettings Night = new(FogStart: 40, FogEnd: 300, Wetness: 0, SnowCover: 0, Precipitation: 0, NightLights: true, WindowGlow: 1.1f, LampGlow: 1.4f);
-    public WeatherLookSettings Snow = new(FogStart: 10, FogEnd: 190, Wetness: 0.15f, SnowCover: 1, Precipitation: 2, NightLights: false, WindowGlow: 0.35f, LampGlow: 0.9f);
+    public WeatherLookSettings Snow = new(FogStart: 15, FogEnd: 210, Wetness: 0.15f, SnowCover: 1, Precipitation: 2, NightLights: false, WindowGlow: 0.35f, LampGlow: 0.9f);
     public WeatherLookSettings Rain = new(FogStart: 15, FogEnd: 230, Wetness: 1, SnowCover: 0, Precipitation: 1, NightLights: false, WindowGlow: 0.45f, LampGlow: 1f);
     public WeatherLookSettings MegaRamp = new(FogStart: 160, FogEnd: 420, Wetness: 0, SnowCover: 0, Precipitation: 0, NightLights: false, WindowGlow: 0.12f, LampGlow: 0.6f);
 

@@ -24,8 +24,8 @@ public static partial class GamePlayScene
         {
             Sky = SkyMaterials.For("Sky_Authored", SkyStyles.Noon),
             FogColor = Color.FromHex(0xC4DCF0), FogStart = 170, FogEnd = 420,
-            AmbientLight = Color.FromHex(0x9EA8B8), AmbientIntensity = 0.95f,
-            Sun = sun, SunColor = Color.FromHex(0xFFF4E0), SunIntensity = 1.05f,
+            AmbientLight = Color.FromHex(0x9AA4B4), AmbientIntensity = 0.85f,
+            Sun = sun, SunColor = Color.FromHex(0xFFF4E0), SunIntensity = 0.9f,
         });
 
         var weather = BuildWeather(root, city, sun, NightLightsOf(scene));
@@ -68,7 +68,7 @@ public static partial class GamePlayScene
             nightLightColor = Color.FromHex(0x8A9CD8),
             snowtLightColor = Color.FromHex(0xE6EEFA),
             raintLightColor = Color.FromHex(0xB9C4D2),
-            dayLightIntensity = 1.1f,
+            dayLightIntensity = 0.9f,
             nightLightIntensity = 0.28f,
             snowLightIntensity = 0.62f,
             NightFog = Color.FromHex(0x0E1426),
@@ -76,7 +76,7 @@ public static partial class GamePlayScene
             rainfog = Color.FromHex(0x7D8894),
             ambiennceColorDay = Color.FromHex(0x9AA4B4),
             ambiennceColorNight = Color.FromHex(0x303C62),
-            ambienceIntensity = 0.95f,
+            ambienceIntensity = 0.85f,
             tosetintensity = city.Emissive,
             nightlight = nightLights,
             Look = look,

@@ -19,7 +19,7 @@ public static partial class GamePlayScene
     static readonly (string Name, string Caption, Sprite Icon, Color Color)[] WeatherTiles =
     [
         ("Sunny", "SUNNY", new Sprite("Weather_Sunny", "sun"), Color.FromHex(0xF2A516)),
-        ("Night", "NIGHT", new Sprite("Weather_Night", "moon"), Color.FromHex(0x4C5FC0)),
+        ("Night", "NIGHT", new Sprite("Weather_Night", "moon"), Color.FromHex(0x3E4FA8)),
         ("Rainy", "RAINY", new Sprite("Weather_Rainy", "rain"), Color.FromHex(0x2F86B8)),
         ("Snow", "SNOW", new Sprite("Weather_Snow", "snow"), Color.FromHex(0x7AAFD9)),
     ];
