@@ -78,7 +78,8 @@ public sealed partial class WAETHERSETTINGS : Behaviour
 
     protected override void Awake()
     {
-        if (!_inst.IsAlive()) _inst = this;
+        // One left over from an earlier engine of the same process (tests run many) counts as none.
+        if (!_inst.IsAlive() || _inst.SceneObject.Engine != SceneObject.Engine) _inst = this;
         currentWeather();
     }
 
