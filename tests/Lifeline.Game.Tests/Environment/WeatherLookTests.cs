@@ -94,6 +94,24 @@ public class WeatherLookTests
         Assert.True(Vector3.Dot(rig.Weather.sunLight.Transform.Forward, -towards) > 0.999f);
     }
 
+    [Theory]
+    [InlineData(WeatherPreset.Day, 1f)]
+    [InlineData(WeatherPreset.Night, 1f)]
+    [InlineData(WeatherPreset.Rain, 0.8f)]
+    [InlineData(WeatherPreset.Snow, 0.59f)]
+    public void Grip_IsFullOnDryRoads_AndLeastInSnow(WeatherPreset preset, float grip)
+    {
+        var rig = WeatherRig.Start();
+        Apply(rig.Weather, preset);
+        Assert.Equal(grip, WeatherGrip.Factor(rig.Render), 3);
+    }
+
+    [Theory]
+    [InlineData(-1f, -1f, 1f)]
+    [InlineData(5f, 5f, 0.45f)]
+    public void Grip_StaysBetweenItsBounds(float wetness, float snow, float grip) =>
+        Assert.Equal(grip, WeatherGrip.Factor(wetness, snow), 3);
+
     static float Brightness(Color c) => (c.R + c.G + c.B) / 3;
 
     static void Apply(WAETHERSETTINGS w, WeatherPreset preset)
