@@ -28,7 +28,8 @@ public static partial class FigureClips
         PlaceFoot(rig.UpperLegL, rig.LowerLegL, rig.FootL, 0, ClimbHip, FootOnRung - zl, yl);
         PlaceFoot(rig.UpperLegR, rig.LowerLegR, rig.FootR, 0, ClimbHip, FootOnRung - zr, yr);
         float shoulder = ClimbHip + SpineBase + ShoulderHeight;
-        float handLow = shoulder + 0.1f;
+        // Hands grip a whole number of rungs up: a wrist 5 cm over the rung.
+        float handLow = shoulder + 0.13f;
         Rung(Frac(phase + 0.5f), handLow, out float hl, out float ql);
         Rung(phase, handLow, out float hr, out float qr);
         PlaceHand(rig.UpperArmL, rig.LowerArmL, -1, HandOnRung - ql, hl - shoulder, 8);
