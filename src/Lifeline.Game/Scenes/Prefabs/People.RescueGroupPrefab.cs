@@ -64,6 +64,9 @@ public static partial class RescueGroupPrefab
     /// <summary>Metres between the stretcher's middle and the patient when the group stops.</summary>
     public const float StopGap = 1.3f;
 
+    // How far right of the stretcher the medic walks.
+    const float MedicSide = 0.62f;
+
     /// <summary>
     /// Builds the scene under <paramref name="parent"/> for a vehicle stopped at <paramref name="vehiclePosition"/>
     /// facing along <paramref name="vehicleRotation"/> and a patient at <paramref name="patientPosition"/> (world
@@ -96,7 +99,7 @@ public static partial class RescueGroupPrefab
         carried.SetActive(false);
         var front = PersonPrefab.Create(group, "Paramedic_Front", PeopleLooks.Paramedic(o.Variant), PeopleControllers.BearerFront, new Vector3(0, 0, -1.42f), 0, m);
         var back = PersonPrefab.Create(group, "Paramedic_Back", PeopleLooks.Paramedic(o.Variant + 1), PeopleControllers.BearerBack, new Vector3(0, 0, 1.55f), 0, m);
-        var medic = PersonPrefab.Create(group, "Paramedic_Medic", PeopleLooks.Paramedic(o.Variant + 2), PeopleControllers.Medic, new Vector3(0.62f, 0, 0.2f), 0, m);
+        var medic = PersonPrefab.Create(group, "Paramedic_Medic", PeopleLooks.Paramedic(o.Variant + 2), PeopleControllers.Medic, new Vector3(MedicSide, 0, 0.2f), 0, m);
         KitBag(medic, m);
         group.SetActive(false);
         SceneObject[] members = [front, back, medic];
@@ -154,7 +157,8 @@ public static partial class RescueGroupPrefab
     static SceneObject Fire(SceneObject root, RescuePlan plan, RescueGroupOptions o, SceneObject medic, WaypointFollower f, Material m)
     {
         var fire = FirePrefab.Create(root, Vector3.Zero, o.Volumes, material: m);
-        fire.Transform.Position = plan.Stop3D + plan.Along * 3.4f - plan.Toward * 0.4f;
+        // Ahead of the stop, in line with the medic (who walks on the group's right, the patient's side).
+        fire.Transform.Position = plan.Stop3D + plan.Along * 3.2f - plan.Toward * MedicSide;
         var jet = FirePrefab.CreateJet(medic, new Vector3(0.12f, 1.05f, -0.35f), 3.8f, o.Volumes);
         jet.Transform.LocalRotation = FigureSolver.Pitch(-12);
         var hand = medic.Transform.FindDeep("Hand_R")!.SceneObject;
