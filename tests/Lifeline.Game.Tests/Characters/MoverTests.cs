@@ -134,6 +134,27 @@ public sealed class MoverTests : IDisposable
         Assert.Equal(at, rig.Position);
     }
 
+    [Theory]
+    [InlineData(Kind.Climber)]
+    [InlineData(Kind.Runner)]
+    public void StartedBeforeItsSceneStart_SetsOffOnceShown(Kind kind)
+    {
+        var rig = Make(kind, Vector3.Zero, 2f, 1);
+        var late = PersonPrefab.Create(null, "Late", PeopleLooks.Bystander(1), kind == Kind.Climber ? PeopleControllers.Climber : PeopleControllers.Bystander);
+        late.SetActive(false);
+        rig.World.Scene.Add(late);
+        var target = rig.World.Engine.Find("Target")!.Transform;
+        Behaviour mover = kind == Kind.Climber
+            ? late.AddComponent(new CivilController { MoveToW = target, speed = 2, Distance = 1, chick = rig.Chick })
+            : late.AddComponent(new MoooMov { MoveToW = target, speed = 2, Distance = 1 });
+
+        if (mover is CivilController c) c.CivMove(); else ((MoooMov)mover).PriMove();
+        Assert.Equal(kind == Kind.Climber, late.GetComponent<Animator>()!.GetBool(rig.Parameter));
+        late.SetActive(true);
+        rig.World.Step(1f);
+        Assert.InRange(late.Transform.Position.Z, -2.1f, -1.8f);
+    }
+
     [Fact]
     public void FirstMoverRegistersItself_ALaterOneDoesNot()
     {

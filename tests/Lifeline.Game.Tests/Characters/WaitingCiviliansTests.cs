@@ -160,6 +160,25 @@ public sealed class WaitingCiviliansTests
         Assert.True(w.Civilians.IsLoaded);
     }
 
+    [Fact]
+    public void WithoutAMissionOrALevel_TheLoadingSceneStillPlays_AndOffOnlyHidesThePanel()
+    {
+        using var w = new PickupWorld(startGroupHidden: false);
+        w.World.Engine.DestroyImmediate(w.Ambulance.SceneObject);
+        Game.Level.GameManager._instance = null;
+
+        w.Civilians.OnOne();
+        w.Civilians.On();
+        w.World.Step(6.6f);
+        Assert.True(w.Civilians.IsLoaded);
+        Assert.True(w.Scene.CarriedPatient.ActiveSelf);
+        w.Civilians.Off();
+
+        Assert.False(w.Panel.ActiveSelf);
+        Assert.True(w.Scene.Group.ActiveSelf);
+        Assert.NotNull(w.Follower);
+    }
+
     /// <summary>
     /// The whole handshake as play runs it: the contact freezes the vehicle and shows camera and group; the group
     /// walks to the patient, whose path event starts the loading scene; it walks back to the door, whose event

@@ -48,21 +48,21 @@ public abstract class WaitingCivilians : Behaviour
     /// <summary>Shows the panel that tells the player what is happening, unless the loading scene has played.</summary>
     public void OnOne()
     {
-        if (!Open) Panel.SetActive(true);
+        if (!Open) Show(Panel, true);
     }
 
     /// <summary>After the loading scene: hides panel, group and pick-up camera, gives the controls back, releases the mission.</summary>
     public void Off()
     {
         if (!Open) return;
-        Panel.SetActive(false);
+        Show(Panel, false);
         var mission = FindMission();
         if (mission == null) return;
         int level = Level;
         var group = Entry(mission.Groups, level);
         if (group != null) Engine.Destroy(group.GetComponent<WaypointFollower>());
         if (mission.Controls.IsAlive()) mission.Controls.SetActive(true);
-        Entry(mission.Cameras, level)?.SetActive(false);
+        Show(Entry(mission.Cameras, level), false);
         group?.SetActive(false);
         mission.Continue = true;
     }
@@ -79,8 +79,8 @@ public abstract class WaitingCivilians : Behaviour
         SetOn(Stretcher, DownParameter, true);
         yield return new WaitForSeconds(LowerSeconds);
 
-        StreetPerson.SetActive(false);
-        CarriedPerson.SetActive(true);
+        Show(StreetPerson, false);
+        Show(CarriedPerson, true);
         SetOnMembers(SitParameter, false);
         yield return new WaitForSeconds(LoadSeconds);
 
@@ -99,6 +99,12 @@ public abstract class WaitingCivilians : Behaviour
         var group = mission == null ? null : Entry(mission.Groups, Level);
         var follower = group?.GetComponent<WaypointFollower>();
         return follower.IsAlive() ? follower : null;
+    }
+
+    // A piece the scene data left out is skipped rather than stopping the loading scene half way.
+    static void Show(SceneObject? o, bool active)
+    {
+        if (o.IsAlive()) o.SetActive(active);
     }
 
     static int Level => GameManager._instance.IsAlive() ? GameManager._instance.levelno : -1;
