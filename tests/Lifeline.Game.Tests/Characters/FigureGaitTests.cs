@@ -120,7 +120,7 @@ public sealed class FigureGaitTests
             var mb = b.Transform.FindDeep(joint)!.SceneObject.GetComponent<Platform.Graphics.MeshRenderer>()!.Mesh;
             Assert.Same(ma, mb);
         }
-        // A bystander's hands are the paramedic's hands when the skin matches; its shirt is not the uniform.
+        // Another look gets its own torso.
         Assert.NotSame(a.Transform.FindDeep("Spine")!.SceneObject.GetComponent<Platform.Graphics.MeshRenderer>()!.Mesh,
             c.Transform.FindDeep("Spine")!.SceneObject.GetComponent<Platform.Graphics.MeshRenderer>()!.Mesh);
     }
