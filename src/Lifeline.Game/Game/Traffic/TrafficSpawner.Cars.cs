@@ -8,6 +8,9 @@ namespace Lifeline.Game.Traffic;
 // shows the car in the slot (dressed and placed when a new car arrives there) or is switched off.
 public sealed partial class TrafficSpawner
 {
+    // Further than a car drives in a tick: the object was moved by something else.
+    const float TeleportDistance = 3f;
+
     SceneObject? container;
     TrafficCarRig[] cars = [];
 
@@ -39,7 +42,8 @@ public sealed partial class TrafficSpawner
 
     /// <summary>
     /// Brings every car object to its car. A car new to its slot is dressed and put in place at once; one that
-    /// was there already is moved to its new pose through its kinematic body, which sweeps and pushes.
+    /// was there already is moved to its new pose through its kinematic body, which sweeps and pushes. Poses are
+    /// world poses, so whatever the container's parent is, the cars stand where traffic puts them.
     /// </summary>
     void MoveCars(float dt)
     {
@@ -63,6 +67,12 @@ public sealed partial class TrafficSpawner
                 rig.Transform.SetPositionAndRotation(car.Position, car.Rotation);
                 rig.Generation = car.Generation;
                 rig.SceneObject.SetActive(true);
+                continue;
+            }
+            // Knocked far off its car (its parent was moved, say): put it back rather than sweep it across the street.
+            if (Vector3.DistanceSquared(rig.Transform.Position, car.Position) > TeleportDistance * TeleportDistance)
+            {
+                rig.Transform.SetPositionAndRotation(car.Position, car.Rotation);
                 continue;
             }
             rig.Body.MovePosition(car.Position);

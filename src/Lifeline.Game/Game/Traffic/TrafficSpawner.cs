@@ -49,6 +49,8 @@ public sealed partial class TrafficSpawner : Behaviour
     /// <summary>Seed of the traffic's choices: the same seed and the same driving replay the same traffic.</summary>
     public int Seed = 1;
 
+    const int PopulatePasses = 4;
+
     TrafficSimulation? simulation;
     CitySignalsHandover? handover;
     readonly TrafficView view = new();
@@ -104,7 +106,12 @@ public sealed partial class TrafficSpawner : Behaviour
         HandOverSignals(true);
         MeasurePlayer();
         view.Update(Engine);
-        if (TryCentre(out var centre)) simulation.Populate(centre, view.Test);
+        if (TryCentre(out var centre))
+        {
+            // Each pass tries random places; a few passes fill a city whose roads near the player are few.
+            for (int pass = 0; pass < PopulatePasses && simulation.Count < Settings.TargetCars; pass++)
+                if (simulation.Populate(centre, view.Test) == 0) break;
+        }
         MoveCars(0f);
         return true;
     }
