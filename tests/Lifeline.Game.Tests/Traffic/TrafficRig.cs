@@ -15,13 +15,17 @@ namespace Lifeline.Game.Tests.Traffic;
 
 /// <summary>
 /// A small scene around the traffic spawner on a stepped clock of one fixed step per frame: a camera, an
-/// ambulance with its siren (and, when asked, a dynamic body with a solid box that records what it hits), a
+/// ambulance with its siren (and, when asked, a dynamic body with a solid box that records what it hits: 7 m
+/// long, its middle 0.4 m behind the object's origin, so traffic must measure it), a
 /// "Parent_Traffic" object, and the spawner object switched off until <see cref="Start"/>. The lane graph and
 /// signals are registered as engine services, as the city does.
 /// </summary>
 sealed class TrafficRig
 {
     public const float Frame = 0.02f;
+
+    /// <summary>The ambulance body's length, and how far its middle sits behind the object's origin.</summary>
+    public const float AmbulanceLength = 7f, AmbulanceRearShift = 0.4f;
 
     static readonly Lazy<(CityMap Map, LaneGraph Graph)> city = new(() =>
     {
@@ -71,7 +75,7 @@ sealed class TrafficRig
         Siren = Ambulance.AddComponent(new AudioSource { Clip = GamePlayScene.SirenClip, Loop = true, PlayOnAwake = true });
         if (ambulanceBody)
         {
-            Ambulance.AddComponent(new BoxCollider { Size = new Vector3(2.3f, 2.6f, 6.2f), Center = new Vector3(0, 1.3f, 0) });
+            Ambulance.AddComponent(new BoxCollider { Size = new Vector3(2.3f, 2.6f, AmbulanceLength), Center = new Vector3(0, 1.3f, AmbulanceRearShift) });
             Ambulance.AddComponent(new Rigidbody { Mass = 3000, FreezeRotation = true });
             Ambulance.AddComponent(new HitRecorder { Hits = AmbulanceHits });
         }
