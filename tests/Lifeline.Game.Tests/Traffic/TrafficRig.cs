@@ -37,7 +37,7 @@ sealed class TrafficRig
     public static (CityMap Map, LaneGraph Graph) City => city.Value;
 
     public TrafficRig(LaneGraph graph, SignalTiming timing, TrafficSettings? settings = null, bool ambulanceBody = false,
-        Action<Scene>? extra = null)
+        Action<Scene, TrafficRig>? extra = null)
     {
         Graph = graph;
         Signals = new Signals(graph, timing);
@@ -67,7 +67,7 @@ sealed class TrafficRig
 
     public TrafficSimulation Sim => Spawner.Simulation ?? throw new InvalidOperationException("traffic has not started");
 
-    void Build(Scene scene, bool ambulanceBody, Action<Scene>? extra)
+    void Build(Scene scene, bool ambulanceBody, Action<Scene, TrafficRig>? extra)
     {
         Camera = scene.Create("Camera");
         Camera.AddComponent(new Camera { FieldOfView = 60, FarClip = 420 });
@@ -90,7 +90,7 @@ sealed class TrafficRig
             TrafficCarPrefab = TrafficCars.Create(Settings, new Material("TrafficCar")),
             Settings = Settings,
         });
-        extra?.Invoke(scene);
+        extra?.Invoke(scene, this);
     }
 
     /// <summary>Puts the ambulance at a pose (before or between frames).</summary>

@@ -20,8 +20,8 @@ public readonly record struct TrafficCarLayout(
     TrafficCarKind Kind, float Length, float Width, float Height, float WheelRadius, float WheelWidth,
     float FrontAxle, float RearAxle)
 {
-    /// <summary>Distance between the centres of the two wheels of an axle.</summary>
-    public float Track => Width - WheelWidth - 0.06f;
+    /// <summary>Distance between the centres of the two wheels of an axle: their outer faces stand just proud of the body.</summary>
+    public float Track => Width - WheelWidth + 0.03f;
 
     /// <summary>The style a shape is drawn in, by its name; an unknown name is drawn as a saloon.</summary>
     public static TrafficCarKind KindOf(string name) => name.ToUpperInvariant() switch

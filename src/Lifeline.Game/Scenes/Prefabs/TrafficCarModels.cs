@@ -19,6 +19,9 @@ public static class TrafficCarModels
     static readonly Color32 TailLamp = new Color32(222, 28, 28).WithGlow(0.75f);
     static readonly Color32 TaxiSign = new Color32(255, 246, 200).WithGlow(0.6f);
 
+    // Bumpers stand this far out from the body's ends.
+    const float BumperDepth = 0.16f;
+
     /// <summary>Paint of every taxi, whatever colour traffic gave the car.</summary>
     public const uint TaxiYellow = 0xF2C230;
 
@@ -61,14 +64,14 @@ public static class TrafficCarModels
     {
         float l = car.Length, w = car.Width, roof = car.Height;
         var top = paint.Scale(1.1f);
-        b.Box(Placement.At(0, (sill + belt) / 2f, 0), new Vector3(w, belt - sill, l), BoxFaces.Sides(paint, top, Trim));
+        b.Box(Placement.At(0, (sill + belt) / 2f, 0), new Vector3(w, belt - sill, l - BumperDepth), BoxFaces.Sides(paint, top, Trim));
         Cabin(b, paint, top, belt, roof, bottom: new Vector2(w - 0.12f, l * cabinLength), at: l * cabinAt,
             roofSize: new Vector2(w - 0.36f, l * roofLength), roofShift: l * roofShift);
         float cabinFront = l * (cabinAt - cabinLength / 2f);
         Ends(b, car, paint, sill, belt, cabinFront);
         if (car.Kind != TrafficCarKind.Taxi) return;
         b.Box(Placement.At(0, roof + 0.08f, l * (cabinAt + roofShift)), new Vector3(0.62f, 0.16f, 0.24f), TaxiSign);
-        b.Box(Placement.At(0, belt - 0.12f, l * cabinAt), new Vector3(w + 0.01f, 0.09f, l * 0.5f), Trim);
+        b.Box(Placement.At(0, belt - 0.1f, l * cabinAt), new Vector3(w + 0.03f, 0.1f, l * 0.5f), Trim);
     }
 
     /// <summary>A sport utility: higher body with dark cladding, a tall upright cabin and roof rails.</summary>
@@ -76,7 +79,7 @@ public static class TrafficCarModels
     {
         float l = car.Length, w = car.Width, roof = car.Height, sill = 0.4f, belt = 1.02f;
         var top = paint.Scale(1.1f);
-        b.Box(Placement.At(0, (sill + belt) / 2f, 0), new Vector3(w, belt - sill, l), BoxFaces.Sides(paint, top, Trim));
+        b.Box(Placement.At(0, (sill + belt) / 2f, 0), new Vector3(w, belt - sill, l - BumperDepth), BoxFaces.Sides(paint, top, Trim));
         b.Box(Placement.At(0, sill + 0.08f, 0), new Vector3(w + 0.02f, 0.16f, l - 0.3f), Trim);
         var roofSize = new Vector2(w - 0.26f, l * 0.52f);
         Cabin(b, paint, top, belt, roof, bottom: new Vector2(w - 0.1f, l * 0.64f), at: l * 0.1f, roofSize: roofSize, roofShift: l * 0.03f);
@@ -90,16 +93,17 @@ public static class TrafficCarModels
     {
         float l = car.Length, w = car.Width, roof = car.Height, sill = 0.36f, belt = 1.0f;
         var top = paint.Scale(1.1f);
-        b.Box(Placement.At(0, (sill + belt) / 2f, 0), new Vector3(w, belt - sill, l), BoxFaces.Sides(paint, top, Trim));
+        b.Box(Placement.At(0, (sill + belt) / 2f, 0), new Vector3(w, belt - sill, l - BumperDepth), BoxFaces.Sides(paint, top, Trim));
         float cabFront = -l / 2f + 0.8f, cargoFront = -l / 2f + 1.7f;
         b.TaperedBox(Placement.At(0, (belt + roof - 0.04f) / 2f, (cabFront + cargoFront) / 2f),
             new Vector3(w - 0.06f, roof - 0.04f - belt, cargoFront - cabFront), new Vector2(w - 0.1f, 0.3f), new Vector2(0f, 0.3f),
             new BoxFaces(Top: top, Bottom: paint, North: Glass, South: paint, East: Glass, West: Glass));
-        b.Box(Placement.At(0, (belt + roof) / 2f, (cargoFront + l / 2f) / 2f), new Vector3(w - 0.04f, roof - belt, l / 2f - cargoFront),
+        float face = l / 2f - BumperDepth / 2f;
+        b.Box(Placement.At(0, (belt + roof) / 2f, (cargoFront + face) / 2f), new Vector3(w - 0.04f, roof - belt, face - cargoFront),
             BoxFaces.Sides(paint, top));
-        b.Box(Placement.At(0, belt + 0.2f, (cargoFront + l / 2f) / 2f), new Vector3(w - 0.03f, 0.1f, l / 2f - cargoFront - 0.2f), paint.Scale(0.7f));
+        b.Box(Placement.At(0, belt + 0.2f, (cargoFront + face) / 2f), new Vector3(w, 0.1f, face - cargoFront - 0.2f), paint.Scale(0.7f));
         foreach (float side in new[] { -1f, 1f })
-            b.Box(Placement.At(side * 0.45f, roof - 0.45f, l / 2f + 0.01f), new Vector3(0.7f, 0.45f, 0.03f), Glass);
+            b.Box(Placement.At(side * 0.45f, roof - 0.45f, face + 0.01f), new Vector3(0.7f, 0.45f, 0.03f), Glass);
         Ends(b, car, paint, sill, belt, cabFront);
     }
 
@@ -115,18 +119,21 @@ public static class TrafficCarModels
             new Vector2(roofSize.X + 0.02f, 0.14f), Vector2.Zero, paint);
     }
 
-    /// <summary>Bumpers, grille, number plate, mirrors, and the lamps: white at the front, red at the back.</summary>
+    /// <summary>
+    /// Bumpers, grille, number plate, mirrors, and the lamps: white at the front, red at the back. The bumpers
+    /// end the car at its shape's length; everything else sits on the body's end faces inside them.
+    /// </summary>
     static void Ends(MeshBuilder b, in TrafficCarLayout car, Color32 paint, float sill, float belt, float cabinFront)
     {
-        float l = car.Length, w = car.Width;
-        b.Box(Placement.At(0, sill + 0.08f, -l / 2f), new Vector3(w + 0.04f, 0.2f, 0.16f), Trim);
-        b.Box(Placement.At(0, sill + 0.08f, l / 2f), new Vector3(w + 0.04f, 0.2f, 0.16f), Trim);
-        b.Box(Placement.At(0, belt - 0.2f, -l / 2f - 0.01f), new Vector3(w * 0.42f, 0.13f, 0.04f), Trim);
-        b.Box(Placement.At(0, sill + 0.24f, l / 2f + 0.02f), new Vector3(0.48f, 0.12f, 0.03f), Plate);
+        float l = car.Length, w = car.Width, face = l / 2f - BumperDepth / 2f, onFace = face + 0.01f;
+        b.Box(Placement.At(0, sill + 0.08f, -(l - BumperDepth) / 2f), new Vector3(w + 0.04f, 0.2f, BumperDepth), Trim);
+        b.Box(Placement.At(0, sill + 0.08f, (l - BumperDepth) / 2f), new Vector3(w + 0.04f, 0.2f, BumperDepth), Trim);
+        b.Box(Placement.At(0, belt - 0.2f, -onFace), new Vector3(w * 0.42f, 0.13f, 0.04f), Trim);
+        b.Box(Placement.At(0, sill + 0.28f, onFace), new Vector3(0.48f, 0.12f, 0.03f), Plate);
         foreach (float side in new[] { -1f, 1f })
         {
-            b.Box(Placement.At(side * (w / 2f - 0.28f), belt - 0.16f, -l / 2f - 0.015f), new Vector3(0.32f, 0.12f, 0.04f), HeadLamp);
-            b.Box(Placement.At(side * (w / 2f - 0.25f), belt - 0.14f, l / 2f + 0.015f), new Vector3(0.28f, 0.13f, 0.04f), TailLamp);
+            b.Box(Placement.At(side * (w / 2f - 0.28f), belt - 0.16f, -onFace), new Vector3(0.32f, 0.12f, 0.04f), HeadLamp);
+            b.Box(Placement.At(side * (w / 2f - 0.25f), belt - 0.14f, onFace), new Vector3(0.28f, 0.13f, 0.04f), TailLamp);
             b.Box(Placement.At(side * (w / 2f + 0.06f), belt + 0.1f, cabinFront + 0.15f), new Vector3(0.16f, 0.1f, 0.09f), paint);
         }
     }
