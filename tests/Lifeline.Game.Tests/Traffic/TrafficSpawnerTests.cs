@@ -140,4 +140,27 @@ public sealed class TrafficSpawnerTests : IDisposable
         foreach (var same in ActiveCars().GroupBy(c => (c.Car.Shape, c.Car.Colour)))
             Assert.Single(same.Select(c => c.Object.BodyRenderer.Mesh).Distinct(ReferenceEqualityComparer.Instance));
     }
+
+    [Fact]
+    public void Traffic_StartsAfreshWithTheScene_AndRebuildsAContainerThatWasDestroyed()
+    {
+        StartLevelOnTheCity();
+        game.Press("_Start_Engine").Step(3);
+        game.Engine.DestroyImmediate(Spawner.Container);
+        Assert.Equal(0, Containers);
+
+        game.Frames(2);
+
+        Assert.Equal(1, Containers);
+        Assert.Equal(Sim.Count, Spawner.Container!.Transform.Children.Count(c => c.SceneObject.ActiveSelf));
+        foreach (var (car, obj) in ActiveCars()) Assert.True(Vector3.Distance(car.Position, obj.Transform.Position) < 0.01f);
+
+        // "Restart" reloads the scene: its traffic waits for the start-engine button again.
+        game.StartLevel(2);
+        Assert.Equal(0, Containers);
+        game.Press("_Start_Engine").Frames(1);
+        Assert.Equal(1, Containers);
+        Assert.InRange(Sim.Count, 30, 40);
+        Assert.Equal(0, game.Engine.ExceptionCount);
+    }
 }

@@ -23,8 +23,11 @@ public sealed partial class TrafficSpawner
     void EnsureContainer()
     {
         if (container.IsAlive()) return;
-        if (!TrafficCarPrefab.IsAlive() || TrafficCarPrefab.GetComponent<TrafficCarRig>() == null)
+        var template = TrafficCarPrefab.IsAlive() ? TrafficCarPrefab.GetComponent<TrafficCarRig>() : null;
+        if (template == null)
             throw new InvalidOperationException($"{SceneObject.Name}: the traffic car prefab with its {nameof(TrafficCarRig)} is missing");
+        if (template.BodyMeshes.Length != Settings.Shapes.Count)
+            throw new InvalidOperationException($"{SceneObject.Name}: the car prefab has {template.BodyMeshes.Length} shapes, traffic {Settings.Shapes.Count}");
         var root = new SceneObject(ContainerName);
         var made = new TrafficCarRig[Settings.MaxCars];
         for (int i = 0; i < made.Length; i++)
