@@ -13,7 +13,7 @@ namespace Lifeline.Scenes.Prefabs;
 /// The root carries the kinematic body and the solid box (tag "B", traffic layer), a body renderer and two axles
 /// with their wheels. Every copy shares one mesh per shape and paint (and one wheel mesh per shape).
 /// </summary>
-public static class TrafficCars
+public static partial class TrafficCars
 {
     /// <summary>Mass given to the bodies (kinematic: it only matters if the game ever lets one be pushed).</summary>
     public const float Mass = 1300f;
@@ -35,8 +35,8 @@ public static class TrafficCars
             bodies[s] = new MeshData[paints.Length];
             for (int p = 0; p < paints.Length; p++)
                 // A taxi is yellow whatever its paint: one mesh serves them all.
-                bodies[s][p] = layouts[s].Kind == TrafficCarKind.Taxi && p > 0 ? bodies[s][0] : TrafficCarModels.Body(layouts[s], paints[p]);
-            axles[s] = TrafficCarModels.Axle(layouts[s]);
+                bodies[s][p] = layouts[s].Kind == TrafficCarKind.Taxi && p > 0 ? bodies[s][0] : Body(layouts[s], paints[p]);
+            axles[s] = Axle(layouts[s]);
             if (layouts[s].Length * layouts[s].Height > layouts[largest].Length * layouts[largest].Height) largest = s;
         }
 

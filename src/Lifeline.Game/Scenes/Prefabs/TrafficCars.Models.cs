@@ -3,12 +3,10 @@ using Lifeline.Platform.Rendering;
 
 namespace Lifeline.Scenes.Prefabs;
 
-/// <summary>
-/// Low-poly traffic car models: a body per kind and paint (a few hundred vertices, windows, head and tail lamps
-/// that glow through the vertex alpha) and a pair of wheels per axle, drawn on their own so they can turn.
-/// Each model stands on its origin facing north (-Z); an axle's wheels turn about its origin.
-/// </summary>
-public static class TrafficCarModels
+// The models: a body per kind and paint (a few hundred vertices, windows, head and tail lamps that glow through
+// the vertex alpha) and a pair of wheels per axle, drawn on their own so they can turn. Each model stands on its
+// origin facing north (-Z); an axle's wheels turn about its origin.
+public static partial class TrafficCars
 {
     static readonly Color32 Glass = new(44, 58, 76);
     static readonly Color32 Trim = new(36, 36, 40);

@@ -6,7 +6,7 @@ using Lifeline.Scenes.Prefabs;
 
 namespace Lifeline.Game.Tests.Traffic;
 
-public class TrafficCarModelTests
+public class TrafficCarsTests
 {
     const uint Blue = 0x2E5E9E;
 
@@ -17,8 +17,8 @@ public class TrafficCarModelTests
     public void EveryKind_IsALowPolyCar_OfItsShapesSize_WithWindowsLampsAndWheels(int shape)
     {
         var layout = TrafficCarLayout.For(TrafficSpawner.DefaultSettings.Shapes[shape]);
-        var body = TrafficCarModels.Body(layout, Blue);
-        var axle = TrafficCarModels.Axle(layout);
+        var body = TrafficCars.Body(layout, Blue);
+        var axle = TrafficCars.Axle(layout);
         body.Validate();
         axle.Validate();
 
@@ -38,7 +38,7 @@ public class TrafficCarModelTests
         Assert.True(rear.Count >= 48);
         Assert.All(rear, v => Assert.True(v.First.Z > layout.Length / 2f - 0.12f));
         Assert.Contains(vertices, v => v.Second == new Color32(44, 58, 76));  // windows
-        var paint = layout.Kind == TrafficCarKind.Taxi ? TrafficCarModels.TaxiYellow : Blue;
+        var paint = layout.Kind == TrafficCarKind.Taxi ? TrafficCars.TaxiYellow : Blue;
         Assert.Contains(vertices, v => v.Second == Color32.FromRgb(paint));
 
         // Two wheels of the wheel's radius round the axle, one each side at the track's width.
