@@ -15,9 +15,9 @@ public static partial class GamePlayScene
 
         BuildLevels(scene, game);
         BuildVehicle(scene, game);
+        BuildTraffic(scene, game);
         BuildEffects(scene, game);
         BuildHud(scene, game, outcome);
         BuildPanels(scene, game, outcome);
-        BuildTraffic(scene, game);
     }
 }
