@@ -15,6 +15,7 @@ public static partial class GamePlayScene
 
         BuildLevels(scene, game);
         BuildVehicle(scene, game);
+        BuildTraffic(scene, game);
         BuildEffects(scene, game);
         BuildHud(scene, game, outcome);
         BuildPanels(scene, game, outcome);
