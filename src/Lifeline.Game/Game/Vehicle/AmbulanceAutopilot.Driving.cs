@@ -34,7 +34,7 @@ public sealed partial class AmbulanceAutopilot
         var forward = FlatUnit(t.Forward);
         var right = new Vector2(-forward.Y, forward.X);
         var rear = Flat(position) - forward * rearAxle;
-        float lookAhead = Math.Clamp(5f + 0.55f * MathF.Abs(v), 6f, 22f);
+        float lookAhead = Math.Clamp(4f + 0.55f * MathF.Abs(v), 5f, 22f);
         var goal = Flat(path.PointAt(follower.Progress + lookAhead));
         steer = PursuitSteer(goal - rear, right, forward, v);
 
@@ -75,7 +75,8 @@ public sealed partial class AmbulanceAutopilot
         float limit = CruiseSpeed;
         float lateral = LateralAcceleration * vehicle.SurfaceGrip;
         float horizon = speed * speed / (2 * Deceleration) + 20f;
-        for (float d = 4f; d <= horizon; d += 4f)
+        // From the ambulance's own position on, in steps shorter than a junction's turn.
+        for (float d = 0f; d <= horizon; d += 3f)
         {
             float at = follower.Progress + d;
             if (at > path.Length) break;
@@ -83,7 +84,7 @@ public sealed partial class AmbulanceAutopilot
             float curvature = turn / 6f;
             if (curvature < 1e-3f) continue;
             float bend = MathF.Sqrt(lateral / curvature);
-            limit = MathF.Min(limit, MathF.Sqrt(bend * bend + 2 * Deceleration * MathF.Max(0, d - 5f)));
+            limit = MathF.Min(limit, MathF.Sqrt(bend * bend + 2 * Deceleration * MathF.Max(0, d - 3f)));
         }
         return limit;
     }
@@ -130,13 +131,14 @@ public sealed partial class AmbulanceAutopilot
             return;
         }
         float error = wanted - speed;
-        if (error > -0.4f) throttle = Math.Clamp(0.15f + 0.35f * error, 0, 1);
-        else if (error < -1.5f)
+        if (error > -0.8f)
         {
-            // The brake held near a standstill would engage reverse: the handbrake stops the last bit.
-            if (speed > 1f) brake = Math.Clamp(0.15f * (-error - 1f), 0.1f, 1);
-            else hand = 1;
+            throttle = Math.Clamp(0.15f + 0.35f * error, 0, 1);
+            return;
         }
+        // The brake held near a standstill would engage reverse: the handbrake stops the last bit.
+        if (speed > 1f) brake = Math.Clamp(0.4f * -error, 0.1f, 1);
+        else hand = 1;
     }
 
     static Vector2 FlatUnit(Vector3 v)

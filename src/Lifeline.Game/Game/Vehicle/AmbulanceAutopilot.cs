@@ -50,7 +50,7 @@ public sealed partial class AmbulanceAutopilot
     public float CruiseSpeed { get; set; } = 15f;
 
     /// <summary>Braking it plans with, and the sideways acceleration it allows in bends (dry road), m/s².</summary>
-    public float Deceleration { get; set; } = 3.5f;
+    public float Deceleration { get; set; } = 2.5f;
     public float LateralAcceleration { get; set; } = 3.2f;
 
     /// <summary>Room it leaves before an obstacle, metres.</summary>
