@@ -1,3 +1,5 @@
+using Lifeline.Game.Vehicle;
+
 namespace Lifeline.Desktop.Hosting;
 
 /// <summary>--headless: the loop without window or audio, each frame advancing --frame-time seconds.</summary>
@@ -6,16 +8,21 @@ public static class HeadlessRunner
     public static int Run(GameSession session)
     {
         var engine = session.Engine;
-        session.Start();
+        // --autopilot-drive opens the gameplay scene itself and ends the run when its tour ends.
+        var drive = session.Options.AutopilotDrive ? new AutopilotDrive(engine) : null;
+        if (drive != null) drive.Begin();
+        else session.Start();
         if (session.Options.QuitAfter == null && !session.Options.Autopilot && !session.Options.AutopilotDrive)
             engine.Log.Info("Headless run without --quit-after: it ends when the game quits.");
-        while (!session.ShouldQuit)
+        float frameTime = session.Options.FrameTime;
+        while (!session.ShouldQuit && drive?.Finished != true)
         {
             double t0 = RunStats.Now();
-            engine.Frame(session.Options.FrameTime);
+            drive?.BeforeFrame(frameTime);
+            engine.Frame(frameTime);
             session.Stats.Frame((RunStats.Now() - t0) * 1000, engine.LastPhysicsSeconds, engine.LastFixedSteps);
         }
         session.Finish();
-        return 0;
+        return drive == null ? 0 : drive.Finished ? drive.ExitCode : 1;
     }
 }
