@@ -35,6 +35,9 @@ public sealed partial class RaycastVehicle : Behaviour
     float restTimer;
     Vector3 restPosition;
     Quaternion restRotation;
+    // The body as of the last step: a new one (the object was switched off and on) has not been stepped yet.
+    PhysicsBody? steppedBody;
+    bool freshBody;
 
     /// <summary>The handling numbers (shared, read every step).</summary>
     public VehicleTuning Tuning { get; set; } = new();
@@ -153,6 +156,8 @@ public sealed partial class RaycastVehicle : Behaviour
             return;
         }
         const float dt = GameTime.FixedDeltaTime;
+        freshBody = body.Body != steppedBody;
+        steppedBody = body.Body;
         var rotation = Transform.Rotation;
         var frame = new Frame(rotation);
         ForwardSpeed = Vector3.Dot(body.Velocity, frame.Forward);
@@ -216,6 +221,11 @@ public sealed partial class RaycastVehicle : Behaviour
             // The body falls asleep at the start of the step after it was told to, and it may have taken one
             // more step under gravity first: it rests where it was when it came to rest.
             bool asleep = body!.IsSleeping || fallingAsleep;
+            if (fallingAsleep && !wantsToMove)
+            {
+                // Asleep now: whatever speed is left was only there to cancel gravity's last step.
+                body.Velocity = Vector3.Zero;
+            }
             if (fallingAsleep && !wantsToMove && (Transform.Position != restPosition || Transform.Rotation != restRotation))
             {
                 Transform.SetPositionAndRotation(restPosition, restRotation);
@@ -242,7 +252,10 @@ public sealed partial class RaycastVehicle : Behaviour
         fallingAsleep = true;
         restTimer = 0;
         reverse = false;
-        body!.Velocity = Vector3.Zero;
+        // The body takes one more step before it sleeps. A body that was stepped before takes gravity in it:
+        // starting with the speed gravity will take away leaves it exactly where it is. A body not stepped yet
+        // does not, and starts from rest.
+        body!.Velocity = freshBody || !body.UseGravity ? Vector3.Zero : -Engine.Physics.Gravity * GameTime.FixedDeltaTime;
         body.AngularVelocity = Vector3.Zero;
         body.Sleep();
         restPosition = Transform.Position;

@@ -57,7 +57,6 @@ public sealed class RigDrivingTests
         d.Controller.SetActive(false);
         Assert.True(d.Vehicle.Parked);
         Assert.True(d.RunUntil(() => d.Vehicle.IsResting, 8), "stopped and at rest");
-        d.Run(0.1f);
 
         // The key is still held, but the controller is off.
         var parkedAt = d.Transform.Position;

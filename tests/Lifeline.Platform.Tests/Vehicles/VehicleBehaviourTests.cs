@@ -66,11 +66,13 @@ public sealed class VehicleBehaviourTests
         float seconds = f.StepUntil(() => f.Van.IsResting, 10);
 
         Assert.InRange(seconds, 1f, 6f);
+        // From the step it comes to rest it stays exactly put, asleep.
         var p = f.Transform.Position;
-        f.Run(2);
         Assert.Equal(Vector3.Zero, f.Body.Velocity);
-        Assert.Equal(p.X, f.Transform.Position.X);
-        Assert.Equal(p.Z, f.Transform.Position.Z);
+        f.Run(2);
+        Assert.True(f.Body.IsSleeping);
+        Assert.Equal(Vector3.Zero, f.Body.Velocity);
+        Assert.Equal(p, f.Transform.Position);
         Assert.False(f.Van.InReverse);
     }
 
@@ -83,7 +85,6 @@ public sealed class VehicleBehaviourTests
 
         Assert.False(float.IsNaN(coasted));
         Assert.True(coasted > 5, "engine braking and rolling resistance are gentle");
-        f.Step();
         var p = f.Transform.Position;
         f.Run(5);
         Assert.Equal(p, f.Transform.Position);
