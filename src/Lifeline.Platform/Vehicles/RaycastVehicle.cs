@@ -31,7 +31,8 @@ public sealed partial class RaycastVehicle : Behaviour
 
     Rigidbody? body;
     float steerAngle;
-    bool reverse, resting, placed, fallingAsleep;
+    bool reverse, resting, placed;
+    int sleepSteps;
     float restTimer;
     Vector3 restPosition;
     Quaternion restRotation;
@@ -126,7 +127,7 @@ public sealed partial class RaycastVehicle : Behaviour
         steerAngle = 0;
         reverse = false;
         resting = false;
-        fallingAsleep = false;
+        sleepSteps = 0;
         restTimer = 0;
         placed = true;
         ForwardSpeed = 0;
@@ -216,27 +217,7 @@ public sealed partial class RaycastVehicle : Behaviour
     bool Rests(float dt)
     {
         bool wantsToMove = !Parked && (throttle > 0.01f || brake > 0.01f);
-        if (resting)
-        {
-            // The body falls asleep at the start of the step after it was told to, and it may have taken one
-            // more step under gravity first: it rests where it was when it came to rest.
-            bool asleep = body!.IsSleeping || fallingAsleep;
-            if (fallingAsleep && !wantsToMove)
-            {
-                // Asleep now: whatever speed is left was only there to cancel gravity's last step.
-                body.Velocity = Vector3.Zero;
-            }
-            if (fallingAsleep && !wantsToMove && (Transform.Position != restPosition || Transform.Rotation != restRotation))
-            {
-                Transform.SetPositionAndRotation(restPosition, restRotation);
-                body.Velocity = Vector3.Zero;
-                body.AngularVelocity = Vector3.Zero;
-            }
-            fallingAsleep = false;
-            if (!wantsToMove && asleep) return true;
-            Wake();
-            return false;
-        }
+        if (resting) return StaysAtRest(wantsToMove);
         bool still = !wantsToMove && GroundedWheels == wheels.Length
             && body!.Velocity.LengthSquared() < Tuning.RestSpeed * Tuning.RestSpeed
             && body.AngularVelocity.LengthSquared() < 0.01f;
@@ -246,35 +227,83 @@ public sealed partial class RaycastVehicle : Behaviour
         return true;
     }
 
+    /// <summary>Steps a body told to sleep may stay awake (Jitter puts it to sleep at the start of a later step) before it counts as knocked.</summary>
+    const int SleepAttempts = 3;
+
+    /// <summary>
+    /// Whether a resting vehicle stays at rest this step. It wakes for a pedal, a knock, or when code put it
+    /// somewhere else (then it settles there afresh). Until its body is asleep it is held exactly where it came
+    /// to rest: each step it starts with the speed gravity will take away.
+    /// </summary>
+    bool StaysAtRest(bool wantsToMove)
+    {
+        var rb = body!;
+        var position = Transform.Position;
+        bool moved = position != restPosition || Transform.Rotation != restRotation;
+        // Gravity's leftovers are millimetres straight down; anything more is a placement by code.
+        bool drifted = moved && Vector3.DistanceSquared(position, restPosition) < 0.05f * 0.05f
+            && MathF.Abs(Quaternion.Dot(Transform.Rotation, restRotation)) > 0.99999f;
+        if (wantsToMove || (moved && !drifted))
+        {
+            Wake();
+            if (moved && !drifted) placed = true;
+            return false;
+        }
+        if (drifted) Transform.SetPositionAndRotation(restPosition, restRotation);
+        if (rb.IsSleeping)
+        {
+            sleepSteps = 0;
+            if (rb.Velocity != Vector3.Zero) rb.Velocity = Vector3.Zero;
+            if (rb.AngularVelocity != Vector3.Zero) rb.AngularVelocity = Vector3.Zero;
+            return true;
+        }
+        // Awake with real speed, or awake for too long: something touches it.
+        if (++sleepSteps > SleepAttempts || rb.Velocity.LengthSquared() > 0.25f || rb.AngularVelocity.LengthSquared() > 0.04f)
+        {
+            Wake();
+            return false;
+        }
+        HoldStill();
+        return true;
+    }
+
     void Rest()
     {
         resting = true;
-        fallingAsleep = true;
+        sleepSteps = 0;
         restTimer = 0;
         reverse = false;
-        // The body takes one more step before it sleeps. A body that was stepped before takes gravity in it:
-        // starting with the speed gravity will take away leaves it exactly where it is. A body not stepped yet
-        // does not, and starts from rest.
-        body!.Velocity = freshBody || !body.UseGravity ? Vector3.Zero : -Engine.Physics.Gravity * GameTime.FixedDeltaTime;
-        body.AngularVelocity = Vector3.Zero;
-        body.Sleep();
         restPosition = Transform.Position;
         restRotation = Transform.Rotation;
+        HoldStill();
+    }
+
+    /// <summary>
+    /// Asks the body to sleep from the next step on. It may take that step first: a body that was stepped before
+    /// takes gravity in it, so it starts with the speed gravity will take away and ends the step where it was;
+    /// a body that was never stepped takes none and starts from rest.
+    /// </summary>
+    void HoldStill()
+    {
+        var rb = body!;
+        rb.Velocity = freshBody || !rb.UseGravity ? Vector3.Zero : -Engine.Physics.Gravity * GameTime.FixedDeltaTime;
+        rb.AngularVelocity = Vector3.Zero;
+        rb.Sleep();
     }
 
     void Wake()
     {
         resting = false;
-        fallingAsleep = false;
+        sleepSteps = 0;
         restTimer = 0;
         if (body == null) return;
-        // Woken by the driver rather than a knock: it starts from rest.
-        if (body.IsSleeping)
+        // Woken by the driver or by code rather than a knock: it starts from rest. The forces of its next step
+        // wake the body (asking for it here as well would keep it awake should it rest again at once).
+        if (body.IsSleeping || body.Velocity.LengthSquared() < 0.25f)
         {
             body.Velocity = Vector3.Zero;
             body.AngularVelocity = Vector3.Zero;
         }
-        body.WakeUp();
     }
 
     void MeasureLayout()

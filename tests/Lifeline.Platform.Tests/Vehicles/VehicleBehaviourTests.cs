@@ -56,6 +56,27 @@ public sealed class VehicleBehaviourTests
     }
 
     [Fact]
+    public void ARestingVanPutElsewhereByCode_SettlesThere()
+    {
+        using var f = new VanFixture();
+        f.Run(1);
+        Assert.True(f.Van.IsResting);
+
+        // Onto the floor elsewhere: it rests there at once, exactly.
+        var spot = new Vector3(40, 0, -25);
+        f.Transform.Position = spot;
+        f.Run(1);
+        Assert.True(f.Van.IsResting);
+        Assert.Equal(spot, f.Transform.Position);
+
+        // Into the air: it wakes, falls and settles on its springs.
+        f.Transform.Position = new Vector3(40, 2, -25);
+        f.Run(3);
+        Assert.True(f.Van.IsResting);
+        Assert.InRange(f.Transform.Position.Y, -0.02f, 0.02f);
+    }
+
+    [Fact]
     public void Parked_RollsToAStopUnderBrakes_AndComesToRest()
     {
         using var f = new VanFixture();
