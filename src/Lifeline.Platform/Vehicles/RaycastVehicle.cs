@@ -16,8 +16,8 @@ namespace Lifeline.Platform.Vehicles;
 /// vehicle low and hard to roll.
 /// </para>
 /// <para>
-/// A vehicle with no pedal pressed that stands still with every wheel down comes to rest: the body sleeps and
-/// the step costs nothing until a pedal is pressed or something knocks it. A vehicle placed on the ground at
+/// A vehicle with no pedal pressed that stands still with every wheel down comes to rest: it is held exactly
+/// where it stopped (no creeping, no ray casts) until a pedal is pressed, something knocks it or code moves it. A vehicle placed on the ground at
 /// its resting height (after it was enabled or <see cref="ResetMotion"/> was called) rests at once, so it
 /// stays exactly where it was put.
 /// </para>
@@ -32,7 +32,6 @@ public sealed partial class RaycastVehicle : Behaviour
     Rigidbody? body;
     float steerAngle;
     bool reverse, resting, placed;
-    int sleepSteps;
     float restTimer;
     Vector3 restPosition;
     Quaternion restRotation;
@@ -98,7 +97,7 @@ public sealed partial class RaycastVehicle : Behaviour
     /// <summary>Wheels touching something after the last step.</summary>
     public int GroundedWheels { get; private set; }
 
-    /// <summary>True while the vehicle rests (its body sleeps until a pedal or a knock wakes it).</summary>
+    /// <summary>True while the vehicle rests: held where it stopped until a pedal, a knock or a move by code.</summary>
     public bool IsResting => resting;
 
     /// <summary>Distance between the front and rear axles, metres.</summary>
@@ -127,7 +126,6 @@ public sealed partial class RaycastVehicle : Behaviour
         steerAngle = 0;
         reverse = false;
         resting = false;
-        sleepSteps = 0;
         restTimer = 0;
         placed = true;
         ForwardSpeed = 0;
@@ -227,79 +225,61 @@ public sealed partial class RaycastVehicle : Behaviour
         return true;
     }
 
-    /// <summary>Steps a body told to sleep may stay awake (Jitter puts it to sleep at the start of a later step) before it counts as knocked.</summary>
-    const int SleepAttempts = 3;
-
     /// <summary>
-    /// Whether a resting vehicle stays at rest this step. It wakes for a pedal, a knock, or when code put it
-    /// somewhere else (then it settles there afresh). Until its body is asleep it is held exactly where it came
-    /// to rest: each step it starts with the speed gravity will take away.
+    /// Whether a resting vehicle stays at rest this step: until a pedal is pressed, something knocks it, or code
+    /// puts it somewhere else (then it settles there afresh). Meanwhile it is held exactly where it came to rest.
     /// </summary>
     bool StaysAtRest(bool wantsToMove)
     {
         var rb = body!;
         var position = Transform.Position;
         bool moved = position != restPosition || Transform.Rotation != restRotation;
-        // Gravity's leftovers are millimetres straight down; anything more is a placement by code.
-        bool drifted = moved && Vector3.DistanceSquared(position, restPosition) < 0.05f * 0.05f
-            && MathF.Abs(Quaternion.Dot(Transform.Rotation, restRotation)) > 0.99999f;
-        if (wantsToMove || (moved && !drifted))
+        // A hold leaves no more than a step of gravity's millimetres to undo; more than that came from outside.
+        bool shifted = moved && (Vector3.DistanceSquared(position, restPosition) > 0.05f * 0.05f
+            || MathF.Abs(Quaternion.Dot(Transform.Rotation, restRotation)) < 0.99999f);
+        bool knocked = rb.Velocity.LengthSquared() > 0.25f * 0.25f || rb.AngularVelocity.LengthSquared() > 0.01f;
+        if (wantsToMove || shifted || knocked)
         {
             Wake();
-            if (moved && !drifted) placed = true;
+            if (shifted) placed = true;
             return false;
         }
-        if (drifted) Transform.SetPositionAndRotation(restPosition, restRotation);
-        if (rb.IsSleeping)
-        {
-            sleepSteps = 0;
-            if (rb.Velocity != Vector3.Zero) rb.Velocity = Vector3.Zero;
-            if (rb.AngularVelocity != Vector3.Zero) rb.AngularVelocity = Vector3.Zero;
-            return true;
-        }
-        // Awake with real speed, or awake for too long: something touches it.
-        if (++sleepSteps > SleepAttempts || rb.Velocity.LengthSquared() > 0.25f || rb.AngularVelocity.LengthSquared() > 0.04f)
-        {
-            Wake();
-            return false;
-        }
-        HoldStill();
+        // Asleep (the physics puts bodies that keep still to sleep): nothing moves it, and touching it would wake it.
+        if (rb.IsSleeping && !moved) return true;
+        if (moved) Transform.SetPositionAndRotation(restPosition, restRotation);
+        Hold();
         return true;
     }
 
+    /// <summary>Comes to rest where it is, held there from this step on.</summary>
     void Rest()
     {
         resting = true;
-        sleepSteps = 0;
         restTimer = 0;
         reverse = false;
         restPosition = Transform.Position;
         restRotation = Transform.Rotation;
-        HoldStill();
+        Hold();
     }
 
     /// <summary>
-    /// Asks the body to sleep from the next step on. It may take that step first: a body that was stepped before
-    /// takes gravity in it, so it starts with the speed gravity will take away and ends the step where it was;
-    /// a body that was never stepped takes none and starts from rest.
+    /// Holds the body still through the coming step: a body that was stepped before takes gravity in it, so it
+    /// starts with the speed gravity will take away and ends the step exactly where it was; a body that was
+    /// never stepped takes none and starts from rest.
     /// </summary>
-    void HoldStill()
+    void Hold()
     {
         var rb = body!;
         rb.Velocity = freshBody || !rb.UseGravity ? Vector3.Zero : -Engine.Physics.Gravity * GameTime.FixedDeltaTime;
         rb.AngularVelocity = Vector3.Zero;
-        rb.Sleep();
     }
 
     void Wake()
     {
         resting = false;
-        sleepSteps = 0;
         restTimer = 0;
-        if (body == null) return;
-        // Woken by the driver or by code rather than a knock: it starts from rest. The forces of its next step
-        // wake the body (asking for it here as well would keep it awake should it rest again at once).
-        if (body.IsSleeping || body.Velocity.LengthSquared() < 0.25f)
+        // Woken by the driver or by code rather than a knock: it starts from rest.
+        if (body != null && body.Velocity.LengthSquared() < 0.25f * 0.25f)
         {
             body.Velocity = Vector3.Zero;
             body.AngularVelocity = Vector3.Zero;

@@ -95,4 +95,21 @@ public sealed class AmbulanceFeedbackTests
 
         Assert.Equal(grip, d.Vehicle.SurfaceGrip, 0.001f);
     }
+
+    [Fact]
+    public void Traffic_SeesTheAmbulancesPlaceHeadingSpeedAndSiren()
+    {
+        using var d = new DrivingScene(heading: 270);
+        d.Hold(Key.Up).Run(3);
+
+        var seen = AmbulanceTraffic.PlayerVehicleOf(d.Ambulance);
+        Assert.Equal(270f, seen.Heading, 1f);
+        Assert.Equal(d.Vehicle.ForwardSpeed, seen.Speed);
+        Assert.True(seen.Speed > 5);
+        Assert.True(seen.Siren);
+        Assert.True(seen.Position.X < -5, "west");
+
+        d.Tap(Key.L);
+        Assert.False(AmbulanceTraffic.PlayerVehicleOf(d.Ambulance).Siren);
+    }
 }

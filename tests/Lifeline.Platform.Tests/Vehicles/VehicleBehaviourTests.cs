@@ -46,7 +46,6 @@ public sealed class VehicleBehaviourTests
         f.Run(3);
 
         Assert.True(f.Van.IsResting);
-        Assert.True(f.Body.IsSleeping);
         Assert.Equal(pose, (f.Transform.Position, f.Transform.Rotation));
 
         f.Drive(throttle: 1);
@@ -77,6 +76,22 @@ public sealed class VehicleBehaviourTests
     }
 
     [Fact]
+    public void ARestingVan_IsPushedAsideByACarThatHitsIt()
+    {
+        using var f = new VanFixture();
+        f.Run(2);
+        Assert.True(f.Van.IsResting);
+        var car = f.Engine.ActiveScene!.Create("Car");
+        car.Transform.Position = new Vector3(12, 1.2f, 1);
+        car.AddComponent(new BoxCollider { Size = new Vector3(4.5f, 1.4f, 2f) });
+        var rb = car.AddComponent(new Rigidbody { Mass = 1500, UseGravity = false, Velocity = new Vector3(-12, 0, 0) });
+        f.Run(1.5f);
+
+        Assert.True(f.Transform.Position.X < -0.2f, $"van at {f.Transform.Position}");
+        Assert.True(rb.Velocity.X > -8, "the car lost speed in the hit");
+    }
+
+    [Fact]
     public void Parked_RollsToAStopUnderBrakes_AndComesToRest()
     {
         using var f = new VanFixture();
@@ -91,7 +106,6 @@ public sealed class VehicleBehaviourTests
         var p = f.Transform.Position;
         Assert.Equal(Vector3.Zero, f.Body.Velocity);
         f.Run(2);
-        Assert.True(f.Body.IsSleeping);
         Assert.Equal(Vector3.Zero, f.Body.Velocity);
         Assert.Equal(p, f.Transform.Position);
         Assert.False(f.Van.InReverse);
