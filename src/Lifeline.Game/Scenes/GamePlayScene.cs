@@ -18,5 +18,6 @@ public static partial class GamePlayScene
         BuildEffects(scene, game);
         BuildHud(scene, game, outcome);
         BuildPanels(scene, game, outcome);
+        BuildCity(scene, game);
     }
 }
