@@ -13,7 +13,7 @@ public sealed class SurfaceMaterials : IDisposable
 {
     readonly LitShader shader;
     readonly WindowTextures windows;
-    readonly Texture2D road, asphalt, pavement, grain;
+    readonly Texture2D road, avenue, asphalt, pavement, grain;
     readonly Dictionary<PMaterial, LitMaterial> byMaterial = new();
     readonly LitMaterial fallback;
 
@@ -22,6 +22,7 @@ public sealed class SurfaceMaterials : IDisposable
         this.shader = shader;
         windows = ProceduralTextures.BuildingWindows();
         road = ProceduralTextures.Road(lanesPerDirection: 1);
+        avenue = ProceduralTextures.Road(lanesPerDirection: 2, seed: 12);
         asphalt = ProceduralTextures.Asphalt();
         pavement = ProceduralTextures.Pavement();
         grain = ProceduralTextures.Asphalt(level: 215, seed: 13);
@@ -38,6 +39,7 @@ public sealed class SurfaceMaterials : IDisposable
             {
                 "Facade" => new LitMaterial(shader, material.Name, albedo: windows.Albedo, emissionMap: windows.Emission) { EmissionColor = new Vector3(1.1f, 1f, 0.85f) },
                 "Road" => new LitMaterial(shader, material.Name, albedo: road),
+                "Road2" => new LitMaterial(shader, material.Name, albedo: avenue),
                 "Asphalt" => new LitMaterial(shader, material.Name, albedo: asphalt),
                 "Pavement" => new LitMaterial(shader, material.Name, albedo: pavement),
                 "Ground" => new LitMaterial(shader, material.Name, albedo: grain),
@@ -63,6 +65,7 @@ public sealed class SurfaceMaterials : IDisposable
         fallback.Dispose();
         windows.Unload();
         Raylib.UnloadTexture(road);
+        Raylib.UnloadTexture(avenue);
         Raylib.UnloadTexture(asphalt);
         Raylib.UnloadTexture(pavement);
         Raylib.UnloadTexture(grain);

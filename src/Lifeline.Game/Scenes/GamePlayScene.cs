@@ -14,12 +14,15 @@ public static partial class GamePlayScene
         var outcome = scene.Create("GP_UIManager").AddComponent<GP_UIManager>();
 
         BuildLevels(scene, game);
+        // The city first: the vehicle, the traffic and the weather share its materials and services.
+        BuildCity(scene, game);
         BuildVehicle(scene, game);
         BuildTraffic(scene, game);
         BuildEffects(scene, game);
         BuildHud(scene, game, outcome);
         BuildPanels(scene, game, outcome);
         BuildCutscenes(game);
+        FinishCity(scene, game);
         BuildEnvironment(scene, game, outcome);
     }
 }

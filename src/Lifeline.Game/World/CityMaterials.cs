@@ -13,6 +13,8 @@ public sealed class CityMaterials : Component
     public Material Facade = new("Facade") { Surface = "Facade" };
     public Material Roof = new("Roof") { Color = Color.FromHex(0x8C8A86) };
     public Material Road = new("Road") { Surface = "Road" };
+    /// <summary>Avenues: two lanes each way.</summary>
+    public Material Avenue = new("Avenue") { Surface = "Road2" };
     public Material Junction = new("Junction") { Surface = "Asphalt" };
     public Material Pavement = new("Pavement") { Surface = "Pavement", Color = Color.FromHex(0xD6D2CA) };
     public Material Ground = new("Ground") { Surface = "Ground", Color = Color.FromHex(0x7C8A68) };

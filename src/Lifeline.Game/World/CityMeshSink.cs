@@ -1,0 +1,64 @@
+using System.Numerics;
+using Lifeline.Platform.Core;
+using Lifeline.Platform.Graphics;
+using Lifeline.Platform.Rendering;
+
+namespace Lifeline.World;
+
+/// <summary>
+/// Collects the city's static geometry into one mesh per material per 64 m square of ground, the squares the
+/// desktop renderer batches and culls by. Each piece goes whole into the square of the point it is placed at,
+/// so long roads are written in short pieces. <see cref="Emit"/> turns every mesh into a static renderer.
+/// </summary>
+internal sealed class CityMeshSink
+{
+    public const float CellSize = 64f;
+
+    private readonly Dictionary<(int X, int Z, Material Material), MeshData> _cells = new();
+    private readonly List<(int X, int Z, Material Material)> _order = new();
+
+    /// <summary>Vertices written so far.</summary>
+    public int VertexCount
+    {
+        get
+        {
+            int count = 0;
+            foreach (MeshData mesh in _cells.Values) count += mesh.VertexCount;
+            return count;
+        }
+    }
+
+    /// <summary>The mesh of a material in the square holding a ground point (x, z).</summary>
+    public MeshData At(Material material, Vector2 ground)
+    {
+        var key = ((int)MathF.Floor(ground.X / CellSize), (int)MathF.Floor(ground.Y / CellSize), material);
+        if (!_cells.TryGetValue(key, out MeshData? mesh))
+        {
+            mesh = new MeshData();
+            _cells[key] = mesh;
+            _order.Add(key);
+        }
+        return mesh;
+    }
+
+    public MeshData At(Material material, Vector3 position) => At(material, new Vector2(position.X, position.Z));
+
+    /// <summary>A builder writing into the mesh of a material at a ground point.</summary>
+    public MeshBuilder Builder(Material material, Vector2 ground) => new(At(material, ground));
+
+    /// <summary>One static renderer per non-empty mesh, under <paramref name="parent"/>; returns how many.</summary>
+    public int Emit(SceneObject parent, int layer)
+    {
+        int count = 0;
+        foreach (var key in _order)
+        {
+            MeshData mesh = _cells[key];
+            if (mesh.VertexCount == 0) continue;
+            var part = parent.AddChild($"{key.Material.Name}_{key.X}_{key.Z}");
+            part.Layer = layer;
+            part.AddComponent(new MeshRenderer(mesh, key.Material, isStatic: true));
+            count++;
+        }
+        return count;
+    }
+}

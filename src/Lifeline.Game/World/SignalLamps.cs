@@ -1,0 +1,47 @@
+using Lifeline.Platform.Core;
+using Lifeline.Platform.Graphics;
+using Lifeline.Platform.Rendering;
+using Lifeline.Platform.Traffic;
+
+namespace Lifeline.World;
+
+/// <summary>
+/// Lights the lamps of one signal post: every frame it asks the scene's <see cref="Signals"/> service what the
+/// post's junction shows to its road and puts the matching mesh (red, amber or green lamp lit) on the post's
+/// renderer. Until the service exists the lamps stay dark.
+/// </summary>
+public sealed class SignalLamps : Behaviour
+{
+    /// <summary>The junction, as a node index of the map and the road network.</summary>
+    public int Node;
+
+    /// <summary>The road whose arriving traffic the post faces.</summary>
+    public int Road;
+
+    public MeshRenderer Renderer = null!;
+    public MeshData Red = null!;
+    public MeshData Amber = null!;
+    public MeshData Green = null!;
+    public MeshData Dark = null!;
+
+    /// <summary>What the lamps show now, or null while dark.</summary>
+    public SignalState? Showing { get; private set; }
+
+    protected override void Update() => Refresh();
+
+    /// <summary>Reads the signal state and swaps the lit lamp.</summary>
+    public void Refresh()
+    {
+        Signals? signals = Engine.TryService<Signals>();
+        SignalState? state = signals?.StateFor(Node, Road);
+        if (state == Showing && Renderer.Mesh != null) return;
+        Showing = state;
+        Renderer.Mesh = state switch
+        {
+            SignalState.Red => Red,
+            SignalState.Amber => Amber,
+            SignalState.Green => Green,
+            _ => Dark,
+        };
+    }
+}
