@@ -1,4 +1,5 @@
 using System.Numerics;
+using Lifeline.Game.Ambulance;
 using Lifeline.Game.Level;
 using Lifeline.Platform.Animation;
 using Lifeline.Platform.Audio;
@@ -27,7 +28,7 @@ public static partial class GamePlayScene
         var animator = indicators.AddComponent(new Animator());
         animator.Controller = IndicatorController();
         animator.Enabled = false;
-        ambulance.AddComponent(new VehicleIndicators { indicators = indicators, IndicatorLeft = left, IndicatorRight = right });
+        ambulance.AddComponent(new AmbulanceCollision { indicators = indicators, IndicatorLeft = left, IndicatorRight = right });
         game.Ambulance = ambulance;
 
         var controller = Inactive(scene.Create("Vehicle_Con"));

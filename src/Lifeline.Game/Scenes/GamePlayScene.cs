@@ -17,6 +17,7 @@ public static partial class GamePlayScene
         BuildVehicle(scene, game);
         BuildEffects(scene, game);
         BuildHud(scene, game, outcome);
+        BuildMission(scene, game);
         BuildPanels(scene, game, outcome);
     }
 }
