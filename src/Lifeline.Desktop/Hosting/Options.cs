@@ -18,11 +18,12 @@ public sealed record Options
     public bool Helicopter { get; init; }
     public Dictionary<string, string> AdSettings { get; init; } = new();
     public bool AnalyticsMissingDependency { get; init; }
+    public string? Gallery { get; init; }
 
     public const string Usage =
         "usage: Lifeline [--data-dir DIR] [--headless] [--frame-time S] [--quit-after S] [--screenshot FILE] [--stats FILE] " +
         "[--autopilot-drive] [--autopilot [--level N] [--skip-cutscenes]] [--helicopter] [--ad-fill R] [--ad-latency S] [--ad-failure MODE] " +
-        "[--analytics-missing-dependency]";
+        "[--analytics-missing-dependency] [--gallery DIR]";
 
     /// <summary>Parses the arguments; on a mistake returns null and a one-line message.</summary>
     public static Options? Parse(string[] args, out string? error)
@@ -71,6 +72,11 @@ public sealed record Options
                     o = o with { Level = lv };
                     break;
                 case "--skip-cutscenes": o = o with { SkipCutscenes = true }; break;
+                case "--gallery":
+                    var g = Next();
+                    if (string.IsNullOrWhiteSpace(g)) { error = "--gallery needs a folder"; return null; }
+                    o = o with { Gallery = g, Autopilot = true };
+                    break;
                 case "--helicopter": o = o with { Helicopter = true }; break;
                 case "--analytics-missing-dependency": o = o with { AnalyticsMissingDependency = true }; break;
                 case "--ad-fill" or "--ad-latency" or "--ad-failure":
@@ -86,6 +92,7 @@ public sealed record Options
             }
         }
         if (o.Screenshot != null && o.Headless) { error = "--screenshot needs the window (leave out --headless)"; return null; }
+        if (o.Gallery != null && o.Headless) { error = "--gallery needs the window (leave out --headless)"; return null; }
         if ((o.Level != null || o.SkipCutscenes) && !o.Autopilot) { error = "--level and --skip-cutscenes go with --autopilot"; return null; }
         return o;
     }

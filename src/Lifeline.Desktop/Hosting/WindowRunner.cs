@@ -34,27 +34,40 @@ public static class WindowRunner
         // Measured runs draw as fast as they can; a player gets a steady 60.
         Raylib.SetTargetFPS(options.Stats != null || options.QuitAfter != null ? 0 : 60);
 
-        using var fonts = FontLibrary.Load(log: engine.Log.Info);
+        var fonts = FontLibrary.Load(log: engine.Log.Info);
         var text = new TextDrawer(fonts);
         var ui = new UiRenderer(text);
         var ads = new AdRenderer(text);
-        using var scene = new SceneRenderer();
+        var scene = new SceneRenderer();
         using var audio = new AudioBackend();
         if (!audio.Ready) engine.Log.Info("No sound device: the game runs silently.");
         var input = new InputFeeder();
         var network = engine.TryService<AdNetwork>();
         bool focused = true, minimised = false;
+        var autopilot = AutopilotRun.For(session);
+        string? galleryShot = null;
+        int galleryCount = 0;
+        if (autopilot != null)
+        {
+            input.Enabled = false; // the autopilot holds the controls; the window still shows everything
+            if (options.Gallery != null)
+            {
+                Directory.CreateDirectory(options.Gallery);
+                autopilot.Pilot.Moment += m => galleryShot = Path.Combine(options.Gallery, $"{++galleryCount:00}-{m}.png");
+            }
+        }
 
         session.Start();
         while (true)
         {
             bool closing = Raylib.WindowShouldClose();
-            bool last = closing || session.ShouldQuit;
+            bool last = closing || session.ShouldQuit || autopilot?.Pilot.Done == true;
             double t0 = RunStats.Now();
 
             input.Feed(engine.Input);
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
             NotifyAppState(network, ref focused, ref minimised);
+            if (!last) autopilot?.Pilot.BeforeFrame();
             if (!last) engine.Frame(Raylib.GetFrameTime() <= 0 ? 1f / 60 : Raylib.GetFrameTime());
             engine.Ui.UpdateHover(engine.Input.MousePosition);
             audio.Update(engine.Audio);
@@ -65,14 +78,18 @@ public static class WindowRunner
             ui.Draw(engine.Ui);
             if (network != null) ads.Draw(network, time);
             if (last && options.Screenshot != null) Screenshot(options.Screenshot, engine);
+            if (galleryShot != null) { Screenshot(galleryShot, engine); galleryShot = null; }
             Raylib.EndDrawing();
 
             session.Stats.Frame((RunStats.Now() - t0) * 1000, engine.LastPhysicsSeconds, engine.LastFixedSteps);
             if (last) break;
         }
         session.Finish();
+        // GPU resources go before the window: its GL context must still exist to free them.
+        scene.Dispose();
+        fonts.Dispose();
         Raylib.CloseWindow();
-        return 0;
+        return autopilot?.Pilot.ExitCode ?? 0;
     }
 
     static void NotifyAppState(AdNetwork? network, ref bool focused, ref bool minimised)

@@ -6,6 +6,7 @@ using Lifeline.Platform.Scenes;
 using Raylib_cs;
 using PCamera = Lifeline.Platform.Graphics.Camera;
 using PColor = Lifeline.Platform.Graphics.Color;
+using PMaterial = Lifeline.Platform.Graphics.Material;
 
 namespace Lifeline.Desktop.Rendering;
 
@@ -18,10 +19,12 @@ public sealed class SceneRenderer : IDisposable
 {
     readonly LitShader shader = new();
     readonly SkyRenderer sky = new();
+    readonly PrecipitationRenderer precipitation = new();
     readonly SurfaceMaterials materials;
     readonly SceneLighting lighting = new();
     readonly Dictionary<MeshData, GpuMesh> meshes = new(ReferenceEqualityComparer.Instance);
     readonly PointLight[] lightScratch = new PointLight[256];
+    readonly List<PMaterial> batchedMaterials = new();
     StaticBatch? batch;
     Scene? batchedScene;
     int batchedCount = -1;
@@ -61,10 +64,13 @@ public sealed class SceneRenderer : IDisposable
         shader.Apply(lighting, pos);
         float aspect = Raylib.GetScreenWidth() / (float)Math.Max(1, Raylib.GetScreenHeight());
         var frustum = CameraView.FrustumOf(camera, aspect, MathF.Max(0.05f, cam.NearClip), far);
+        // Batched chunks keep their material: weather changes to its colour and glow are taken over here.
+        foreach (var m in batchedMaterials) materials.For(m);
         batch?.Draw(frustum, pos, far);
         DrawDynamic(engine, cam, frustum, pos);
         var style = SkyStyles.Get(Math.Clamp(render.Skybox?.SkyStyle ?? SkyStyles.Noon, 0, SkyStyles.Count - 1));
         sky.DrawBehindScene(camera, style, time);
+        precipitation.Draw(engine, camera, lighting, time);
         Raylib.EndMode3D();
     }
 
@@ -151,10 +157,12 @@ public sealed class SceneRenderer : IDisposable
         }
         batch = new StaticBatch(64f);
         staticCount = 0;
+        batchedMaterials.Clear();
         foreach (var r in engine.Renderers)
         {
             if (!r.Static || r.Mesh == null || !r.SceneObject.ActiveInHierarchy) continue;
             batch.Add(r.Mesh, r.Transform.WorldMatrix, materials.For(r.Material));
+            if (r.Material != null && !batchedMaterials.Contains(r.Material)) batchedMaterials.Add(r.Material);
             staticCount++;
         }
         batch.Build();
@@ -173,6 +181,7 @@ public sealed class SceneRenderer : IDisposable
         foreach (var m in meshes.Values) m.Dispose();
         materials.Dispose();
         sky.Dispose();
+        precipitation.Dispose();
         shader.Dispose();
     }
 }

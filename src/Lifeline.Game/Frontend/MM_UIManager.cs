@@ -11,7 +11,7 @@ namespace Lifeline.Frontend;
 /// confirmation, the loading panel, the level locks, the rewarded unlock, the sound switch and the outbound
 /// links. At its start it consumes the return flags the gameplay scene left behind.
 /// </summary>
-public sealed partial class MM_UIManager : Behaviour
+public sealed partial class MM_UIManager : Behaviour, Lifeline.Services.IRewardReceiver
 {
     /// <summary>The live menu (a menu of an unloaded scene counts as none); the ad service calls back through it.</summary>
     public static MM_UIManager? _inst;
@@ -30,6 +30,7 @@ public sealed partial class MM_UIManager : Behaviour
     public SceneObject[] Reward_Btn = [];
     /// <summary>The "no video available" notice; the ad service shows it, the scene data dismisses it.</summary>
     public SceneObject Ads_Not_Available = null!;
+    SceneObject Lifeline.Services.IRewardReceiver.Ads_Not_Available => Ads_Not_Available;
 
     /// <summary>The game's own store page (rating).</summary>
     public string RateUsUrl = "";

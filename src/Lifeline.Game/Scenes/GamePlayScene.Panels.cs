@@ -21,6 +21,7 @@ public static partial class GamePlayScene
 
         var pause = Panel(canvas, "Pause_Panel", "PAUSED", null, 400, out var pauseCard);
         PanelButtons(pauseCard, outcome, 130, ("Pause_Resume_Btn", "RESUME", "Resume"), ("Pause_Restart_Btn", "RESTART", "Restart"), ("Pause_Menu_Btn", "MENU", "Menu"));
+        AddWeatherButton(pause, pauseCard);
         outcome.Pause_Panel = pause;
 
         var fail = Panel(canvas, "Fail_Panel", "LEVEL FAILED", "The patient is still waiting. Try again!", 360, out var failCard);

@@ -15,9 +15,12 @@ public static partial class GamePlayScene
 
         BuildLevels(scene, game);
         BuildVehicle(scene, game);
+        BuildTraffic(scene, game);
         BuildEffects(scene, game);
         BuildHud(scene, game, outcome);
         BuildMission(scene, game);
         BuildPanels(scene, game, outcome);
+        BuildCutscenes(game);
+        BuildEnvironment(scene, game, outcome);
     }
 }

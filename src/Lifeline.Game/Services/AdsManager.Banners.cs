@@ -92,9 +92,14 @@ public sealed partial class AdsManager
         {
             var s = Slot(slot);
             s.View?.Hide();
+            if (s.View != null && !s.Loaded) hiddenWhileLoading.Add(s.View);
             s.Showing = false;
         }
     }
+
+    // Banners hidden before their load finished: the hide stands when they arrive, so a banner asked for on
+    // one screen does not pop up over the next one that hid everything.
+    readonly HashSet<BannerView> hiddenWhileLoading = new();
 
     /// <summary>Destroys the slot's current view and creates and loads a new one; null while gated or without a network.</summary>
     BannerView? showAdmobBanner(BannerView? current, AdSize size, AdPosition position)
@@ -135,10 +140,11 @@ public sealed partial class AdsManager
             var s = Slot(slot);
             if (!ReferenceEquals(s.View, view)) continue;
             s.Loaded = state;
-            s.Showing = state;
-            // A loaded banner counts as on screen even when a hide came during its load; keep the screen
-            // in step with that flag, which the app-open advertisement relies on.
-            if (state) view.Show();
+            bool hidden = hiddenWhileLoading.Remove(view);
+            s.Showing = state && !hidden;
+            // Keep the screen in step with the flag, which the app-open advertisement relies on.
+            if (s.Showing) view.Show();
+            else view.Hide();
             return;
         }
     }

@@ -1,3 +1,4 @@
+using Lifeline.Platform.Core;
 using Lifeline.Platform.Ads;
 
 namespace Lifeline.Services;
@@ -147,5 +148,6 @@ public sealed partial class AdsManager
     }
 
     /// <summary>The main menu's manager when the menu scene is loaded, else null.</summary>
-    IRewardReceiver? MenuReceiver() => Engine.FindComponent<IRewardReceiver>(includeInactive: true);
+    IRewardReceiver? MenuReceiver() =>
+        Lifeline.Frontend.MM_UIManager._inst.IsAlive() ? Lifeline.Frontend.MM_UIManager._inst : Engine.FindComponent<IRewardReceiver>(includeInactive: true);
 }

@@ -11,7 +11,7 @@ public sealed partial class TrafficSimulation
     public void Step(float dt)
     {
         if (!(dt > 0f)) return;
-        Signals.Step(dt);
+        if (StepsSignals) Signals.Step(dt);
         Time += dt;
 
         IndexLanes();
@@ -83,7 +83,11 @@ public sealed partial class TrafficSimulation
             limit = Math.Min(limit, toGate);
         }
         if (_hasPlayer && PlayerAhead(ref car, out float playerGap, out float playerSpeed))
+        {
             acceleration = Math.Min(acceleration, FollowingAcceleration(v, desired, playerGap, playerSpeed));
+            // The player can cut in closer than braking allows: never drive into it, stop short instead.
+            limit = Math.Min(limit, playerGap - StandstillGap);
+        }
 
         _acceleration[i] = Math.Clamp(acceleration, -s.MaxBraking, s.MaxAcceleration);
         _advanceLimit[i] = Math.Max(0f, limit);
@@ -164,16 +168,24 @@ public sealed partial class TrafficSimulation
         return false;
     }
 
-    /// <summary>True when the player's vehicle is in front of the car, in its path.</summary>
+    /// <summary>
+    /// True when the player's vehicle is in front of the car, in its path. The player's footprint is measured
+    /// along and across the car's heading, so a vehicle standing crosswise is as long as it is wide.
+    /// </summary>
     private bool PlayerAhead(ref TrafficCar car, out float gap, out float speed)
     {
         Vector2 direction = TrafficMath.Direction(car.Heading);
+        Vector2 playerDirection = TrafficMath.Direction(_player.Heading);
         Vector2 offset = TrafficMath.Flat(_player.Position) - TrafficMath.Flat(car.Position);
         float along = Vector2.Dot(offset, direction);
         float sideways = Vector2.Dot(offset, TrafficMath.Right(direction));
-        gap = along - car.Length / 2f - _player.Length / 2f;
-        speed = Math.Max(0f, _player.Speed * Vector2.Dot(TrafficMath.Direction(_player.Heading), direction));
-        return along > 0f && along < Settings.LookAhead && MathF.Abs(sideways) < (car.Width + _player.Width) / 2f + 0.2f;
+        float cos = MathF.Abs(Vector2.Dot(playerDirection, direction));
+        float sin = MathF.Abs(Vector2.Dot(playerDirection, TrafficMath.Right(direction)));
+        float halfAlong = (cos * _player.Length + sin * _player.Width) / 2f;
+        float halfAcross = (sin * _player.Length + cos * _player.Width) / 2f;
+        gap = along - car.Length / 2f - halfAlong;
+        speed = Math.Max(0f, _player.Speed * Vector2.Dot(playerDirection, direction));
+        return along > 0f && along < Settings.LookAhead && MathF.Abs(sideways) < car.Width / 2f + halfAcross + 0.2f;
     }
 
     /// <summary>Moves the car along its lanes, never further than its clear distance, and updates its pose.</summary>

@@ -65,8 +65,14 @@ public sealed partial class TrafficSimulation
     /// <summary>The lanes the cars drive on.</summary>
     public LaneGraph Graph { get; }
 
-    /// <summary>The traffic lights; <see cref="Step"/> advances them.</summary>
+    /// <summary>The traffic lights; <see cref="Step"/> advances them unless <see cref="StepsSignals"/> is off.</summary>
     public Signals Signals { get; }
+
+    /// <summary>
+    /// Whether <see cref="Step"/> advances <see cref="Signals"/> (default true). Switch it off when something
+    /// else already steps the same lights, or they would run at twice the speed.
+    /// </summary>
+    public bool StepsSignals { get; set; } = true;
 
     /// <summary>The tuning in use.</summary>
     public TrafficSettings Settings { get; }

@@ -209,7 +209,7 @@ public sealed class DrivingHudTests : IDisposable
         Driving();
         game.Step(12);
 
-        Assert.Null(game.Engine.Render.Skybox);
+        Assert.DoesNotContain(game.Engine.Render.Skybox, game.Game.Sky_Material);
         Assert.All(game.Game.Particles, p => Assert.False(p.ActiveSelf));
     }
 

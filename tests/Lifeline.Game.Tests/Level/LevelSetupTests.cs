@@ -173,7 +173,12 @@ public sealed class LevelSetupTests : IDisposable
     [Fact]
     public void StartEngine_WithoutTrafficContainer_MovesNothing()
     {
-        game.StartLevel(3).Press("_Start_Engine").Step(2);
+        game.StartLevel(3);
+        // Scene data whose spawner object carries no traffic system, so nothing creates the container.
+        var bare = game.Engine.ActiveScene!.Create("Bare_Traffic_Spawner");
+        bare.SetActive(false);
+        game.Game.Traffic_Spawner = bare;
+        game.Press("_Start_Engine").Step(2);
 
         Assert.Empty(game.Game.Parent_Traffic.Transform.Children);
         Assert.Equal(0, game.Engine.ExceptionCount);

@@ -172,16 +172,20 @@ public class BannerPlacementTests
     }
 
     [Fact]
-    public void HideDuringTheLoad_LeavesTheBannerShowingOnceLoaded()
+    public void HideDuringTheLoad_StandsWhenTheBannerArrives_AndAShowBringsItBack()
     {
         var rig = new AdsRig().Start();
         var ads = rig.Ads;
         ads.showAdMobBannerTop();
-        ads.hideAdmobTopBanner();
+        ads.hideAdmobTopBanner(); // e.g. the next screen hid every banner before this one had loaded
         WaitForLoads(rig);
 
+        Assert.Equal((true, false), Flags(ads, BannerSlot.Top));
+        Assert.False(ads.bannerViewTop!.IsVisible); // screen and flag agree
+
+        ads.showAdMobBannerTop();
         Assert.Equal((true, true), Flags(ads, BannerSlot.Top));
-        Assert.True(ads.bannerViewTop!.IsVisible); // screen and flag agree
+        Assert.True(ads.bannerViewTop!.IsVisible);
     }
 
     [Fact]

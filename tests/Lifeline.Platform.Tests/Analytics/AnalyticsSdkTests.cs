@@ -105,16 +105,13 @@ public sealed class AnalyticsSdkTests : IDisposable
     [Theory]
     [InlineData(DependencyStatus.Available, "Dependicies Found", 1)]
     [InlineData(DependencyStatus.UnavailableMissing, "Could not resolve all Firebase dependencies: UnavailableMissing", 0)]
-    public async Task DependencyCheck_Continuation_SeesTheStatusOffTheCallingThread(DependencyStatus configured, string expectedLine, int startedEvents)
+    public async Task DependencyCheck_Continuation_LogsTheStatusLine(DependencyStatus configured, string expectedLine, int startedEvents)
     {
         var sdk = new AnalyticsSdk(null, _log, TestClock.Now, configured);
-        var caller = Environment.CurrentManagedThreadId;
-        var continuationThread = caller;
 
         // The shape a scene-start behaviour uses: start the check, attach a continuation, return at once.
         var continuation = sdk.App.CheckAndFixDependenciesAsync().ContinueWith(task =>
         {
-            continuationThread = Environment.CurrentManagedThreadId;
             if (task.Result == DependencyStatus.Available)
             {
                 Assert.Same(sdk.App, sdk.App.DefaultInstance);
@@ -128,7 +125,8 @@ public sealed class AnalyticsSdkTests : IDisposable
         });
 
         await continuation.WaitAsync(Timeout);
-        Assert.NotEqual(caller, continuationThread);
+        // A pool thread may be reused for the continuation, so the thread id proves nothing here; that the
+        // check completes off the caller's call is shown by the held-check test above.
         Assert.True(_log.Contains(expectedLine));
         Assert.Equal(startedEvents, sdk.Analytics.Count("Game_Started"));
         Assert.Equal(startedEvents, sdk.DefaultInstanceRequests);

@@ -1,0 +1,182 @@
+using Lifeline.Platform.Ads;
+using Lifeline.Platform.Core;
+using Lifeline.Scenes;
+using Lifeline.Services;
+
+namespace Lifeline.Autopilot;
+
+/// <summary>What the autopilot is asked to play.</summary>
+public sealed record AutopilotSettings
+{
+    /// <summary>Play only this level (it is unlocked first through the menu's rewarded unlock if needed).</summary>
+    public int? Level { get; init; }
+    public bool SkipCutscenes { get; init; }
+    /// <summary>The last level of a full run.</summary>
+    public int LastLevel { get; init; } = 4;
+    /// <summary>Game seconds a level may take before the autopilot gives up on it.</summary>
+    public float LevelTimeLimit { get; init; } = 1000f;
+    /// <summary>Also visits the screens a straight run passes by (exit dialog, pause panel) for the gallery.</summary>
+    public bool Gallery { get; init; }
+}
+
+/// <summary>
+/// Plays the game as a player would, from the boot scene: waits out the splash, clicks "Play", the mode and
+/// the level in the menu, watches or skips the start cutscene, starts the engine, drives the route with the
+/// driving controls (through <see cref="IMissionDriver"/>), waits through the pick-up and the cutscenes, and
+/// presses Next on the completed panel, until the last level is done. Every click is a real pointer click on
+/// a button on screen; ads are closed with their close button once it appears.
+/// </summary>
+public sealed class GameAutopilot
+{
+    readonly Engine engine;
+    readonly AutopilotSettings settings;
+    readonly Func<Engine, IMissionDriver?> makeDriver;
+    readonly PointerHand hand;
+    readonly List<LevelResult> results = new();
+    IMissionDriver? driver;
+    Platform.Scenes.Scene? levelScene;
+    double levelStartedAt;
+    int settleFrames;
+
+    public GameAutopilot(Engine engine, AutopilotSettings settings, Func<Engine, IMissionDriver?> makeDriver)
+    {
+        this.engine = engine;
+        this.settings = settings;
+        this.makeDriver = makeDriver;
+        hand = new PointerHand(engine);
+    }
+
+    public IReadOnlyList<LevelResult> Results => results;
+    public bool Done { get; private set; }
+
+    /// <summary>0 when every level played was completed, 1 otherwise.</summary>
+    public int ExitCode => results.Count > 0 && results.TrueForAll(r => r.Completed) ? 0 : 1;
+
+    public event Action<LevelResult>? LevelEnded;
+
+    /// <summary>Raised once for each screen the autopilot sees for the first time in a scene ("menu", "mode", ...).</summary>
+    public event Action<string>? Moment;
+
+    readonly HashSet<string> seen = new();
+    Platform.Scenes.Scene? seenScene;
+
+    /// <summary>Reports a screen once per scene (per level for the gameplay screens).</summary>
+    void See(string moment)
+    {
+        if (engine.ActiveScene != seenScene) { seenScene = engine.ActiveScene; seen.Clear(); }
+        if (seen.Add(moment)) Moment?.Invoke(moment);
+    }
+
+    bool galleryExitShown, galleryPauseShown;
+
+    /// <summary>Feeds the input of the next frame. Call once before every engine frame.</summary>
+    public void BeforeFrame()
+    {
+        hand.BeforeFrame();
+        if (Done || hand.Busy) return;
+        // Let a freshly shown screen settle a few frames, as a person's eye would.
+        if (settleFrames > 0) { settleFrames--; return; }
+        if (engine.TryService<AdNetwork>()?.CurrentFullScreen is { } ad)
+        {
+            See("ad-" + ad.Format.ToString().ToLowerInvariant() + (ad.IsRewarded && !ad.IsCloseAvailable && ad.ElapsedSeconds > 3 ? "-playing" : ""));
+            driver?.Release();
+            if (ad.IsCloseAvailable) hand.Click(AdOverlay.CloseButton(engine.Input.ScreenSize).Center);
+            return;
+        }
+        switch (engine.ActiveScene?.Name)
+        {
+            case GameCatalog.Splash: if (engine.Time.UnscaledTime > 1.5) See("splash"); break;
+            case GameCatalog.MainMenu: Menu(); break;
+            case GameCatalog.GamePlay: Play(); break;
+        }
+    }
+
+    bool Shown(string name) => engine.Find(name) != null;
+
+    bool Click(string name)
+    {
+        if (!hand.ClickButton(name)) return false;
+        settleFrames = 3;
+        return true;
+    }
+
+    int NextLevel()
+    {
+        if (settings.Level is { } only) return only;
+        int done = results.Count == 0 ? -1 : results[^1].Level;
+        return Math.Min(done + 1, settings.LastLevel);
+    }
+
+    void Menu()
+    {
+        if (Shown("Loading_Panel")) { See("menu-loading"); return; }
+        if (Shown("Ads_Not_Available")) { See("menu-ads-not-available"); Click("Ok_Btn"); return; }
+        if (Shown("Exit_Panel")) { See("menu-exit"); Click("No_Btn"); return; }
+        if (Shown("LevelSelection_Panel"))
+        {
+            See("menu-levels");
+            int level = NextLevel();
+            if (!Click($"Level_{level + 1}")) Click("UnlockAd_Btn"); // locked: earn the unlock with a rewarded video
+            return;
+        }
+        if (Shown("Mode_Panel")) { See("menu-mode"); Click("Mode1_Btn"); return; }
+        See("menu");
+        if (settings.Gallery && !galleryExitShown) { galleryExitShown = Click("Exit_Btn"); return; }
+        Click("Play_Btn");
+    }
+
+    void Play()
+    {
+        var scene = engine.ActiveScene!;
+        if (scene != levelScene)
+        {
+            levelScene = scene;
+            levelStartedAt = engine.Time.Time;
+            driver = makeDriver(engine);
+        }
+        int level = engine.Prefs.GetInt("level");
+        if (Shown("Complete_Panel"))
+        {
+            See("level-complete");
+            driver?.Release();
+            Finish(level, "completed");
+            bool last = settings.Level != null || level >= settings.LastLevel;
+            if (last) Done = true;
+            else Click("Complete_Next_Btn");
+            return;
+        }
+        if (Shown("Fail_Panel") || engine.Time.Time - levelStartedAt > settings.LevelTimeLimit)
+        {
+            See("level-failed");
+            driver?.Release();
+            Finish(level, "failed");
+            Done = true;
+            return;
+        }
+        if (Shown("Pause_Panel")) { See("level-pause"); Click("Pause_Resume_Btn"); return; }
+        if (Shown("Skip_Btn_Start_CutScene"))
+        {
+            See(engine.Time.Time - levelStartedAt > 8 ? "level-start-cutscene-late" : "level-start-cutscene");
+            if (settings.SkipCutscenes && Click("Skip_Btn_Start_CutScene")) return;
+        }
+        if (Shown("_Start_Engine")) { See("level-ready"); if (Click("_Start_Engine")) return; }
+        if (Shown("Timer"))
+        {
+            See("level-driving");
+            if (settings.Gallery && !galleryPauseShown && engine.Time.Time - levelStartedAt > 20) { galleryPauseShown = Click("Pause_Btn"); return; }
+            driver?.Drive();
+        }
+        else driver?.Release();
+    }
+
+    void Finish(int level, string outcome)
+    {
+        if (results.Count > 0 && results[^1].Level == level && ReferenceEquals(lastScene, levelScene)) return;
+        lastScene = levelScene;
+        var r = new LevelResult(level, outcome, engine.Time.Time - levelStartedAt, engine.Prefs.GetInt("Cash"), driver?.Health ?? 0);
+        results.Add(r);
+        LevelEnded?.Invoke(r);
+    }
+
+    Platform.Scenes.Scene? lastScene;
+}

@@ -1,0 +1,86 @@
+using System.Numerics;
+using Lifeline.Platform.Core;
+using Lifeline.Platform.Traffic;
+
+namespace Lifeline.Game.Traffic;
+
+// The car objects: made once, one per simulation slot, under the container; each tick every slot's object
+// shows the car in the slot (dressed and placed when a new car arrives there) or is switched off.
+public sealed partial class TrafficSpawner
+{
+    // Further than a car drives in a tick: the object was moved by something else.
+    const float TeleportDistance = 3f;
+
+    SceneObject? container;
+    TrafficCarRig[] cars = [];
+
+    /// <summary>The object holding the traffic cars, once the spawner has been switched on.</summary>
+    public SceneObject? Container => container.IsAlive() ? container : null;
+
+    /// <summary>The car object of each simulation slot (index = car id).</summary>
+    public IReadOnlyList<TrafficCarRig> CarObjects => cars;
+
+    void EnsureContainer()
+    {
+        if (container.IsAlive()) return;
+        var template = TrafficCarPrefab.IsAlive() ? TrafficCarPrefab.GetComponent<TrafficCarRig>() : null;
+        if (template == null)
+            throw new InvalidOperationException($"{SceneObject.Name}: the traffic car prefab with its {nameof(TrafficCarRig)} is missing");
+        if (template.BodyMeshes.Length != Settings.Shapes.Count)
+            throw new InvalidOperationException($"{SceneObject.Name}: the car prefab has {template.BodyMeshes.Length} shapes, traffic {Settings.Shapes.Count}");
+        var root = new SceneObject(ContainerName);
+        var made = new TrafficCarRig[Settings.MaxCars];
+        for (int i = 0; i < made.Length; i++)
+        {
+            var car = Engine.Instantiate(TrafficCarPrefab, Vector3.Zero, Quaternion.Identity, root.Transform);
+            car.Name = $"TrafficCar_{i:00}";
+            car.SetActive(false);
+            made[i] = car.GetComponent<TrafficCarRig>()!;
+        }
+        // The whole tree joins the scene at once, at scene level.
+        SceneObject.Scene!.Add(root);
+        container = root;
+        cars = made;
+    }
+
+    /// <summary>
+    /// Brings every car object to its car. A car new to its slot is dressed and put in place at once; one that
+    /// was there already is moved to its new pose through its kinematic body, which sweeps and pushes. Poses are
+    /// world poses, so whatever the container's parent is, the cars stand where traffic puts them.
+    /// </summary>
+    void MoveCars(float dt)
+    {
+        ReadOnlySpan<TrafficCar> slots = simulation!.Cars;
+        for (int i = 0; i < cars.Length && i < slots.Length; i++)
+        {
+            var rig = cars[i];
+            ref readonly TrafficCar car = ref slots[i];
+            if (!car.Active)
+            {
+                if (rig.Generation >= 0)
+                {
+                    rig.SceneObject.SetActive(false);
+                    rig.Generation = -1;
+                }
+                continue;
+            }
+            if (rig.Generation != car.Generation)
+            {
+                rig.Dress(car.Shape, car.Colour);
+                rig.Transform.SetPositionAndRotation(car.Position, car.Rotation);
+                rig.Generation = car.Generation;
+                rig.SceneObject.SetActive(true);
+                continue;
+            }
+            // Knocked far off its car (its parent was moved, say): put it back rather than sweep it across the street.
+            if (Vector3.DistanceSquared(rig.Transform.Position, car.Position) > TeleportDistance * TeleportDistance)
+            {
+                rig.Transform.SetPositionAndRotation(car.Position, car.Rotation);
+                continue;
+            }
+            rig.Body.MovePosition(car.Position);
+            rig.Body.MoveRotation(car.Rotation);
+            rig.Roll(car.Speed * dt);
+        }
+    }
+}
