@@ -25,7 +25,7 @@ public static partial class GamePlayScene
     /// <summary>The ambulance's health at the start of every level, and the health slider's range.</summary>
     public const int StartHealth = 100;
 
-    /// <summary>Above the chase camera (depth 0): the pick-up and finish cameras take over while they are on.</summary>
+    /// <summary>Above the chase camera: the finish camera takes over while it is on.</summary>
     public const float MissionCameraDepth = 1f;
 
     static void BuildMission(Scene scene, GameManager game)
@@ -44,18 +44,18 @@ public static partial class GamePlayScene
         mission.PickCam = new SceneObject[LevelCount];
         SceneObject[] firstPhase = [game.Mid_Cut_Scene_1, game.Mid_Cut_Scene_2, game.Mid_Cut_Scene_3, game.Mid_Cut_Scene_4, game.Mid_Cut_Scene_5];
         var finishOffsets = new Vector3[LevelCount];
+        var hud = game.HeartBar.Transform.Parent!.SceneObject;
+        // One loading panel serves every level: only the selected level's rescue team ever shows it.
+        var panel = RescuePanelPrefab.Create(hud);
 
         for (int i = 0; i < LevelCount; i++)
         {
             var plan = plans[i];
             int n = i + 1;
             route.CheckPointManage[i] = BuildRoute(firstPhase[i], plan, n, material).Transform;
-            mission.PickCam[i] = PickCamera(firstPhase[i], plan, n);
-            // The rescue group's place at the patient, in the pick-up's frame; the characters fill it.
-            var people = Inactive(firstPhase[i].AddChild($"Level{n}_AmbulancePeople"));
-            people.Transform.Position = plan.PickUp.Pose.Position;
-            people.Transform.Rotation = Transform.FromHeading(plan.PickUp.Pose.Heading);
-            mission.AmbulancePeople[i] = people;
+            var rescue = BuildPickUpScene(firstPhase[i], plan, n, panel);
+            mission.AmbulancePeople[i] = rescue.Group;
+            mission.PickCam[i] = rescue.PickCam;
 
             BuildSecondPhase(game.CheckPoints_Toward_Hospital[i], plan, n, material);
             FeedbackArrow.Attach(game.Level_Arrow_1[i], ambulance, Checkpoint.ColourOf(CheckpointKind.Route), plan.Arrow1.Ahead, plan.Arrow1.Height, material);
@@ -76,7 +76,7 @@ public static partial class GamePlayScene
 
         FeedbackFallen.Fill(scene, game, material);
         FeedbackConfetti.Attach(game.Confetti_Particles, ambulance, material);
-        BuildDamageFlash(game.HeartBar.Transform.Parent!.SceneObject, mission);
+        BuildDamageFlash(hud, mission);
     }
 
     /// <summary>
@@ -110,15 +110,32 @@ public static partial class GamePlayScene
     /// <summary>Width of the finish gate across the bay entrance, metres.</summary>
     public const float FinishWidth = 7f;
 
-    static SceneObject PickCamera(SceneObject firstPhase, LevelPlan plan, int n)
+    /// <summary>Metres beyond the kerb where the patient lies, and ahead of the pick-up pose.</summary>
+    public const float PatientBeyondKerb = 1.1f, PatientAhead = 1.5f;
+
+    /// <summary>Where the ambulance comes to rest after the pick-up contact freezes it: short of the pose, metres.</summary>
+    public const float StopShortOfPickUp = 2.5f;
+
+    /// <summary>
+    /// The patient on the pavement to the right of the pick-up pose and the rescue team that walks there from
+    /// the ambulance's rear doors (hidden until the pick-up shows it); the camera stands where the level file
+    /// puts it.
+    /// </summary>
+    static RescueScene BuildPickUpScene(SceneObject firstPhase, LevelPlan plan, int n, SceneObject panel)
     {
         var pose = plan.PickUp.Pose;
         var frame = Transform.FromHeading(pose.Heading);
-        var cam = Inactive(firstPhase.AddChild($"Level{n}_PickCam"));
-        cam.Transform.Position = pose.Position + Vector3.Transform(plan.PickCam.Offset, frame);
-        cam.Transform.LookAt(pose.Position + Vector3.Transform(plan.PickCam.Look, frame));
-        cam.AddComponent(new Camera { FieldOfView = 55, FarClip = 420, Depth = MissionCameraDepth });
-        return cam;
+        var forward = Vector3.Transform(-Vector3.UnitZ, frame);
+        var right = Vector3.Transform(Vector3.UnitX, frame);
+        float kerb = plan.PickUp.Trigger.Width / 2 - Vector3.Distance(pose.Position, plan.PickUp.Trigger.Position);
+        var patient = pose.Position + right * (kerb + PatientBeyondKerb) + forward * PatientAhead;
+        var rescue = RescueGroupPrefab.Create(firstPhase, $"Level{n}_PickUp_Scene", pose.Position - forward * StopShortOfPickUp,
+            frame, patient, panel, new RescueGroupOptions { Variant = n - 1 });
+        rescue.Group.Name = $"Level{n}_AmbulancePeople";
+        rescue.PickCam.Name = $"Level{n}_PickCam";
+        rescue.PickCam.Transform.Position = pose.Position + Vector3.Transform(plan.PickCam.Offset, frame);
+        rescue.PickCam.Transform.LookAt(pose.Position + Vector3.Transform(plan.PickCam.Look, frame));
+        return rescue;
     }
 
     static SceneObject FinishCamera(Scene scene, SceneObject ambulance, Vector3[] startOffsets)

@@ -1,3 +1,4 @@
+using Lifeline.Game.Characters;
 using Lifeline.Game.Level;
 using Lifeline.Platform.Core;
 using Lifeline.Platform.Physics;
@@ -13,7 +14,7 @@ namespace Lifeline.Game.Ambulance;
 /// carries a rigid body and its audio source. Split by concern: routing (here), the timed sequences, cash
 /// and health.
 /// </summary>
-public sealed partial class AmbulanceCollision : Behaviour, IVehicleIndicators
+public sealed partial class AmbulanceCollision : Behaviour, IVehicleIndicators, IAmbulancePickupMission
 {
     /// <summary>The scene's instance, set at scene start when empty; the waiting civilians reach the mission through it.</summary>
     public static AmbulanceCollision? _instance;
@@ -49,6 +50,12 @@ public sealed partial class AmbulanceCollision : Behaviour, IVehicleIndicators
     SceneObject? IVehicleIndicators.indicators => indicators;
     SceneObject? IVehicleIndicators.IndicatorLeft => IndicatorLeft;
     SceneObject? IVehicleIndicators.IndicatorRight => IndicatorRight;
+
+    // The waiting civilians' side of the pick-up handshake.
+    SceneObject[] IPickupMission.Groups => AmbulancePeople;
+    SceneObject[] IPickupMission.Cameras => PickCam;
+    SceneObject IPickupMission.Controls => Vehicle_Con;
+    bool IPickupMission.Continue { get => Continue; set => Continue = value; }
 
     /// <summary>The push given to a knocked-over roadside object along the ambulance's forward direction (a force).</summary>
     public const float KnockOverForce = 1500f;
