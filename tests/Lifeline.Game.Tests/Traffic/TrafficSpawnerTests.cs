@@ -59,7 +59,8 @@ public sealed class TrafficSpawnerTests : IDisposable
         {
             var to = car.Position - camera.Transform.Position;
             float angle = MathF.Acos(Math.Clamp(Vector3.Dot(Vector3.Normalize(to), camera.Transform.Forward), -1f, 1f));
-            Assert.True(to.Length() > camera.FarClip || angle > halfWidth, $"a car appeared in sight at {car.Position}");
+            bool drawn = camera.IsVisibleAtDistance(TrafficSpawner.Layer, to.Length());
+            Assert.True(!drawn || angle > halfWidth, $"a car appeared in sight at {car.Position}");
         }
 
         // The level gathers the cars under its traffic parent; switching traffic off and on makes no second container.

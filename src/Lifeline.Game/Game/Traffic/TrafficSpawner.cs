@@ -22,7 +22,7 @@ public sealed partial class TrafficSpawner : Behaviour
     public const string CarTag = "B";
 
     /// <summary>The layer traffic cars are on.</summary>
-    public const int Layer = 10;
+    public const int Layer = Lifeline.Game.Environment.Layers.Traffic;
 
     /// <summary>The city's traffic: five kinds of car, 35 kept around the player in 40 slots.</summary>
     public static readonly TrafficSettings DefaultSettings = new()
