@@ -58,8 +58,8 @@ public static partial class GamePlayScene
             mission.PickCam[i] = rescue.PickCam;
 
             BuildSecondPhase(game.CheckPoints_Toward_Hospital[i], plan, n, material);
-            FeedbackArrow.Attach(game.Level_Arrow_1[i], ambulance, Checkpoint.ColourOf(CheckpointKind.Route), plan.Arrow1.Ahead, plan.Arrow1.Height, material);
-            FeedbackArrow.Attach(game.Level_Arrow_2[i], ambulance, Checkpoint.ColourOf(CheckpointKind.Return), plan.Arrow2.Ahead, plan.Arrow2.Height, material);
+            FeedbackArrow.Attach(game.Level_Arrow_1[i], ambulance, game.Vehicle_Con, Checkpoint.ColourOf(CheckpointKind.Route), plan.Arrow1.Ahead, plan.Arrow1.Height, material);
+            FeedbackArrow.Attach(game.Level_Arrow_2[i], ambulance, game.Vehicle_Con, Checkpoint.ColourOf(CheckpointKind.Return), plan.Arrow2.Ahead, plan.Arrow2.Height, material);
             finishOffsets[i] = Vector3.Transform(plan.Finish.CameraOffset, Transform.FromHeading(plan.Finish.Pose.Heading));
         }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Lifeline.Game.Ambulance;
 using Lifeline.Game.Level;
 using Lifeline.Platform.Audio;
 using Lifeline.Platform.Core;
@@ -34,6 +35,8 @@ public sealed class MissionSequenceTests : IDisposable
         Assert.True(PickCam.ActiveSelf);
         Assert.True(People.ActiveSelf);
         Assert.False(rig.Mission.Vehicle_Con.ActiveSelf);
+        rig.Game.Frames(1);
+        Assert.False(rig.Gm.Level_Arrow_1[2].GetComponent<GuideArrow>()!.Pointer.ActiveSelf); // nobody drives
 
         // The patient takes as long as it takes; the countdown keeps running meanwhile.
         float left = rig.Gm.m_leftTime;

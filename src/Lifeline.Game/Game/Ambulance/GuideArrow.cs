@@ -6,13 +6,17 @@ namespace Lifeline.Game.Ambulance;
 /// <summary>
 /// A direction guide (the level's <c>Level_Arrow_1</c> or <c>Level_Arrow_2</c>): floats above the road ahead
 /// of the ambulance and turns its pointer towards the place to drive to next
-/// (<see cref="MyPathManager.CurrentTargetPosition"/>). The pointer hides while there is no such place or the
-/// ambulance is out of sight (cutscenes). The level code switches the two guides by their active flags.
+/// (<see cref="MyPathManager.CurrentTargetPosition"/>). The pointer hides while there is no such place, or the
+/// ambulance is out of sight, or nobody drives it (cutscenes, the pick-up, the finish). The level code switches
+/// the two guides by their active flags.
 /// </summary>
 public sealed class GuideArrow : Behaviour
 {
     /// <summary>The vehicle the guide rides ahead of.</summary>
     public SceneObject Vehicle = null!;
+
+    /// <summary>The vehicle's driver (the rig's controller root): the guide shows only while somebody drives.</summary>
+    public SceneObject? Driver;
 
     /// <summary>The arrow mesh; its forward axis (-Z) is the direction it points.</summary>
     public SceneObject Pointer = null!;
@@ -25,7 +29,7 @@ public sealed class GuideArrow : Behaviour
     {
         var route = MyPathManager._instance;
         Vector3? target = route.IsAlive() ? route.CurrentTargetPosition : null;
-        bool show = target.HasValue && Vehicle.IsAlive() && Vehicle.ActiveInHierarchy;
+        bool show = target.HasValue && Vehicle.IsAlive() && Vehicle.ActiveInHierarchy && (Driver == null || Driver.ActiveInHierarchy);
         Pointer.SetActive(show);
         if (!show) return;
 

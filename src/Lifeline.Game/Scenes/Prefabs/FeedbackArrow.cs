@@ -20,17 +20,17 @@ public static class FeedbackArrow
 
     /// <summary>
     /// Turns <paramref name="guide"/> (a level's arrow object) into a direction guide for
-    /// <paramref name="vehicle"/>, with an arrow of the given colour, floating as <paramref name="ahead"/> and
+    /// <paramref name="vehicle"/> (shown while <paramref name="driver"/> is on), with an arrow of the given colour, floating as <paramref name="ahead"/> and
     /// <paramref name="height"/> say.
     /// </summary>
-    public static GuideArrow Attach(SceneObject guide, SceneObject vehicle, Color32 colour, float ahead, float height, Material glow)
+    public static GuideArrow Attach(SceneObject guide, SceneObject vehicle, SceneObject driver, Color32 colour, float ahead, float height, Material glow)
     {
         var pointer = guide.AddChild(guide.Name + "_Pointer");
         // Tilted a little towards the driver so it reads as an arrow, not a line.
         pointer.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.35f);
         pointer.AddComponent(new MeshRenderer(Mesh(colour), glow));
         pointer.SetActive(false);
-        return guide.AddComponent(new GuideArrow { Vehicle = vehicle, Pointer = pointer, Ahead = ahead, Height = height });
+        return guide.AddComponent(new GuideArrow { Vehicle = vehicle, Driver = driver, Pointer = pointer, Ahead = ahead, Height = height });
     }
 
     static MeshData Mesh(Color32 colour)
