@@ -1,3 +1,5 @@
+using Lifeline.Game.Vehicle;
+
 namespace Lifeline.Desktop.Hosting;
 
 /// <summary>--headless: the loop without window or audio, each frame advancing --frame-time seconds.</summary>
@@ -7,17 +9,23 @@ public static class HeadlessRunner
     {
         var engine = session.Engine;
         var autopilot = AutopilotRun.For(session);
-        session.Start();
+        // --autopilot-drive opens the gameplay scene itself and ends the run when its tour ends.
+        var drive = session.Options.AutopilotDrive ? new AutopilotDrive(engine) : null;
+        if (drive != null) drive.Begin();
+        else session.Start();
         if (session.Options.QuitAfter == null && !session.Options.Autopilot && !session.Options.AutopilotDrive)
             engine.Log.Info("Headless run without --quit-after: it ends when the game quits.");
-        while (!session.ShouldQuit && autopilot?.Pilot.Done != true)
+        float frameTime = session.Options.FrameTime;
+        while (!session.ShouldQuit && drive?.Finished != true && autopilot?.Pilot.Done != true)
         {
             double t0 = RunStats.Now();
+            drive?.BeforeFrame(frameTime);
             autopilot?.Pilot.BeforeFrame();
-            engine.Frame(session.Options.FrameTime);
+            engine.Frame(frameTime);
             session.Stats.Frame((RunStats.Now() - t0) * 1000, engine.LastPhysicsSeconds, engine.LastFixedSteps);
         }
         session.Finish();
+        if (drive != null) return drive.Finished ? drive.ExitCode : 1;
         return autopilot?.Pilot.ExitCode ?? 0;
     }
 }

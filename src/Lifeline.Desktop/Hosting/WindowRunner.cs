@@ -3,6 +3,7 @@ using Lifeline.Desktop.Audio;
 using Lifeline.Desktop.Input;
 using Lifeline.Desktop.Rendering;
 using Lifeline.Desktop.Ui;
+using Lifeline.Game.Vehicle;
 using Lifeline.Platform.Ads;
 using Raylib_cs;
 
@@ -41,7 +42,9 @@ public static class WindowRunner
         var scene = new SceneRenderer();
         using var audio = new AudioBackend();
         if (!audio.Ready) engine.Log.Info("No sound device: the game runs silently.");
-        var input = new InputFeeder();
+        // --autopilot-drive opens the gameplay scene itself, drives with the keyboard's inputs and ends the run.
+        var drive = options.AutopilotDrive ? new AutopilotDrive(engine) : null;
+        var input = new InputFeeder { Enabled = drive == null };
         var network = engine.TryService<AdNetwork>();
         bool focused = true, minimised = false;
         var autopilot = AutopilotRun.For(session);
@@ -57,18 +60,24 @@ public static class WindowRunner
             }
         }
 
-        session.Start();
+        if (drive != null) drive.Begin();
+        else session.Start();
         while (true)
         {
             bool closing = Raylib.WindowShouldClose();
-            bool last = closing || session.ShouldQuit || autopilot?.Pilot.Done == true;
+            bool last = closing || session.ShouldQuit || autopilot?.Pilot.Done == true || drive?.Finished == true;
             double t0 = RunStats.Now();
 
             input.Feed(engine.Input);
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
             NotifyAppState(network, ref focused, ref minimised);
-            if (!last) autopilot?.Pilot.BeforeFrame();
-            if (!last) engine.Frame(Raylib.GetFrameTime() <= 0 ? 1f / 60 : Raylib.GetFrameTime());
+            float frameTime = Raylib.GetFrameTime() <= 0 ? 1f / 60 : Raylib.GetFrameTime();
+            if (!last)
+            {
+                drive?.BeforeFrame(frameTime);
+                autopilot?.Pilot.BeforeFrame();
+                engine.Frame(frameTime);
+            }
             engine.Ui.UpdateHover(engine.Input.MousePosition);
             audio.Update(engine.Audio);
 
@@ -89,6 +98,7 @@ public static class WindowRunner
         scene.Dispose();
         fonts.Dispose();
         Raylib.CloseWindow();
+        if (drive != null) return drive.Finished ? drive.ExitCode : 1;
         return autopilot?.Pilot.ExitCode ?? 0;
     }
 

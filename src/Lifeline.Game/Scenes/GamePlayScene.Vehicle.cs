@@ -1,67 +1,55 @@
 using System.Numerics;
-using Lifeline.Game.Ambulance;
 using Lifeline.Game.Level;
-using Lifeline.Platform.Animation;
+using Lifeline.Game.Vehicle;
 using Lifeline.Platform.Audio;
 using Lifeline.Platform.Core;
 using Lifeline.Platform.Graphics;
 using Lifeline.Platform.Scenes;
+using Lifeline.Platform.UI;
+using Lifeline.Platform.Vehicles;
+using Lifeline.Scenes.Prefabs;
+using Lifeline.Scenes.Ui;
 
 namespace Lifeline.Scenes;
 
-// The ambulance object with its siren and indicator lamps, and the two roots of the vehicle rig.
-// The world gives the ambulance its model and physics under the same object.
+// The ambulance and the two roots of its vehicle rig: "Vehicle_Con", the driver with the on-screen controls'
+// mode and the reset button, and "Vehicle_Cam", the chase camera.
 public static partial class GamePlayScene
 {
-    public const float IndicatorBlinkSeconds = 0.8f;
+    static readonly Sprite ResetSprite = new("Reset", "reset");
 
     static void BuildVehicle(Scene scene, GameManager game)
     {
-        var ambulance = scene.Create("Ambulance");
+        var ambulance = scene.Add(AmbulancePrefab.Create(SirenClip));
         ambulance.Transform.Position = LevelPoses[0].Start;
-        ambulance.AddComponent(new AudioSource { Clip = SirenClip, Loop = true, PlayOnAwake = true, Volume = 0.45f });
-
-        var indicators = ambulance.AddChild("Indicators");
-        // The lamps sit at the four corners; each side is one object (front and rear lamp).
-        var left = Inactive(Lamps(indicators, "IndicatorLeft", -0.95f));
-        var right = Inactive(Lamps(indicators, "IndicatorRight", 0.95f));
-        var animator = indicators.AddComponent(new Animator());
-        animator.Controller = IndicatorController();
-        animator.Enabled = false;
-        ambulance.AddComponent(new AmbulanceCollision { indicators = indicators, IndicatorLeft = left, IndicatorRight = right });
+        ambulance.Transform.Rotation = Transform.FromHeading(LevelPoses[0].StartHeading);
         game.Ambulance = ambulance;
 
         var controller = Inactive(scene.Create("Vehicle_Con"));
         controller.AddComponent<VehicleRigControls>();
+        var driver = controller.AddComponent(new AmbulanceController
+        {
+            Vehicle = ambulance.GetComponent<RaycastVehicle>()!,
+            Reset = ambulance.GetComponent<AmbulanceReset>(),
+            Sounds = ambulance.GetComponent<AmbulanceSounds>(),
+            Siren = ambulance.GetComponent<AudioSource>(),
+        });
+        BuildResetButton(controller, driver);
         game.Vehicle_Con = controller;
 
         var cameraRoot = Inactive(scene.Create("Vehicle_Cam"));
-        cameraRoot.Transform.Position = LevelPoses[0].Start + new Vector3(0, 4, 9);
-        cameraRoot.AddChild("Vehicle_Camera").AddComponent(new Camera { FieldOfView = 60, FarClip = 420 });
+        cameraRoot.Transform.Position = LevelPoses[0].Start + new Vector3(0, 3.6f, 8.5f);
+        cameraRoot.AddComponent(new ChaseCamera { Target = ambulance });
+        // Below every other camera: a cutscene, pick-up or finish camera that is switched on draws instead.
+        cameraRoot.AddChild("Vehicle_Camera").AddComponent(new Camera { FieldOfView = 60, FarClip = 420, Depth = -1 });
         game.Vehicle_Cam = cameraRoot;
     }
 
-    static SceneObject Lamps(SceneObject parent, string name, float x)
+    /// <summary>The reset button belongs to the controller: it is offered exactly while somebody drives.</summary>
+    static void BuildResetButton(SceneObject controller, AmbulanceController driver)
     {
-        var side = parent.AddChild(name);
-        foreach (float z in new[] { -2.45f, 2.6f })
-            side.AddChild(name + (z < 0 ? "_Front" : "_Rear"), new Vector3(x, 1.05f, z))
-                .AddComponent(new Light { Type = LightType.Point, Color = new Color(1f, 0.62f, 0.1f), Intensity = 1.6f, Range = 3f });
-        return side;
+        var canvas = controller.AddChild("Vehicle_Con_Canvas");
+        canvas.AddComponent(new Canvas { SortOrder = 0 });
+        UiKit.IconButton(canvas, "Reset_Btn", ResetSprite, UiKit.At(1, 0, -20, 180, 64, 64), driver, nameof(AmbulanceController.ResetToRoad));
     }
-
-    /// <summary>States "leftindicator" and "rightindicator" blink one side's lamps; the entry state leaves them be.</summary>
-    static AnimatorController IndicatorController() => new AnimatorController("Indicators")
-        .State("Idle", AnimationClip.Still("Idle"), entry: true)
-        .State("leftindicator", Blink("leftindicator", "IndicatorLeft"))
-        .State("rightindicator", Blink("rightindicator", "IndicatorRight"));
-
-    static AnimationClip Blink(string name, string lampName) => new(name, IndicatorBlinkSeconds, true, (root, t) =>
-    {
-        var lamp = root.Transform.Find(lampName);
-        if (lamp == null) return;
-        bool lit = t < IndicatorBlinkSeconds / 2;
-        foreach (var bulb in lamp.Children)
-            if (bulb.SceneObject.GetComponent<Light>() is { } light) light.Intensity = lit ? 1.6f : 0f;
-    });
 }

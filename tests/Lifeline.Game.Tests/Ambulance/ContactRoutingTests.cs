@@ -74,6 +74,27 @@ public sealed class ContactRoutingTests : IDisposable
     }
 
     [Fact]
+    public void AnAmbulanceOfSeveralColliders_MakesOneContact_AndComingBackMakesAnother()
+    {
+        // Body and cab, and one more: every one of them is inside the trigger at once.
+        rig.Ambulance.AddComponent(new BoxCollider { Size = new Vector3(2, 1, 2), Center = new Vector3(0, 1, 0) });
+        Assert.True(rig.Ambulance.Components.OfType<Collider>().Count() >= 3);
+
+        var trigger = rig.Touch("CheckPoint");
+        Assert.Equal(110, rig.Cash);
+        Assert.Equal(2, rig.Route.count);
+
+        rig.Place(rig.NextSpot());
+        rig.Game.Frames(1);
+        rig.TouchAt(trigger);
+        Assert.Equal(120, rig.Cash);
+        Assert.Equal(4, rig.Route.count);
+
+        rig.Bump("B");
+        Assert.Equal(90, rig.Mission.Health);
+    }
+
+    [Fact]
     public void KnockOver_ReplacesTheObjectByAPushedCopyOfItsTemplate()
     {
         var template = rig.Gm.Street_Light;

@@ -247,6 +247,8 @@ public sealed class DrivingHudTests : IDisposable
     public void Speedometer_ShowsTheAmbulancesSpeedInKmh()
     {
         var gm = Driving();
+        // Moved by hand at 10 m/s: its physics must not add motion of its own.
+        gm.Ambulance.GetComponent<Lifeline.Platform.Physics.Rigidbody>()!.IsKinematic = true;
         for (int i = 0; i < 120; i++)
         {
             gm.Ambulance.Transform.Position += new Vector3(0, 0, -10f / 60);

@@ -66,7 +66,41 @@ public sealed partial class AmbulanceCollision : Behaviour, IVehicleIndicators, 
         level = Engine.Prefs.GetInt(PrefKeys.Level);
     }
 
+    // The ambulance is one body of several colliders (body, cab): each reports its own entry into a trigger and
+    // its own start of a collision. A contact is the ambulance touching an object, so a trigger counts when the
+    // first of its colliders enters (until the last has left), and a solid object once per physics step.
+    readonly Dictionary<Collider, int> inside = new();
+    readonly HashSet<Collider> hitThisStep = new();
+
+    protected override void FixedUpdate() => hitThisStep.Clear();
+
+    // Switched off (a cutscene), the ambulance's colliders leave the world without telling it.
+    protected override void OnDisable() => inside.Clear();
+
+    protected override void OnTriggerExit(Collider other)
+    {
+        if (!inside.TryGetValue(other, out int n)) return;
+        if (n <= 1) inside.Remove(other);
+        else inside[other] = n - 1;
+    }
+
     protected override void OnTriggerEnter(Collider other)
+    {
+        int already = inside.GetValueOrDefault(other);
+        inside[other] = already + 1;
+        if (already == 0) Route(other);
+    }
+
+    protected override void OnCollisionEnter(Collision collision)
+    {
+        if (!hitThisStep.Add(collision.Collider)) return;
+        string tag = collision.Tag;
+        if (tag == "Fail") Outcome?.FailedFun();
+        if (tag == "B") TakeDamage();
+    }
+
+    /// <summary>A trigger contact, routed by the other object's tag.</summary>
+    void Route(Collider other)
     {
         var touched = other.SceneObject;
         // Tags are exact strings, so at most one row matches.
@@ -79,9 +113,9 @@ public sealed partial class AmbulanceCollision : Behaviour, IVehicleIndicators, 
             case "Pick8": StartPickUp(PickEightDelay()); break;
             case "Pick10": StartPickUp(PickTenDelay()); break;
             case "CheckPoint":
-                Route?.GoToNextCheckPoint();
+                Path?.GoToNextCheckPoint();
                 Game?.PlusTen.SetActive(true);
-                Route?.GoToNextCheckPointOwn();
+                Path?.GoToNextCheckPointOwn();
                 Heart_Text_Ad();
                 break;
             case "CheckPoint_Revers":
@@ -117,16 +151,9 @@ public sealed partial class AmbulanceCollision : Behaviour, IVehicleIndicators, 
         }
     }
 
-    protected override void OnCollisionEnter(Collision collision)
-    {
-        string tag = collision.Tag;
-        if (tag == "Fail") Outcome?.FailedFun();
-        if (tag == "B") TakeDamage();
-    }
-
     void StartPickUp(System.Collections.IEnumerator sequence)
     {
-        Route?.GoToNextCheckPoint();
+        Path?.GoToNextCheckPoint();
         StartCoroutine(sequence);
     }
 
@@ -153,5 +180,5 @@ public sealed partial class AmbulanceCollision : Behaviour, IVehicleIndicators, 
 
     static GameManager? Game => GameManager._instance.IsAlive() ? GameManager._instance : null;
     static GP_UIManager? Outcome => GP_UIManager._instance.IsAlive() ? GP_UIManager._instance : null;
-    static MyPathManager? Route => MyPathManager._instance.IsAlive() ? MyPathManager._instance : null;
+    static MyPathManager? Path => MyPathManager._instance.IsAlive() ? MyPathManager._instance : null;
 }

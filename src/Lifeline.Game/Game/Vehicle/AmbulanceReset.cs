@@ -1,0 +1,79 @@
+using System.Numerics;
+using Lifeline.Platform.Core;
+using Lifeline.Platform.Physics;
+using Lifeline.Platform.Traffic;
+using Lifeline.Platform.Vehicles;
+
+namespace Lifeline.Game.Vehicle;
+
+/// <summary>
+/// Puts the ambulance back on the road after it flipped or got stuck: on the nearest road lane (preferring one
+/// that runs the way the ambulance faces), facing along that lane, upright and at rest. The lanes come from the
+/// city's <see cref="LaneGraph"/> service; without one the ambulance is only set upright where it is.
+/// </summary>
+public sealed class AmbulanceReset : Behaviour
+{
+    /// <summary>How far above the lane the ground is searched for, metres.</summary>
+    public float GroundSearchHeight = 6f;
+
+    Rigidbody? body;
+    RaycastVehicle? vehicle;
+
+    /// <summary>Times the ambulance was put back so far.</summary>
+    public int Count { get; private set; }
+
+    protected override void Awake()
+    {
+        body = GetComponent<Rigidbody>();
+        vehicle = GetComponent<RaycastVehicle>();
+    }
+
+    /// <summary>Puts the ambulance back on the road; true when a lane was found, false when it was only set upright.</summary>
+    public bool ResetToRoad()
+    {
+        var t = Transform;
+        var position = t.Position;
+        float heading = t.Heading;
+        var graph = Engine.TryService<LaneGraph>();
+        bool onLane = false;
+        Vector3 target = position;
+        float targetHeading = heading;
+        if (graph != null &&
+            (graph.TryFindNearest(position, float.MaxValue, out var lane, heading, roadLanesOnly: true) ||
+             graph.TryFindNearest(position, float.MaxValue, out lane, roadLanesOnly: true)))
+        {
+            target = lane.Point;
+            targetHeading = lane.Heading;
+            onLane = true;
+        }
+        target.Y = GroundHeight(target, onLane ? target.Y : position.Y);
+
+        t.SetPositionAndRotation(target, Transform.FromHeading(targetHeading));
+        if (body != null)
+        {
+            body.Velocity = Vector3.Zero;
+            body.AngularVelocity = Vector3.Zero;
+        }
+        vehicle?.ResetMotion();
+        Count++;
+        return onLane;
+    }
+
+    /// <summary>The top of the static ground under a point, or the fallback height when there is none.</summary>
+    float GroundHeight(Vector3 at, float fallback)
+    {
+        var physics = Engine.Physics;
+        var origin = new Vector3(at.X, MathF.Max(at.Y, fallback) + GroundSearchHeight, at.Z);
+        float reach = GroundSearchHeight * 3;
+        // Cars and other moving things are not the ground: look past them.
+        for (int tries = 0; tries < 4 && physics.Raycast(origin, -Vector3.UnitY, reach, out var hit, body); tries++)
+        {
+            if (hit.Rigidbody == null) return hit.Point.Y;
+            float step = hit.Distance + 0.05f;
+            origin.Y -= step;
+            reach -= step;
+            if (reach <= 0) break;
+        }
+        return fallback;
+    }
+}
