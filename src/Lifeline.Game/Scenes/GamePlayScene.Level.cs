@@ -6,21 +6,18 @@ using Lifeline.Platform.Scenes;
 namespace Lifeline.Scenes;
 
 // The five level roots with their poses, cutscene roots and phase content, and the traffic roots.
-// The world and the mission put the real content under these objects; the poses here are where each level
-// starts and where its drive to the hospital begins.
+// The world and the mission put the real content under these objects; the poses, from the level files, are
+// where each level starts and where its drive to the hospital begins.
 public static partial class GamePlayScene
 {
     public const int LevelCount = 5;
 
-    /// <summary>Start pose and hospital-drive pose of each level (position, heading in degrees).</summary>
-    static readonly (Vector3 Start, float StartHeading, Vector3 Hospital, float HospitalHeading)[] LevelPoses =
-    [
-        (new(0, 0, 0), 0, new(40, 0, -160), 90),
-        (new(80, 0, -40), 90, new(-60, 0, -200), 180),
-        (new(-120, 0, 60), 180, new(160, 0, 120), 270),
-        (new(200, 0, 40), 270, new(-180, 0, -80), 0),
-        (new(-40, 0, -240), 45, new(100, 0, 240), 135),
-    ];
+    /// <summary>Start pose and hospital-drive pose of each level (position, heading in degrees), from the level files.</summary>
+    static (Vector3 Start, float StartHeading, Vector3 Hospital, float HospitalHeading)[] LevelPoses => levelPoses.Value;
+
+    static readonly Lazy<(Vector3, float, Vector3, float)[]> levelPoses = new(() => LevelPlans
+        .Select(p => (p.Start.Position, p.Start.Heading, p.TowardHospital.Position, p.TowardHospital.Heading))
+        .ToArray());
 
     static void BuildLevels(Scene scene, GameManager game)
     {

@@ -20,6 +20,7 @@ public static partial class GamePlayScene
         BuildTraffic(scene, game);
         BuildEffects(scene, game);
         BuildHud(scene, game, outcome);
+        BuildMission(scene, game);
         BuildPanels(scene, game, outcome);
         BuildCutscenes(game);
         FinishCity(scene, game);

@@ -1,3 +1,4 @@
+using Lifeline.Game.Ambulance;
 using Lifeline.Game.Level;
 using Lifeline.Platform.Core;
 using Lifeline.Platform.Device;
@@ -36,6 +37,8 @@ public sealed class GameHarness : IDisposable
         GameManager.m_startTimer = false;
         GP_UIManager._instance = null;
         AdsManager.instance = null;
+        AmbulanceCollision._instance = null;
+        MyPathManager._instance = null;
     }
 
     public HeadlessHost Host { get; }

@@ -22,7 +22,7 @@ public sealed class DrivingHudTests : IDisposable
         return game.Game;
     }
 
-    VehicleIndicators Lights => game.Game.Ambulance.GetComponent<VehicleIndicators>()!;
+    IVehicleIndicators Lights => game.Game.Ambulance.GetComponent<IVehicleIndicators>()!;
     Animator IndicatorAnimator => Lights.indicators!.GetComponent<Animator>()!;
     VehicleRigControls Rig => game.Game.Vehicle_Con.GetComponent<VehicleRigControls>()!;
 

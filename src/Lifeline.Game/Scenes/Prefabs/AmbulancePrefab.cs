@@ -1,4 +1,5 @@
 using System.Numerics;
+using Lifeline.Game.Ambulance;
 using Lifeline.Game.Level;
 using Lifeline.Game.Vehicle;
 using Lifeline.Platform.Animation;
@@ -110,7 +111,7 @@ public static class AmbulancePrefab
         right.SetActive(false);
         var animator = indicators.AddComponent(new Animator { Controller = IndicatorController() });
         animator.Enabled = false;
-        root.AddComponent(new VehicleIndicators { indicators = indicators, IndicatorLeft = left, IndicatorRight = right });
+        root.AddComponent(new AmbulanceCollision { indicators = indicators, IndicatorLeft = left, IndicatorRight = right });
     }
 
     static SceneObject Side(SceneObject parent, string name, float side, Material material)

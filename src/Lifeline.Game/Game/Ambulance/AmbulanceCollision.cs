@@ -1,0 +1,184 @@
+using Lifeline.Game.Characters;
+using Lifeline.Game.Level;
+using Lifeline.Platform.Core;
+using Lifeline.Platform.Physics;
+using Lifeline.Platform.UI;
+
+namespace Lifeline.Game.Ambulance;
+
+/// <summary>
+/// The ambulance mission, driven by what the ambulance touches: each trigger and collision contact is routed
+/// by the other object's tag (exact, case-sensitive) to a mission step. Patient points start a pick-up,
+/// checkpoints move the route on and pay, the cutscene, hospital and finish triggers end the phases, failing
+/// objects fail the level and roadside objects are knocked over at a cost. Sits on the ambulance, which also
+/// carries a rigid body and its audio source. Split by concern: routing (here), the timed sequences, cash
+/// and health.
+/// </summary>
+public sealed partial class AmbulanceCollision : Behaviour, IVehicleIndicators, IAmbulancePickupMission
+{
+    /// <summary>The scene's instance, set at scene start when empty; the waiting civilians reach the mission through it.</summary>
+    public static AmbulanceCollision? _instance;
+
+    /// <summary>The rescue group of each level's pick-up point.</summary>
+    public SceneObject[] AmbulancePeople = [];
+
+    /// <summary>The camera of each level's pick-up scene.</summary>
+    public SceneObject[] PickCam = [];
+
+    /// <summary>The vehicle rig's controller root, switched off while the patient boards.</summary>
+    public SceneObject Vehicle_Con = null!;
+
+    /// <summary>Shows <see cref="Health"/>; written after every change.</summary>
+    public UiSlider Health_Slider = null!;
+
+    /// <summary>The vehicle's health; it starts at the scene's value and only goes down.</summary>
+    public int Health;
+
+    /// <summary>Set when the patient has boarded; the pick-up sequence waits for it. Never set back.</summary>
+    public bool Continue;
+
+    /// <summary>The indicator lamps: the object whose state machine blinks them, and the two sides.</summary>
+    public SceneObject? indicators;
+    public SceneObject? IndicatorLeft;
+    public SceneObject? IndicatorRight;
+
+    int level;
+
+    /// <summary>The camera of the finish sequence.</summary>
+    public SceneObject FinishCamera = null!;
+
+    SceneObject? IVehicleIndicators.indicators => indicators;
+    SceneObject? IVehicleIndicators.IndicatorLeft => IndicatorLeft;
+    SceneObject? IVehicleIndicators.IndicatorRight => IndicatorRight;
+
+    // The waiting civilians' side of the pick-up handshake.
+    SceneObject[] IPickupMission.Groups => AmbulancePeople;
+    SceneObject[] IPickupMission.Cameras => PickCam;
+    SceneObject IPickupMission.Controls => Vehicle_Con;
+    bool IPickupMission.Continue { get => Continue; set => Continue = value; }
+
+    /// <summary>The push given to a knocked-over roadside object along the ambulance's forward direction (a force).</summary>
+    public const float KnockOverForce = 1500f;
+
+    protected override void Start()
+    {
+        if (!_instance.IsAlive()) _instance = this;
+        level = Engine.Prefs.GetInt(PrefKeys.Level);
+    }
+
+    // The ambulance is one body of several colliders (body, cab): each reports its own entry into a trigger and
+    // its own start of a collision. A contact is the ambulance touching an object, so a trigger counts when the
+    // first of its colliders enters (until the last has left), and a solid object once per physics step.
+    readonly Dictionary<Collider, int> inside = new();
+    readonly HashSet<Collider> hitThisStep = new();
+
+    protected override void FixedUpdate() => hitThisStep.Clear();
+
+    // Switched off (a cutscene), the ambulance's colliders leave the world without telling it.
+    protected override void OnDisable() => inside.Clear();
+
+    protected override void OnTriggerExit(Collider other)
+    {
+        if (!inside.TryGetValue(other, out int n)) return;
+        if (n <= 1) inside.Remove(other);
+        else inside[other] = n - 1;
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        int already = inside.GetValueOrDefault(other);
+        inside[other] = already + 1;
+        if (already == 0) Route(other);
+    }
+
+    protected override void OnCollisionEnter(Collision collision)
+    {
+        if (!hitThisStep.Add(collision.Collider)) return;
+        string tag = collision.Tag;
+        if (tag == "Fail") Outcome?.FailedFun();
+        if (tag == "B") TakeDamage();
+    }
+
+    /// <summary>A trigger contact, routed by the other object's tag.</summary>
+    void Route(Collider other)
+    {
+        var touched = other.SceneObject;
+        // Tags are exact strings, so at most one row matches.
+        switch (touched.Tag)
+        {
+            case "Pick": StartPickUp(PickOneDelay()); break;
+            case "Pick3": StartPickUp(PickThreeDelay()); break;
+            case "Pick5": StartPickUp(PickFiveDelay()); break;
+            case "Pick6": StartPickUp(PickSixDelay()); break;
+            case "Pick8": StartPickUp(PickEightDelay()); break;
+            case "Pick10": StartPickUp(PickTenDelay()); break;
+            case "CheckPoint":
+                Path?.GoToNextCheckPoint();
+                Game?.PlusTen.SetActive(true);
+                Path?.GoToNextCheckPointOwn();
+                Heart_Text_Ad();
+                break;
+            case "CheckPoint_Revers":
+                Remove(touched);
+                if (Game is { } game)
+                {
+                    game.PlusTen.SetActive(true);
+                    game.Confetti_Particles.SetActive(true);
+                    game.CheckPoint_s.Play();
+                }
+                Heart_Text_Ad();
+                break;
+            case "Mid_Cut_Scene":
+                Remove(touched);
+                StartCoroutine(Mid_Cut_Scene());
+                break;
+            case "Hospital_Point":
+                Remove(touched);
+                StartCoroutine(Hospital_End_Point());
+                break;
+            case "Finish":
+                // Only switched off: the scene data may switch it on again for a second finish.
+                touched.SetActive(false);
+                StartCoroutine(DelayFinishOwn());
+                break;
+            case "Fail": Outcome?.FailedFun(); break;
+            case "StreetLight": KnockOver(Game?.Street_Light, touched); break;
+            case "Signal": KnockOver(Game?.Signals, touched); break;
+            case "PalmTree": KnockOver(Game?.Palm_Tree, touched); break;
+            case "SimpleTree": KnockOver(Game?.Simple_Tree, touched); break;
+            case "BushesTree": KnockOver(Game?.Bushes_Tree, touched); break;
+            case "ChristmisTree": KnockOver(Game?.ChrismisTree, touched); break;
+        }
+    }
+
+    void StartPickUp(System.Collections.IEnumerator sequence)
+    {
+        Path?.GoToNextCheckPoint();
+        StartCoroutine(sequence);
+    }
+
+    void Remove(SceneObject touched)
+    {
+        touched.SetActive(false);
+        Engine.Destroy(touched);
+    }
+
+    /// <summary>Replaces a standing roadside object by a pushed copy of its fallen template; costs health and cash.</summary>
+    void KnockOver(SceneObject? template, SceneObject touched)
+    {
+        // Without a template the object still goes down and still costs: the contact must not fail.
+        if (template.IsAlive())
+        {
+            var copy = Engine.Instantiate(template, touched.Transform.Position, touched.Transform.Rotation);
+            copy.GetComponent<Rigidbody>()?.AddForce(Transform.Forward * KnockOverForce, ForceMode.Force);
+            copy.SetActive(true);
+        }
+        touched.SetActive(false);
+        Game?.MinusTen.SetActive(true);
+        Health_Checking();
+    }
+
+    static GameManager? Game => GameManager._instance.IsAlive() ? GameManager._instance : null;
+    static GP_UIManager? Outcome => GP_UIManager._instance.IsAlive() ? GP_UIManager._instance : null;
+    static MyPathManager? Path => MyPathManager._instance.IsAlive() ? MyPathManager._instance : null;
+}

@@ -1,0 +1,132 @@
+using System.Numerics;
+using Lifeline.Game.Ambulance;
+using Lifeline.Platform.Core;
+using Lifeline.Platform.UI;
+
+namespace Lifeline.Game.Tests.Ambulance;
+
+public sealed class GuidanceAndFeedbackTests
+{
+    static Vector3 Pos(SceneObject o) => o.Transform.Position;
+
+    static void AssertPointsAt(GuideArrow arrow, Vector3 target)
+    {
+        Assert.True(arrow.Pointer.ActiveSelf);
+        var toTarget = Vector3.Normalize((target - arrow.Transform.Position) with { Y = 0 });
+        var facing = Vector3.Normalize(arrow.Transform.Forward with { Y = 0 });
+        Assert.True(Vector3.Dot(toTarget, facing) > 0.999f, $"faces {facing}, target lies {toTarget}");
+    }
+
+    [Fact]
+    public void TheTarget_FollowsTheRoute_ThenTheCheckPointsToTheHospital_ThenTheFinish()
+    {
+        using var rig = new MissionRig();
+        var gm = rig.Gm;
+        var route = rig.Route;
+        var arrow1 = gm.Level_Arrow_1[2].GetComponent<GuideArrow>()!;
+        var arrow2 = gm.Level_Arrow_2[2].GetComponent<GuideArrow>()!;
+
+        var first = route.CkManagerChilds[0].SceneObject;
+        Assert.Equal(Pos(first), route.CurrentTargetPosition);
+        rig.Game.Frames(1);
+        AssertPointsAt(arrow1, Pos(first));
+        // It floats above the road ahead of the ambulance.
+        var ahead = rig.Ambulance.Transform.Position + rig.Ambulance.Transform.Forward * arrow1.Ahead;
+        Assert.True(Vector3.Distance(ahead + Vector3.UnitY * arrow1.Height, arrow1.Transform.Position) < 0.01f);
+
+        rig.TouchAt(first);
+        var second = route.CkManagerChilds[2].SceneObject;
+        Assert.Equal(Pos(second), route.CurrentTargetPosition);
+
+        // The hand-over: the guide to the hospital takes over.
+        rig.Mission.Invoke("UI_Active", 0);
+        rig.Game.Frames(2);
+        var group = gm.CheckPoints_Toward_Hospital[2].Transform.Children.Select(c => c.SceneObject).ToArray();
+        Assert.Equal(["CheckPoint_Revers", "CheckPoint_Revers", "Finish"], group.Select(o => o.Tag));
+        Assert.Equal(Pos(group[0]), route.CurrentTargetPosition);
+        AssertPointsAt(arrow2, Pos(group[0]));
+
+        // Using the second checkpoint first: the guide goes on to the finish, not back to the first.
+        var finish = group[2];
+        rig.TouchAt(group[1]);
+        rig.Game.Frames(1);
+        Assert.Equal(Pos(finish), route.CurrentTargetPosition);
+
+        rig.TouchAt(finish);
+        rig.Game.Frames(1);
+        Assert.Null(route.CurrentTargetPosition);
+        Assert.False(arrow2.Pointer.ActiveSelf);
+    }
+
+    [Fact]
+    public void DuringTheStartCutScene_ThereIsNoTarget_AndNoGuide()
+    {
+        using var rig = new MissionRig(level: 0, drive: false);
+        rig.Game.Frames(2);
+        Assert.Null(rig.Route.CurrentTargetPosition);
+        Assert.False(rig.Gm.Level_Arrow_1[0].GetComponent<GuideArrow>()!.Pointer.ActiveSelf);
+
+        rig.Game.Press("Skip_Btn_Start_CutScene").Frames(1);
+        Assert.NotNull(rig.Route.CurrentTargetPosition);
+        Assert.True(rig.Gm.Level_Arrow_1[0].GetComponent<GuideArrow>()!.Pointer.ActiveSelf);
+    }
+
+    [Fact]
+    public void AHit_FlashesTheScreenRed_ForAMoment()
+    {
+        using var rig = new MissionRig();
+        var flash = rig.Game.Get("Damage_Flash");
+        Assert.False(flash.ActiveSelf);
+        rig.Bump("B");
+        Assert.True(flash.ActiveSelf);
+        Assert.True(flash.GetComponent<UiImage>()!.Color.A > 0.2f);
+        rig.Game.Step(0.5f);
+        Assert.False(flash.ActiveSelf);
+    }
+
+    [Fact]
+    public void CheckPointConfetti_BurstsUpAboveTheAmbulance()
+    {
+        using var rig = new MissionRig();
+        rig.Touch("CheckPoint_Revers");
+        var confetti = rig.Gm.Confetti_Particles;
+        Assert.True(Vector3.Distance(confetti.Transform.Position, rig.Ambulance.Transform.Position) < 4f);
+        rig.Game.Step(0.3f);
+        var pieces = confetti.Transform.Children;
+        Assert.NotEmpty(pieces);
+        Assert.All(pieces, p => Assert.True(p.LocalPosition.Y > 0.3f, $"{p.LocalPosition}"));
+        Assert.True(pieces.Select(p => p.LocalPosition.X).Distinct().Count() > pieces.Count / 2); // they spread
+    }
+
+    [Fact]
+    public void TheFinishCamera_CirclesTheAmbulance_LookingAtIt()
+    {
+        using var rig = new MissionRig();
+        rig.Touch("Finish");
+        rig.Game.Step(0.5f);
+        var cam = rig.Mission.FinishCamera.Transform;
+        var centre = rig.Ambulance.Transform.Position;
+        float radius = Vector2.Distance(new(cam.Position.X, cam.Position.Z), new(centre.X, centre.Z));
+        var before = cam.Position;
+
+        rig.Game.Step(4f);
+        Assert.Equal(radius, Vector2.Distance(new(cam.Position.X, cam.Position.Z), new(centre.X, centre.Z)), 2);
+        Assert.True(Vector3.Distance(before, cam.Position) > radius * 0.5f, "the camera moved round");
+        var look = Vector3.Normalize(centre + Vector3.UnitY * 1.2f - cam.Position);
+        Assert.True(Vector3.Dot(look, cam.Forward) > 0.999f);
+    }
+
+    [Fact]
+    public void TheHealthBar_TurnsFromGreenToRed_AsHealthRunsOut()
+    {
+        using var rig = new MissionRig();
+        var slider = rig.Mission.Health_Slider;
+        var tint = slider.SceneObject.GetComponent<HealthBarTint>()!;
+        rig.Game.Frames(1);
+        Assert.Equal(tint.Good, slider.FillColor);
+        for (int i = 0; i < 5; i++) rig.Bump("B");
+        Assert.Equal(tint.Low, slider.FillColor);
+        for (int i = 0; i < 3; i++) rig.Bump("B");
+        Assert.Equal(tint.Critical, slider.FillColor);
+    }
+}
