@@ -46,7 +46,7 @@ public sealed class AmbulancePrefabTests
         Assert.Equal(4, vehicle.WheelCount);
         Assert.All(vehicle.WheelVisuals, w => Assert.NotNull(w));
 
-        var lamps = root.GetComponent<VehicleIndicators>()!;
+        IVehicleIndicators lamps = root.GetComponent<Lifeline.Game.Ambulance.AmbulanceCollision>()!;
         Assert.Same(root.Transform.Find("Indicators")!.SceneObject, lamps.indicators);
         Assert.Equal("IndicatorLeft", lamps.IndicatorLeft!.Name);
         Assert.False(lamps.IndicatorLeft.ActiveSelf);
