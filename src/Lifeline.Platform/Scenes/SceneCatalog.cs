@@ -15,6 +15,14 @@ public sealed class SceneCatalog
 
     public int Count => scenes.Count;
 
+    /// <summary>Swaps the builder of a scene in the build order (tests and tools build variants this way).</summary>
+    public void Replace(string name, Action<Scene> build)
+    {
+        int i = IndexOf(name);
+        if (i < 0) throw new ArgumentException($"No scene named {name}", nameof(name));
+        scenes[i] = (name, build);
+    }
+
     public int IndexOf(string name)
     {
         for (int i = 0; i < scenes.Count; i++)

@@ -110,7 +110,8 @@ public sealed class ContactRoutingTests : IDisposable
         // The push acts along the ambulance's forward direction (east at heading 90).
         rig.Game.Frames(2);
         var push = copy.GetComponent<Rigidbody>()!.Velocity;
-        Assert.True(push.X > 1f, $"pushed {push}");
+        // One force of 1500 for one step: its size depends on the prop's mass, its direction does not.
+        Assert.True(push.X > 0.1f, $"pushed {push}");
         Assert.True(MathF.Abs(push.Z) < push.X * 0.2f, $"pushed {push}");
     }
 

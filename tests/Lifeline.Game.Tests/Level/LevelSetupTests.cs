@@ -27,7 +27,8 @@ public sealed class LevelSetupTests : IDisposable
 
         for (int i = 0; i < gm.levels.Length; i++) Assert.Equal(i == level, gm.levels[i].ActiveSelf);
         Assert.True(gm.Ambulance.ActiveSelf);
-        Assert.Equal(gm.Startingpoint[level].Transform.Position, gm.Ambulance.Transform.Position);
+        // Placed at the pose; on the city's ground its suspension may settle by a few millimetres.
+        Assert.True(Vector3.Distance(gm.Startingpoint[level].Transform.Position, gm.Ambulance.Transform.Position) < 0.05f);
         Assert.True(Quaternion.Dot(gm.Startingpoint[level].Transform.Rotation, gm.Ambulance.Transform.Rotation) > 0.9999f);
 
         bool opensAtOnce = level >= 2;

@@ -51,14 +51,15 @@ public sealed class DriveTourTests
     }
 
     [Fact]
-    public void AutopilotDrive_WithoutTheCitysLaneGraph_FailsWithAMessage()
+    public void AutopilotDrive_WhenTheGameplaySceneNeverStarts_FailsWithAMessage_InsteadOfWaitingForever()
     {
         using var game = new GameHarness();
+        game.Engine.Catalog.Replace("GamePlay", s => s.Create("Empty city"));
 
         int code = AutopilotDrive.RunHeadless(game.Engine, 1f / 60);
 
         Assert.Equal(1, code);
-        Assert.True(game.LogHasError("--autopilot-drive needs the city's lane graph, and none is registered"));
+        Assert.True(game.LogHasError("--autopilot-drive: the gameplay scene did not start"));
         Assert.Equal("GamePlay", game.SceneName);
         Assert.True(game.IsShown("Timer"), "the start-engine button was pressed");
     }

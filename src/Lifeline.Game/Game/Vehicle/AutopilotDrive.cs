@@ -71,7 +71,12 @@ public sealed class AutopilotDrive
         {
             case 0:
                 // The level's scene start has run once the gameplay manager is registered.
-                if (!GameManager._instance.IsAlive()) return;
+                if (!GameManager._instance.IsAlive())
+                {
+                    waited += frameTime;
+                    if (waited > StartTimeoutSeconds) Finish(1, "--autopilot-drive: the gameplay scene did not start");
+                    return;
+                }
                 if (engine.ActiveScene?.Find("_Start_Engine")?.GetComponent<UiButton>() is { } start) start.Click();
                 if (engine.TryService<LaneGraph>() == null)
                 {
@@ -93,6 +98,9 @@ public sealed class AutopilotDrive
         Tour!.BeforeFrame(frameTime);
         if (Tour.Finished) Finish(Tour.ExitCode, null);
     }
+
+    const float StartTimeoutSeconds = 10f;
+    float waited;
 
     void Finish(int code, string? message)
     {
