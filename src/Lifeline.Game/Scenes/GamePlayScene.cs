@@ -19,5 +19,6 @@ public static partial class GamePlayScene
         BuildHud(scene, game, outcome);
         BuildPanels(scene, game, outcome);
         BuildCutscenes(game);
+        if (options.Helicopter) BuildHelicopter(scene, game);
     }
 }
