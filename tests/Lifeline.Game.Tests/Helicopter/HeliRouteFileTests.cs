@@ -49,7 +49,7 @@ public sealed class HeliRouteFileTests
         var route = HeliRouteLoader.Parse("heli2.txt", string.Join('\n', Valid), 2, City);
 
         Assert.Equal([HeliPointKind.Start, HeliPointKind.Waypoint, HeliPointKind.PickUp, HeliPointKind.Finish], route.Path.Select(p => p.Kind));
-        Assert.Equal(1.5f, route.FinishHeight);
+        Assert.Equal(0.8f, route.FinishHeight);
         Assert.Equal("C1", Assert.Single(route.Obstacles).Id);
     }
 

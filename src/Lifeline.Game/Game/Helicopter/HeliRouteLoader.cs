@@ -112,7 +112,7 @@ public static class HeliRouteLoader
         if (finish == null) throw new ContentException(fileName, 0, null, "no 'finish' record (the hospital's helipad)");
 
         CheckClearances(path, obstacles, fails, records);
-        return new HeliRoute(fileName, level, path, obstacles, fails, finish.Number("height", 0.5f, 10f, 1.5f));
+        return new HeliRoute(fileName, level, path, obstacles, fails, finish.Number("height", 0.3f, 10f, 0.8f));
     }
 
     static void AllowFields(ContentRecord r)

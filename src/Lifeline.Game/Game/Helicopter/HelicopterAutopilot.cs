@@ -128,7 +128,7 @@ public sealed partial class HelicopterAutopilot
                 // Down only while right over the spot (the last metres gently); drifted off, it holds its height.
                 if (distance < 2.5f && Flat(velocity).Length() < 1.5f)
                 {
-                    lift = flight.HeightAboveGround > 10f ? -1f : -0.45f;
+                    lift = flight.HeightAboveGround > 10f ? -1f : flight.HeightAboveGround > 3f ? -0.45f : -0.25f;
                     descentHold = position.Y;
                 }
                 else lift = Climb(descentHold - position.Y);
