@@ -70,9 +70,9 @@ public sealed class HeliExplosion : Behaviour
         float life = Math.Clamp(elapsed / Duration, 0, 1);
         // Fire cools from white-hot yellow through orange to a dull red, and its glow dies with it.
         FireMaterial.Color = fire < 0.5f
-            ? Color.Lerp(new Color(1f, 0.95f, 0.7f), new Color(1f, 0.45f, 0.08f), fire * 2)
-            : Color.Lerp(new Color(1f, 0.45f, 0.08f), new Color(0.35f, 0.08f, 0.03f), (fire - 0.5f) * 2);
-        FireMaterial.SetFloat("_EmissionIntensity", 1.6f * (1 - fire));
+            ? Color.Lerp(new Color(1f, 0.78f, 0.32f), new Color(1f, 0.4f, 0.06f), fire * 2)
+            : Color.Lerp(new Color(1f, 0.4f, 0.06f), new Color(0.3f, 0.06f, 0.02f), (fire - 0.5f) * 2);
+        FireMaterial.SetFloat("_EmissionIntensity", 1.1f * (1 - fire));
         SmokeMaterial.Color = Color.Lerp(new Color(0.22f, 0.2f, 0.19f), new Color(0.55f, 0.55f, 0.56f), life);
         DebrisMaterial.SetFloat("_EmissionIntensity", MathF.Max(0, 1 - life * 2));
         if (Flash != null) Flash.Intensity = FlashIntensity * MathF.Max(0, 1 - elapsed / FlashSeconds);

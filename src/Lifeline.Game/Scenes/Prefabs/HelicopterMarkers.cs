@@ -20,11 +20,11 @@ public static class HelicopterMarkers
     /// <summary>Footprint of the finish trigger on the helipad.</summary>
     public const float FinishWidth = 16f;
 
-    /// <summary>Height of a beacon over a pick-up or the helipad, metres.</summary>
-    public const float BeaconHeight = 45f;
+    /// <summary>Top and bottom of the beacon over a pick-up or the helipad, metres above the ground.</summary>
+    public const float BeaconHeight = 45f, BeaconBase = 6f;
 
-    public static readonly Color32 PickUpColour = Color32.FromRgb(0xFF8A1F);
-    public static readonly Color32 FinishColour = Color32.FromRgb(0x2FE07A);
+    public static readonly Color32 PickUpColour = Color32.FromRgb(0xFF5A00);
+    public static readonly Color32 FinishColour = Color32.FromRgb(0x10C050);
     static readonly Color32 Tarmac = Color32.FromRgb(0x4B4F55);
     static readonly Color32 Paint = Color32.FromRgb(0xF4F1E8);
     static readonly Color32 Yellow = Color32.FromRgb(0xF2C230);
@@ -71,7 +71,8 @@ public static class HelicopterMarkers
 
         var b = new MeshBuilder();
         Ring(b, width * 0.42f, 0.08f - lift, 0.35f, colour.WithGlow(1), 24);
-        b.Box(At(0, BeaconHeight / 2 - lift, 0), new Vector3(0.5f, BeaconHeight, 0.5f), colour.WithGlow(1));
+        // The beacon starts above a parked helicopter's rotor, so it never runs through it.
+        b.Box(At(0, (BeaconHeight + BeaconBase) / 2 - lift, 0), new Vector3(0.5f, BeaconHeight - BeaconBase, 0.5f), colour.WithGlow(1));
         b.Box(At(0, BeaconHeight - lift, 0), new Vector3(1.6f, 1.6f, 1.6f), colour.WithGlow(1));
         o.AddChild(name + "_Marker").AddComponent(new MeshRenderer(b.Mesh, glow));
         return o;

@@ -26,9 +26,9 @@ public static class HelicopterTouchControls
         UiKit.Button(overlay, HeliController.YawRightButton, "YAW R", UiKit.Centered(0, 1, 285, -110, YawButton, YawButton), null, null,
             color: Theme.HudBack, fontSize: 18);
 
-        UiKit.IconButton(overlay, HeliController.ForwardButton, ArrowUp, UiKit.Centered(1, 1, -200, -235, Button, Button), null, null);
-        UiKit.IconButton(overlay, HeliController.BackButton, ArrowDown, UiKit.Centered(1, 1, -200, -45, Button, Button), null, null);
-        UiKit.IconButton(overlay, HeliController.LeftButton, HudSprites.ArrowLeft, UiKit.Centered(1, 1, -295, -140, Button, Button), null, null);
-        UiKit.IconButton(overlay, HeliController.RightButton, HudSprites.ArrowRight, UiKit.Centered(1, 1, -105, -140, Button, Button), null, null);
+        UiKit.IconButton(overlay, HeliController.ForwardButton, ArrowUp, UiKit.Centered(1, 1, -200, -250, Button, Button), null, null);
+        UiKit.IconButton(overlay, HeliController.BackButton, ArrowDown, UiKit.Centered(1, 1, -200, -70, Button, Button), null, null);
+        UiKit.IconButton(overlay, HeliController.LeftButton, HudSprites.ArrowLeft, UiKit.Centered(1, 1, -295, -160, Button, Button), null, null);
+        UiKit.IconButton(overlay, HeliController.RightButton, HudSprites.ArrowRight, UiKit.Centered(1, 1, -105, -160, Button, Button), null, null);
     }
 }
