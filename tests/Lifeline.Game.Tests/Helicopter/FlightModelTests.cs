@@ -154,4 +154,25 @@ public sealed class FlightModelTests
 
         Assert.InRange(world.Position.Y, 11.4f, 12.8f);
     }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(0.2f)]
+    public void NearTheGround_TheCushionOfAirLiftsItAboveTheHeldAltitude(float groundEffect)
+    {
+        var world = new HeliWorld();
+        world.Flight.GroundEffect = groundEffect;
+        world.TakeOff(3.5f);
+        world.Fly(default, 6f);
+        float low = world.Position.Y - world.Flight.HoldAltitude;
+
+        world.Fly(new HelicopterInput(1, 0, 0, 0), 6f);
+        world.Fly(default, 6f);
+        float high = world.Position.Y - world.Flight.HoldAltitude;
+
+        // High up nothing lifts it off its hold; near the ground only the ground effect does.
+        Assert.InRange(high, -0.05f, 0.05f);
+        if (groundEffect == 0) Assert.InRange(low, -0.05f, 0.05f);
+        else Assert.InRange(low, 0.08f, 1f);
+    }
 }

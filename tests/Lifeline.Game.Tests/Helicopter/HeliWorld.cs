@@ -15,7 +15,8 @@ namespace Lifeline.Game.Tests.Helicopter;
 /// </summary>
 sealed class HeliWorld
 {
-    public HeliWorld(Action<Scene>? extra = null, bool engineOn = true, float frameTime = 1f / 60, Vector3? at = null)
+    /// <param name="withController">Fly from the keyboard through the helicopter's controller (which also runs the engine).</param>
+    public HeliWorld(Action<Scene>? extra = null, bool engineOn = true, float frameTime = 1f / 60, Vector3? at = null, bool withController = false)
     {
         Host = new HeadlessHost(new SceneCatalog().Add("Air", scene =>
         {
@@ -26,6 +27,7 @@ sealed class HeliWorld
             Parts.Root.Transform.Position = HelicopterMarkers.Parked(at ?? Vector3.Zero);
             Parts.Flight.EngineOn = engineOn;
             scene.Add(Parts.Root);
+            if (withController) scene.Create("Heli_Con").AddComponent(new HeliController { Flight = Parts.Flight });
             extra?.Invoke(scene);
         }), GameTestServices.Create(), frameTime);
         Engine.RethrowExceptions = true;
