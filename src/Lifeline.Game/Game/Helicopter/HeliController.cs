@@ -20,6 +20,7 @@ public sealed class HeliController : Behaviour
     /// <summary>The on-screen controls; their buttons are found by name (scene data).</summary>
     public SceneObject? TouchControls;
 
+    /// <summary>Names of the held buttons in the on-screen controls.</summary>
     public const string UpButton = "Heli_Up", DownButton = "Heli_Down", ForwardButton = "Heli_Forward", BackButton = "Heli_Back",
         LeftButton = "Heli_Left", RightButton = "Heli_Right", YawLeftButton = "Heli_YawLeft", YawRightButton = "Heli_YawRight";
 

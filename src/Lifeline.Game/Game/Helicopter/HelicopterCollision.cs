@@ -36,6 +36,7 @@ public sealed partial class HelicopterCollision : Behaviour
     /// <summary>The explosion shown when the health is used up.</summary>
     public SceneObject blast = null!;
 
+    /// <summary>The HUD's health bar, set to <see cref="Health"/> after every obstacle hit.</summary>
     public UiSlider Health_Slider = null!;
 
     /// <summary>The helicopter's health; its start is scene data. It only decreases.</summary>
