@@ -18,6 +18,7 @@ sealed class HeliWorld
     /// <param name="withController">Fly from the keyboard through the helicopter's controller (which also runs the engine).</param>
     public HeliWorld(Action<Scene>? extra = null, bool engineOn = true, float frameTime = 1f / 60, Vector3? at = null, bool withController = false)
     {
+        HelicopterCollision._instance = null; // as a fresh launch: the helicopter here registers itself
         Host = new HeadlessHost(new SceneCatalog().Add("Air", scene =>
         {
             var ground = scene.Create("Ground");

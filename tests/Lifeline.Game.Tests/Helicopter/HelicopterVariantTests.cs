@@ -15,7 +15,14 @@ public sealed class HelicopterVariantTests : IDisposable
 {
     readonly GameHarness game = new(new GameOptions { Helicopter = true });
 
-    public void Dispose() => game.Dispose();
+    // The helicopter's instance outlives its engine in this process: each test starts as a fresh launch would.
+    public HelicopterVariantTests() => HelicopterCollision._instance = null;
+
+    public void Dispose()
+    {
+        game.Dispose();
+        HelicopterCollision._instance = null;
+    }
 
     /// <summary>Opens the level as a player would: skips a start film, starts the engine.</summary>
     HelicopterCollision Fly(int level)
