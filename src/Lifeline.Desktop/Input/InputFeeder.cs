@@ -55,9 +55,14 @@ public sealed class InputFeeder
             input.GamepadSteer = MathF.Abs(steer) < 0.12f ? 0 : steer;
             input.GamepadThrottle = Trigger(Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightTrigger));
             input.GamepadBrake = Trigger(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftTrigger));
+            // The stick reads -1 pushed forward.
+            input.GamepadLeftY = DeadZone(-Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY));
+            input.GamepadRightX = DeadZone(Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightX));
         }
-        else input.GamepadSteer = input.GamepadThrottle = input.GamepadBrake = 0;
+        else input.GamepadSteer = input.GamepadThrottle = input.GamepadBrake = input.GamepadLeftY = input.GamepadRightX = 0;
     }
+
+    static float DeadZone(float axis) => MathF.Abs(axis) < 0.12f ? 0 : axis;
 
     // Triggers rest at -1 and go to 1 when pulled.
     static float Trigger(float raw) => Math.Clamp((raw + 1) * 0.5f, 0, 1);

@@ -25,5 +25,6 @@ public static partial class GamePlayScene
         BuildCutscenes(game);
         FinishCity(scene, game);
         BuildEnvironment(scene, game, outcome);
+        if (options.Helicopter) BuildHelicopter(scene, game);
     }
 }

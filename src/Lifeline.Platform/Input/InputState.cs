@@ -52,6 +52,10 @@ public sealed class InputState
     public float GamepadSteer { get; set; }
     public float GamepadThrottle { get; set; }
     public float GamepadBrake { get; set; }
+
+    /// <summary>Gamepad left stick Y (positive pushed forward) and right stick X (positive right), -1 to 1.</summary>
+    public float GamepadLeftY { get; set; }
+    public float GamepadRightX { get; set; }
     public bool GamepadConnected { get; set; }
 
     /// <summary>Whether the window has focus (the host updates it).</summary>
@@ -134,7 +138,7 @@ public sealed class InputState
     {
         for (int i = 0; i < down.Length; i++) if (down[i]) SetKey((Key)i, false);
         for (int b = 0; b < 3; b++) SetMouseButton(b, false);
-        GamepadSteer = GamepadThrottle = GamepadBrake = 0;
+        GamepadSteer = GamepadThrottle = GamepadBrake = GamepadLeftY = GamepadRightX = 0;
     }
 
     internal void EndFrame()

@@ -8,7 +8,7 @@ namespace Lifeline.Game.Ambulance;
 /// child order, of which only the current one is active. Built when the scene is created; the mission's
 /// contacts move it on. Reaching the last checkpoint is a resting state: further advances return it unchanged.
 /// </summary>
-public sealed partial class MyPathManager : Behaviour
+public sealed partial class MyPathManager : Behaviour, Lifeline.Game.Helicopter.ICheckPointRoute
 {
     /// <summary>The scene's instance, set at creation when empty (a destroyed one counts as empty).</summary>
     public static MyPathManager? _instance;

@@ -1,0 +1,145 @@
+using System.Numerics;
+using Lifeline.Game.Helicopter;
+using Lifeline.Game.Level;
+using Lifeline.Platform.Core;
+using Lifeline.Platform.Graphics;
+using Lifeline.Platform.Physics;
+using Lifeline.Platform.Rendering;
+using Lifeline.Platform.Scenes;
+using Lifeline.Platform.UI;
+using Lifeline.Scenes.Prefabs;
+using Lifeline.World;
+
+namespace Lifeline.Scenes;
+
+// The helicopter variant: the air ambulance in place of the ambulance for every level. The level manager
+// places, wakes and hands over the helicopter as it would the ambulance: its start pose, its controller root
+// and its chase camera take the ambulance's places, and the HUD's health bar, touch-controls overlay and
+// start-engine button serve it. Each level's route comes from its heli file: the start pad, the pick-up
+// trigger and the finish on the helipad (the route, under the level's first-phase root), the pick-up camera
+// and the rescue group's place, the obstacles and the failure volumes.
+public static partial class GamePlayScene
+{
+    static readonly Lazy<CityMap> heliCity = new(() => MapLoader.LoadEmbedded());
+    static readonly Lazy<IReadOnlyList<HeliRoute>> heliRoutes = new(() => HeliRouteLoader.LoadAll(heliCity.Value));
+
+    /// <summary>The five helicopter routes as their files describe them, read once per run.</summary>
+    public static IReadOnlyList<HeliRoute> HeliRoutes => heliRoutes.Value;
+
+    /// <summary>The helicopter's health at the start of every level, and the health bar's range.</summary>
+    public const int HelicopterStartHealth = 100;
+
+    /// <summary>Above the chase camera (depth 0): a pick-up camera takes over while it is on.</summary>
+    public const float HeliPickUpCameraDepth = 1f;
+
+    /// <summary>Where the pick-up camera stands: this far along the pick-up's heading and this high, metres.</summary>
+    const float PickUpCameraDistance = 18f, PickUpCameraHeight = 11f;
+
+    /// <summary>The rescue group's place: this far to the right of the parked helicopter, metres.</summary>
+    const float RescueGroupOffset = 7f;
+
+    static void BuildHelicopter(Scene scene, GameManager game)
+    {
+        var routes = HeliRoutes;
+        var plain = new Material("Helicopter_Plain");
+        var glow = new Material("Helicopter_Glow");
+        glow.SetFloat("_EmissionIntensity", 1f);
+
+        var heli = HelicopterPrefab.Create("Helicopter", plain, glow);
+        heli.Root.Transform.LocalPosition = HelicopterMarkers.Parked(routes[0].Start.Position);
+        heli.Root.Transform.LocalRotation = Transform.FromHeading(routes[0].Start.Heading);
+        scene.Add(heli.Root);
+
+        // The ambulance and its rig stay in the scene, switched off: nothing wakes them in this variant.
+        game.Ambulance.SetActive(false);
+        game.Vehicle_Con.SetActive(false);
+        game.Vehicle_Cam.SetActive(false);
+        game.Ambulance = heli.Root;
+
+        var controller = Inactive(scene.Create("Heli_Con"));
+        controller.AddComponent(new HeliController { Flight = heli.Flight, TouchControls = game.TouchControls });
+        game.Vehicle_Con = controller;
+
+        var cameraRoot = Inactive(scene.Create("Heli_Cam"));
+        cameraRoot.AddComponent(new HeliChaseCamera { Target = heli.Root });
+        cameraRoot.AddChild("Heli_Camera").AddComponent(new Camera { FieldOfView = 60, FarClip = 600 });
+        game.Vehicle_Cam = cameraRoot;
+
+        var mission = heli.Mission;
+        mission.helicopterPeople2 = new SceneObject[LevelCount];
+        mission.PickCamHeli = new SceneObject[LevelCount];
+        SceneObject[] firstPhase = [game.Mid_Cut_Scene_1, game.Mid_Cut_Scene_2, game.Mid_Cut_Scene_3, game.Mid_Cut_Scene_4, game.Mid_Cut_Scene_5];
+        for (int i = 0; i < LevelCount; i++) BuildHeliLevel(game, mission, routes[i], firstPhase[i], plain, glow);
+
+        mission.Touch_Controls = game.TouchControls;
+        mission.Health = HelicopterStartHealth;
+        var slider = game.HeartBar.Transform.Find("Health_Slider")?.SceneObject.GetComponent<UiSlider>()
+            ?? throw new InvalidOperationException("The HUD has no Health_Slider under HeartBar");
+        slider.MinValue = 0;
+        slider.MaxValue = HelicopterStartHealth;
+        slider.Value = HelicopterStartHealth;
+        mission.Health_Slider = slider;
+        mission.blast = scene.Add(HelicopterBlast.Create("Helicopter_Blast", heli));
+
+        // The overlay the level set-up hides: the start-engine button brings it up with the rest of the HUD.
+        HelicopterTouchControls.Build(game.TouchControls);
+        var showControls = game._Start_Engine.AddComponent(new ObjectSwitch { Target = game.TouchControls });
+        game._Start_Engine.GetComponent<UiButton>()!.OnClick.Add(showControls, nameof(ObjectSwitch.Show));
+        foreach (var o in scene.AllObjects)
+            if (o.GetComponent<Speedometer>() is { } speedometer) speedometer.Target = heli.Root;
+
+        BuildHeliGround(scene, heliCity.Value);
+    }
+
+    static void BuildHeliLevel(GameManager game, HelicopterCollision mission, HeliRoute route, SceneObject firstPhase, Material plain, Material glow)
+    {
+        int i = route.LevelIndex, n = route.Level;
+        var level = game.levels[i];
+
+        var start = route.Start;
+        game.Startingpoint[i] = Pose(level, $"Level{n}_Heli_Startingpoint", HelicopterMarkers.Parked(start.Position), start.Heading);
+        Attach(level, HelicopterMarkers.Pad($"Level{n}_Heli_Start_Pad", start.Position, start.Heading, 7f, Color32.FromRgb(0xF2C230), plain));
+
+        // The route the route manager walks: the pick-up first, then the finish.
+        var routeRoot = firstPhase.AddChild($"Level{n}_Heli_Route");
+        var pick = route.PickUp;
+        Attach(level, HelicopterMarkers.Pad($"Level{n}_Heli_PickUp_Pad", pick.Position, pick.Heading, 7f, HelicopterMarkers.PickUpColour, plain));
+        Attach(routeRoot, HelicopterMarkers.PickUp($"Level{n}_Heli_PickUp", pick.Tag!, pick.Position, pick.Heading, glow));
+        var finish = route.Finish;
+        float padRadius = heliCity.Value.Hospital.HelipadRadius;
+        Attach(level, HelicopterMarkers.Pad($"Level{n}_Heli_Helipad", finish.Position, 0, padRadius, HelicopterMarkers.FinishColour, plain));
+        Attach(routeRoot, HelicopterMarkers.Finish($"Level{n}_Heli_Finish", finish.Position, route.FinishHeight, glow));
+
+        var along = Vector3.Transform(-Vector3.UnitZ, Transform.FromHeading(pick.Heading));
+        var camera = Inactive(firstPhase.AddChild($"Level{n}_PickCamHeli"));
+        camera.Transform.Position = pick.Position + along * PickUpCameraDistance + Vector3.UnitY * PickUpCameraHeight;
+        camera.Transform.LookAt(pick.Position + Vector3.UnitY * 1.5f);
+        camera.AddComponent(new Camera { FieldOfView = 55, FarClip = 500, Depth = HeliPickUpCameraDepth });
+        mission.PickCamHeli[i] = camera;
+
+        // The rescue group's place beside the parked helicopter; the characters fill it.
+        var right = Vector3.Transform(Vector3.UnitX, Transform.FromHeading(pick.Heading));
+        var people = Inactive(firstPhase.AddChild($"Level{n}_helicopterPeople2"));
+        people.Transform.Position = pick.Position + right * RescueGroupOffset;
+        people.Transform.Rotation = Transform.FromHeading(pick.Heading);
+        mission.helicopterPeople2[i] = people;
+
+        var obstacles = level.AddChild($"Level{n}_Heli_Obstacles");
+        foreach (var o in route.Obstacles) Attach(obstacles, HelicopterObstacles.Create(o, plain, glow));
+        var fails = level.AddChild($"Level{n}_Heli_FailZones");
+        foreach (var f in route.FailZones) Attach(fails, HelicopterMarkers.FailZone(f, plain, glow));
+    }
+
+    // Prefab trees are built detached, in world coordinates; under a root at the origin they keep them.
+    static void Attach(SceneObject parent, SceneObject child) => child.Transform.SetParent(parent.Transform, false);
+
+    /// <summary>The ground the helicopter stands and lands on, over the city's whole area (the world's own ground may lie level with it).</summary>
+    static void BuildHeliGround(Scene scene, CityMap city)
+    {
+        var size = city.BoundsMax - city.BoundsMin;
+        var centre = (city.BoundsMin + city.BoundsMax) / 2;
+        var ground = scene.Create("Heli_Ground");
+        ground.Transform.Position = new Vector3(centre.X, -0.5f, centre.Y);
+        ground.AddComponent(new BoxCollider { Size = new Vector3(size.X, 1f, size.Y) });
+    }
+}
