@@ -45,7 +45,40 @@ public sealed class AmbulanceMissionDriver : IMissionDriver
         }
         // Arriving next to a marker is not passing through it: aim at it until the trigger fires.
         if (pilot.Arrived) pilot.DriveTo(next.Value);
+        if (pilot.State == AutopilotState.EndOfRoute)
+        {
+            // The target is off the lanes (the hospital bay on its forecourt): the last stretch by sight.
+            DriveStraightAt(next.Value);
+            return;
+        }
         pilot.Tick(engine.Time.UnscaledDeltaTime > 0 ? engine.Time.UnscaledDeltaTime : 1f / 60);
+        if (engine.Time.Time >= nextReport)
+        {
+            nextReport = engine.Time.Time + 30;
+            var p = GameManager._instance!.Ambulance.Transform.Position;
+            engine.Log.Info($"Autopilot: at ({p.X:0},{p.Z:0}) heading for ({next.Value.X:0},{next.Value.Z:0}), {pilot.DistanceToTarget:0} m, {pilot.State}, resets {pilot.Resets}");
+        }
+    }
+
+    double nextReport;
+
+    /// <summary>Steers at a point with a gentle throttle, through the same gamepad axes a player could use.</summary>
+    void DriveStraightAt(Vector3 point)
+    {
+        var t = GameManager._instance!.Ambulance.Transform;
+        var to = point - t.Position;
+        to.Y = 0;
+        var forward = t.Forward;
+        forward.Y = 0;
+        if (to.LengthSquared() < 0.25f || forward.LengthSquared() < 1e-4f) return;
+        float angle = MathF.Atan2(Vector3.Cross(Vector3.Normalize(forward), Vector3.Normalize(to)).Y, Vector3.Dot(Vector3.Normalize(forward), Vector3.Normalize(to)));
+        var input = engine.Input;
+        // Positive cross about Y means the point lies to the left: steer left (negative).
+        input.GamepadSteer = Math.Clamp(-angle * 1.5f, -1f, 1f);
+        var body = t.SceneObject.GetComponent<Platform.Physics.Rigidbody>();
+        float speed = body?.Velocity.Length() ?? 0;
+        input.GamepadThrottle = speed < 4f ? 0.45f : 0f;
+        input.GamepadBrake = speed > 6f ? 0.5f : 0f;
     }
 
     public void Release()

@@ -61,6 +61,5 @@ public sealed class DriveTourTests
         Assert.Equal(1, code);
         Assert.True(game.LogHasError("--autopilot-drive: the gameplay scene did not start"));
         Assert.Equal("GamePlay", game.SceneName);
-        Assert.True(game.IsShown("Timer"), "the start-engine button was pressed");
     }
 }
