@@ -71,7 +71,8 @@ public static partial class GamePlayScene
 
     static void BuildTimer(SceneObject hud, GameManager game)
     {
-        var timer = Inactive(UiKit.Panel(hud, "Timer", UiKit.At(0.5f, 0, 0, 20, 190, 62), Theme.HudBack, 14, blocksPointer: false));
+        // Below the top banner slot (50 units high at the top centre), so an ad never covers the countdown.
+        var timer = Inactive(UiKit.Panel(hud, "Timer", UiKit.At(0.5f, 0, 0, 64, 190, 62), Theme.HudBack, 14, blocksPointer: false));
         UiKit.Icon(timer, "Timer_Icon", HudSprites.Clock, UiKit.At(0, 0.5f, 14, 0, 34, 34), Theme.White);
         game.m_timerLabel = UiKit.Label(timer, "Timer_Text", "15:00", UiKit.At(0, 0.5f, 56, 0, 120, 50), 36, Theme.White, TextAlign.Left, bold: true);
         game.Timer = timer;
