@@ -57,10 +57,10 @@ public static partial class MainMenuScene
 
         var centre = backdrop.AddChild("City_Centre", new Vector3(forecourt.X + 12f, 8f, forecourt.Y));
         var cam = scene.Create("Main Camera");
-        // South-west of the forecourt and well above the roofs, looking down at about 30 degrees.
-        cam.Transform.Position = centre.Transform.Position + new Vector3(-70f, 70f, 95f);
+        // South-west of the forecourt and above the roofs, looking down at about 26 degrees.
+        cam.Transform.Position = centre.Transform.Position + new Vector3(-60f, 52f, 82f);
         cam.AddComponent(new Camera { FieldOfView = 55, FarClip = 340, Background = Color.FromHex(0x2B2D5C) });
-        cam.AddComponent(new Rotation { target = centre.Transform, Own_rotate = true, rotationSpeed = 0.12f, distance = 130f, yMinLimit = 12f });
+        cam.AddComponent(new Rotation { target = centre.Transform, Own_rotate = true, rotationSpeed = 0.12f, distance = 115f, yMinLimit = 12f });
     }
 
     /// <summary>A simple ambulance standing at the bay entrance, beacons lit.</summary>

@@ -8,7 +8,7 @@ namespace Lifeline.World;
 // static box collider on the block's collider object.
 public static partial class CityBuilder
 {
-    private static readonly Color32 Plaza = new(196, 192, 184), Yard = new(206, 214, 196);
+    private static readonly Color32 Plaza = new(196, 192, 184), Yard = new(198, 200, 178);
 
     private static void BuildBlocks(Context c)
     {

@@ -34,6 +34,6 @@ public sealed class MainMenuCityTests : IDisposable
         float yaw = orbit.Yaw;
         rig.Host.Step(2f);
         Assert.NotEqual(yaw, orbit.Yaw);
-        Assert.True(camera.Transform.Position.Y > 50f);
+        Assert.True(camera.Transform.Position.Y > 45f, "the camera flies above the roofs round the hospital");
     }
 }
