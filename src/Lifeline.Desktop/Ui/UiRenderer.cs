@@ -10,6 +10,7 @@ namespace Lifeline.Desktop.Ui;
 public sealed class UiRenderer(TextDrawer text) : IUiVisitor
 {
     float scale;
+    readonly MiniMapRenderer miniMap = new(text);
 
     public void Draw(UiSystem ui)
     {
@@ -28,6 +29,7 @@ public sealed class UiRenderer(TextDrawer text) : IUiVisitor
         var button = obj.GetComponent<UiButton>();
         if (obj.GetComponent<UiImage>() is { Enabled: true } img) DrawImage(img, r, button);
         if (obj.GetComponent<UiSlider>() is { Enabled: true } slider) DrawSlider(slider, r);
+        if (obj.GetComponent<World.MiniMap>() is { Enabled: true } map && obj.Transform.LocalScale.X != 0) miniMap.Draw(map, r, (float)Raylib.GetTime());
         if (obj.GetComponent<UiText>() is { Enabled: true } label) DrawText(label, r, button ?? obj.Transform.Parent?.SceneObject.GetComponent<UiButton>());
     }
 

@@ -13,7 +13,7 @@ public static partial class GamePlayScene
 {
     static void BuildCity(Scene scene, GameManager game)
     {
-        CityMap map = MapLoader.LoadEmbedded(MapLoader.CityFile);
+        CityMap map = CityMaps.PortLumen;
         BuiltCity city = CityBuilder.Build(scene, map, new CityBuildOptions());
 
         game.Street_Light = city.Templates[RoadsideKinds.StreetLight.Tag];

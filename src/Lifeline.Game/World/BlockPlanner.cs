@@ -46,6 +46,9 @@ internal static class BlockPlanner
             if (Fit(block, frame, plotMin, plotMax, random) is not ({ } lotMin, { } lotMax)) continue;
             lots.Add(Dress(block, lotMin, lotMax, random));
         }
+        // Outer buildings first: seen from the streets round the block they hide the inner ones, and drawn
+        // first they let the depth test skip those.
+        lots.Sort((a, b) => Depth(block.Shape, frame, a).CompareTo(Depth(block.Shape, frame, b)));
         return lots;
     }
 
@@ -126,6 +129,8 @@ internal static class BlockPlanner
                 return new BuildingLot(min, max, height, colour, RoofForm.Flat);
         }
     }
+
+    private static float Depth(MapArea area, BlockFrame frame, BuildingLot lot) => EdgeDistance(area, frame.ToWorld(lot.Centre));
 
     private static float EdgeDistance(MapArea area, Vector2 p)
     {

@@ -8,11 +8,10 @@ namespace Lifeline.World;
 // static box collider on the block's collider object.
 public static partial class CityBuilder
 {
-    private static readonly Color32 Plaza = new(196, 192, 184), Yard = new(206, 214, 196);
+    private static readonly Color32 Plaza = new(196, 192, 184), Yard = new(198, 200, 178);
 
     private static void BuildBlocks(Context c)
     {
-        var colliders = Group(c, "Buildings", WorldLayers.Buildings);
         for (int b = 0; b < c.Map.Blocks.Count; b++)
         {
             CityBlock block = c.Map.Blocks[b];
@@ -24,7 +23,7 @@ public static partial class CityBuilder
                 paved ? Plaza : Yard, paved ? 4f : 8f);
 
             var frame = BlockFrame.Of(block.Shape);
-            var holder = c.Options.Colliders ? ColliderHolder(colliders, block.Id, frame.Origin, frame.Rotation) : null;
+            var holder = c.Options.Colliders ? Colliders(c, BuildingsGroup, block.Id, frame.Origin, frame.Rotation) : null;
             List<BuildingLot> lots = BlockPlanner.Plan(block, frame, new Random(seed));
             for (int i = 0; i < lots.Count; i++)
             {
@@ -32,8 +31,8 @@ public static partial class CityBuilder
                 if (!c.Options.Includes(frame.ToWorld(lot.Centre), 20f)) continue;
                 Buildings.Write(c.Sink, c.Materials, frame, lot, new Random(unchecked(seed + 31 * (i + 1))), PlateY);
                 if (holder != null)
-                    AddBox(holder, new Vector3(lot.Centre.X, (PlateY + lot.Height) / 2f, lot.Centre.Y), new Vector3(lot.Size.X, lot.Height + PlateY, lot.Size.Y));
-                c.Buildings++;
+                    holder.Boxes.Add((new Vector3(lot.Centre.X, (PlateY + lot.Height) / 2f, lot.Centre.Y), new Vector3(lot.Size.X, lot.Height + PlateY, lot.Size.Y)));
+                c.Plan.Buildings++;
             }
         }
     }

@@ -11,10 +11,10 @@ public static partial class CityBuilder
         Hospital hospital = c.Map.Hospital;
         if (!c.Options.Touches(hospital.Footprint.Min - new Vector2(60f), hospital.Footprint.Max + new Vector2(60f))) return;
         List<BuildingsHospital.Part> parts = BuildingsHospital.Write(c.Sink, c.Materials, hospital, PlateY, RoadY, MarkingY);
-        c.Buildings++;
+        c.Plan.Buildings++;
         if (!c.Options.Colliders) return;
         BlockFrame frame = BuildingsHospital.Frame(hospital);
-        var holder = ColliderHolder(Group(c, "Buildings", WorldLayers.Buildings), hospital.Id, frame.Origin, frame.Rotation);
-        foreach (BuildingsHospital.Part part in parts) AddBox(holder, part.Centre, part.Size);
+        var holder = Colliders(c, BuildingsGroup, hospital.Id, frame.Origin, frame.Rotation);
+        foreach (BuildingsHospital.Part part in parts) holder.Boxes.Add((part.Centre, part.Size));
     }
 }

@@ -11,13 +11,12 @@ public static partial class CityBuilder
 {
     private static readonly Color NightLightColour = Color.FromHex(0xFFC98A);
 
-    private static void BuildProps(Context c)
-    {
-        var props = Group(c, "Roadside", WorldLayers.Props);
-        var nightLights = Group(c, "CityNightLights", WorldLayers.Props);
-        bool interactive = c.Options.InteractiveProps;
-        Func<Vector2, bool> dropped = DroppedKerb(c);
+    /// <summary>Where the night light hangs, in a street light's own frame: under its lamp head.</summary>
+    private static readonly Vector3 LampUnderHead = new(0f, 7.2f - RoadsideKinds.StreetLight.Lift, -1.85f);
 
+    private static void PlanProps(Context c)
+    {
+        Func<Vector2, bool> dropped = DroppedKerb(c);
         int lightIndex = 0;
         foreach (MapPose pose in CityLayout.StreetLights(c.Map))
         {
@@ -25,23 +24,17 @@ public static partial class CityBuilder
             if (!c.Options.Includes(at)) continue;
             // Lights the map places by hand stay; the rule's lights give way at the forecourt's entrance.
             if (dropped(at) && !IsPlacedByHand(c.Map, pose)) continue;
-            var ground = new Vector3(at.X, KerbY, at.Y);
-            var light = Prop(props, RoadsideKinds.StreetLight, ground, pose.Heading, c.Materials.Glow, interactive, $"StreetLight_{lightIndex}");
-            if (c.Options.NightLightEvery > 0 && lightIndex % c.Options.NightLightEvery == 0)
-            {
-                var lamp = nightLights.AddChild($"NightLight_{lightIndex}", light.Transform.TransformPoint(new Vector3(0f, 7.2f - RoadsideKinds.StreetLight.Lift, -1.85f)));
-                lamp.AddComponent(new Light { Type = LightType.Point, Color = NightLightColour, Intensity = c.Options.NightLightIntensity, Range = 20f });
-                c.NightLights++;
-            }
+            bool night = c.Options.NightLightEvery > 0 && lightIndex % c.Options.NightLightEvery == 0;
+            c.Plan.Props.Add(new CityPlan.Prop(RoadsideKinds.StreetLight, new Vector3(at.X, KerbY, at.Y), pose.Heading, $"StreetLight_{lightIndex}",
+                NightLight: night));
             lightIndex++;
-            c.Props++;
         }
 
         foreach (SignalPost post in CityLayout.SignalPosts(c.Map))
         {
             if (!c.Options.Includes(new Vector2(post.Position.X, post.Position.Z))) continue;
-            RoadsideProps.SignalPost(props, post.Node, post.Road, post.Position with { Y = KerbY }, post.Heading, c.Materials.Glow, interactive);
-            c.Props++;
+            c.Plan.Props.Add(new CityPlan.Prop(RoadsideKinds.Signal, post.Position with { Y = KerbY }, post.Heading, $"Signal_{post.Node}_{post.Road}",
+                post.Node, post.Road));
         }
 
         int treeIndex = 0;
@@ -49,21 +42,37 @@ public static partial class CityBuilder
         {
             if (!c.Options.Includes(new Vector2(tree.Position.X, tree.Position.Z))) continue;
             RoadsideKind kind = RoadsideKinds.ByTag(tree.Kind) ?? RoadsideKinds.SimpleTree;
-            Prop(props, kind, tree.Position with { Y = PlateY }, tree.Heading, kind.Glows ? c.Materials.Glow : c.Materials.Plain, interactive,
-                $"{kind.Tag}_{treeIndex++}");
-            c.Props++;
+            c.Plan.Props.Add(new CityPlan.Prop(kind, tree.Position with { Y = PlateY }, tree.Heading, $"{kind.Tag}_{treeIndex++}"));
         }
-
-        if (!interactive) return;
-        var templates = Group(c, "Roadside_Templates", WorldLayers.Props);
-        foreach (RoadsideKind kind in RoadsideKinds.All)
-            c.Templates[kind.Tag] = RoadsideProps.Fallen(templates, kind, kind.Glows ? c.Materials.Glow : c.Materials.Plain);
     }
 
-    private static SceneObject Prop(SceneObject parent, RoadsideKind kind, Vector3 ground, float heading, Material material, bool interactive, string name) =>
-        interactive
-            ? RoadsideProps.Standing(parent, kind, ground, heading, material, name)
-            : RoadsideProps.Scenery(parent, kind, ground, heading, material, name);
+    /// <summary>Makes the planned props into objects; returns the knocked-over templates by tag (none for scenery).</summary>
+    private static Dictionary<string, SceneObject> PlaceProps(SceneObject root, CityPlan plan, CityMaterials materials, CityBuildOptions options)
+    {
+        var props = Group(root, PropsGroup, WorldLayers.Props);
+        var nightLights = Group(root, NightLightsGroup, WorldLayers.Props);
+        bool interactive = options.InteractiveProps;
+        foreach (CityPlan.Prop p in plan.Props)
+        {
+            Material material = p.Kind.Glows ? materials.Glow : materials.Plain;
+            SceneObject prop = p.Node >= 0
+                ? RoadsideProps.SignalPost(props, p.Node, p.Road, p.Ground, p.Heading, material, interactive)
+                : interactive
+                    ? RoadsideProps.Standing(props, p.Kind, p.Ground, p.Heading, material, p.Name)
+                    : RoadsideProps.Scenery(props, p.Kind, p.Ground, p.Heading, material, p.Name);
+            if (!p.NightLight) continue;
+            var lamp = nightLights.AddChild("NightLight_" + p.Name, prop.Transform.TransformPoint(LampUnderHead));
+            lamp.Layer = WorldLayers.Props;
+            lamp.AddComponent(new Light { Type = LightType.Point, Color = NightLightColour, Intensity = options.NightLightIntensity, Range = 20f });
+        }
+
+        var templates = new Dictionary<string, SceneObject>();
+        if (!interactive) return templates;
+        var holder = Group(root, TemplatesGroup, WorldLayers.Props);
+        foreach (RoadsideKind kind in RoadsideKinds.All)
+            templates[kind.Tag] = RoadsideProps.Fallen(holder, kind, kind.Glows ? materials.Glow : materials.Plain);
+        return templates;
+    }
 
     private static bool IsPlacedByHand(CityMap map, MapPose pose)
     {

@@ -1,8 +1,12 @@
+using System.Collections.Concurrent;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Lifeline.Platform.Core;
+using Lifeline.Platform.Graphics;
 using Lifeline.Platform.Physics;
 using Lifeline.Platform.Scenes;
 using Lifeline.Platform.Traffic;
+using Lifeline.Scenes.Prefabs;
 
 namespace Lifeline.World;
 
@@ -21,20 +25,23 @@ public static partial class CityBuilder
     /// <summary>Width of the pavement beside every kerb; a little over the map's clearance so it tucks under the blocks.</summary>
     internal const float Pavement = CityMap.PavementWidth + 0.8f;
 
-    /// <summary>Everything one build needs to hand around.</summary>
-    private sealed class Context(CityMap map, CityBuildOptions options, CityMaterials materials, SceneObject root)
+    /// <summary>Names of the group objects under the "City" root.</summary>
+    internal const string GeometryGroup = "Static_Geometry", BuildingsGroup = "Buildings", PropsGroup = "Roadside",
+        TemplatesGroup = "Roadside_Templates", NightLightsGroup = "CityNightLights";
+
+    // A plan depends only on the map and the options; maps are read once and never change.
+    private static readonly ConditionalWeakTable<CityMap, ConcurrentDictionary<CityBuildOptions, CityPlan>> Plans = new();
+
+    /// <summary>Everything the planning steps hand around.</summary>
+    private sealed class Context(CityMap map, CityBuildOptions options)
     {
         public CityMap Map { get; } = map;
         public CityBuildOptions Options { get; } = options;
-        public CityMaterials Materials { get; } = materials;
-        public SceneObject Root { get; } = root;
+        /// <summary>Stand-ins that key the geometry by material; each scene's own materials replace them by name.</summary>
+        public CityMaterials Materials { get; } = new();
         public RoadNetwork Network { get; } = map.BuildRoadNetwork();
         public CityMeshSink Sink { get; } = new();
-        public Random Random { get; } = new(options.Seed);
-        public int Buildings { get; set; }
-        public int Props { get; set; }
-        public int NightLights { get; set; }
-        public Dictionary<string, SceneObject> Templates { get; } = new();
+        public CityPlan Plan { get; } = new();
     }
 
     /// <summary>Builds the city of <paramref name="map"/> under a new "City" root of <paramref name="scene"/>.</summary>
@@ -43,48 +50,75 @@ public static partial class CityBuilder
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(map);
         ArgumentNullException.ThrowIfNull(options);
+        CityPlan plan = Plans.GetOrCreateValue(map).GetOrAdd(options, o => MakePlan(map, o));
+
         var root = scene.Create("City");
         root.Layer = WorldLayers.Buildings;
         var materials = root.AddComponent(new CityMaterials());
         var runtime = root.AddComponent(new CityRuntime { Map = map });
-        var context = new Context(map, options, materials, root);
+        Dictionary<string, Material> byName = MaterialsByName(materials);
 
+        var geometry = Group(root, GeometryGroup, WorldLayers.Buildings);
+        foreach (CityPlan.Piece piece in plan.Pieces)
+        {
+            var part = geometry.AddChild($"{piece.Material}_{piece.X}_{piece.Z}");
+            part.Layer = WorldLayers.Buildings;
+            part.AddComponent(new MeshRenderer(piece.Mesh, byName[piece.Material], isStatic: true));
+        }
+
+        foreach (CityPlan.ColliderGroup group in plan.Colliders)
+        {
+            var parent = group.Parent is { } name ? Group(root, name, WorldLayers.Buildings) : root;
+            var holder = parent.AddChild(group.Name, new Vector3(group.Origin.X, 0f, group.Origin.Y));
+            holder.Transform.LocalRotation = group.Rotation;
+            holder.Layer = WorldLayers.Buildings;
+            foreach (var (centre, size) in group.Boxes) holder.AddComponent(new BoxCollider { Center = centre, Size = size });
+        }
+
+        var built = new BuiltCity(root, materials, runtime, PlaceProps(root, plan, materials, options))
+        {
+            StaticVertices = plan.StaticVertices,
+            StaticRenderers = plan.Pieces.Count,
+            Buildings = plan.Buildings,
+            Props = plan.Props.Count,
+        };
+        built.NightLights = root.Transform.Find(NightLightsGroup)?.ChildCount ?? 0;
+        return built;
+    }
+
+    private static CityPlan MakePlan(CityMap map, CityBuildOptions options)
+    {
+        var context = new Context(map, options);
         BuildGround(context);
         BuildRoads(context);
         BuildJunctions(context);
         BuildBlocks(context);
         BuildParksAndOpenGround(context);
         BuildHospital(context);
-        BuildProps(context);
-
-        var geometry = root.AddChild("Static_Geometry");
-        geometry.Layer = WorldLayers.Buildings;
-        int renderers = context.Sink.Emit(geometry, WorldLayers.Buildings);
-        return new BuiltCity(root, materials, runtime, context.Templates)
-        {
-            StaticVertices = context.Sink.VertexCount,
-            StaticRenderers = renderers,
-            Buildings = context.Buildings,
-            Props = context.Props,
-            NightLights = context.NightLights,
-        };
+        PlanProps(context);
+        context.Plan.Pieces.AddRange(context.Sink.Pieces());
+        return context.Plan;
     }
 
-    /// <summary>An object holding static colliders, on the buildings layer.</summary>
-    private static SceneObject ColliderHolder(SceneObject parent, string name, Vector2 origin, Quaternion rotation)
+    private static Dictionary<string, Material> MaterialsByName(CityMaterials m)
     {
-        var holder = parent.AddChild(name, new Vector3(origin.X, 0f, origin.Y));
-        holder.Transform.LocalRotation = rotation;
-        holder.Layer = WorldLayers.Buildings;
-        return holder;
+        var all = new[] { m.Facade, m.Roof, m.Road, m.Avenue, m.Junction, m.Pavement, m.Ground, m.Grass, m.Plain, m.Glow };
+        var byName = new Dictionary<string, Material>();
+        foreach (Material material in all) byName[material.Name] = material;
+        return byName;
     }
 
-    private static void AddBox(SceneObject holder, Vector3 centre, Vector3 size) =>
-        holder.AddComponent(new BoxCollider { Center = centre, Size = size });
-
-    private static SceneObject Group(Context c, string name, int layer)
+    /// <summary>Starts a group of static boxes in the plan.</summary>
+    private static CityPlan.ColliderGroup Colliders(Context c, string? parent, string name, Vector2 origin, Quaternion rotation)
     {
-        var group = c.Root.Transform.Find(name)?.SceneObject ?? c.Root.AddChild(name);
+        var group = new CityPlan.ColliderGroup(parent, name, origin, rotation, new List<(Vector3, Vector3)>());
+        c.Plan.Colliders.Add(group);
+        return group;
+    }
+
+    private static SceneObject Group(SceneObject root, string name, int layer)
+    {
+        var group = root.Transform.Find(name)?.SceneObject ?? root.AddChild(name);
         group.Layer = layer;
         return group;
     }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Lifeline.Platform.Core;
 using Lifeline.Platform.Graphics;
 using Lifeline.Platform.Rendering;
 
@@ -8,7 +7,7 @@ namespace Lifeline.World;
 /// <summary>
 /// Collects the city's static geometry into one mesh per material per 64 m square of ground, the squares the
 /// desktop renderer batches and culls by. Each piece goes whole into the square of the point it is placed at,
-/// so long roads are written in short pieces. <see cref="Emit"/> turns every mesh into a static renderer.
+/// so long roads are written in short pieces. <see cref="Pieces"/> hands the meshes on to become static renderers.
 /// </summary>
 internal sealed class CityMeshSink
 {
@@ -46,19 +45,13 @@ internal sealed class CityMeshSink
     /// <summary>A builder writing into the mesh of a material at a ground point.</summary>
     public MeshBuilder Builder(Material material, Vector2 ground) => new(At(material, ground));
 
-    /// <summary>One static renderer per non-empty mesh, under <paramref name="parent"/>; returns how many.</summary>
-    public int Emit(SceneObject parent, int layer)
+    /// <summary>Every non-empty mesh with its square and its material's name, in the order they were started.</summary>
+    public IEnumerable<CityPlan.Piece> Pieces()
     {
-        int count = 0;
         foreach (var key in _order)
         {
             MeshData mesh = _cells[key];
-            if (mesh.VertexCount == 0) continue;
-            var part = parent.AddChild($"{key.Material.Name}_{key.X}_{key.Z}");
-            part.Layer = layer;
-            part.AddComponent(new MeshRenderer(mesh, key.Material, isStatic: true));
-            count++;
+            if (mesh.VertexCount > 0) yield return new CityPlan.Piece(key.X, key.Z, key.Material.Name, mesh);
         }
-        return count;
     }
 }

@@ -126,10 +126,11 @@ internal static class BuildingsHospital
             Vector2 wa = frame.ToWorld(a - side), wb = frame.ToWorld(b - side), wc = frame.ToWorld(b + side), wd = frame.ToWorld(a + side);
             GroundWriter.FlatQuad(paint, wa, wb, wc, wd, markingY + 0.004f, Yellow, 1f);
         }
-        var c0 = at + new Vector2(-1f, -bayWidth / 2f);
-        var c1 = at + new Vector2(bayLength - 1f, -bayWidth / 2f);
-        var c2 = at + new Vector2(bayLength - 1f, bayWidth / 2f);
-        var c3 = at + new Vector2(-1f, bayWidth / 2f);
+        // The box runs from in front of the entrance in under the canopy.
+        var c0 = at + new Vector2(-bayLength / 2f, -bayWidth / 2f);
+        var c1 = at + new Vector2(bayLength / 2f, -bayWidth / 2f);
+        var c2 = at + new Vector2(bayLength / 2f, bayWidth / 2f);
+        var c3 = at + new Vector2(-bayLength / 2f, bayWidth / 2f);
         Band(c0, c1);
         Band(c1, c2);
         Band(c2, c3);
@@ -164,7 +165,7 @@ internal static class BuildingsHospital
                     new Vector3(0.3f, 0.2f, 0.3f), new Color32(120, 255, 140).WithGlow(1f));
         }
         // The "H", upright for a pilot coming in from the south.
-        float h = radius * 0.62f, bar = radius * 0.16f, gapX = radius * 0.27f;
+        float h = radius * 1.0f, bar = radius * 0.17f, gapX = radius * 0.22f;
         Rect(paint, centre + new Vector2(-gapX - bar, -h / 2f), centre + new Vector2(-gapX, h / 2f), y + 0.01f);
         Rect(paint, centre + new Vector2(gapX, -h / 2f), centre + new Vector2(gapX + bar, h / 2f), y + 0.01f);
         Rect(paint, centre + new Vector2(-gapX, -bar / 2f), centre + new Vector2(gapX, bar / 2f), y + 0.01f);

@@ -65,6 +65,7 @@ public static class RoadsideProps
         template.AddComponent(new Rigidbody { Mass = kind.Mass, AngularDrag = 0.4f, Drag = 0.1f });
         template.AddComponent(new BoxCollider { Size = kind.SolidSize });
         template.AddComponent(new MeshRenderer(kind.Mesh, material));
+        template.AddComponent(new KnockedOverProp { FootDepth = kind.Lift });
         return template;
     }
 
