@@ -41,7 +41,7 @@ public sealed class AmbulancePrefabTests
 
         Assert.Equal("Ambulance", root.Name);
         Assert.Equal(AmbulancePrefab.Mass, root.GetComponent<Rigidbody>()!.Mass);
-        Assert.Same(Scenes.GamePlayScene.SirenClip, root.GetComponent<AudioSource>()!.Clip); // the siren is the ambulance's own source
+        Assert.Same(global::Lifeline.Scenes.GamePlayScene.SirenClip, root.GetComponent<AudioSource>()!.Clip); // the siren is the ambulance's own source
         var vehicle = root.GetComponent<RaycastVehicle>()!;
         Assert.Equal(4, vehicle.WheelCount);
         Assert.All(vehicle.WheelVisuals, w => Assert.NotNull(w));
