@@ -32,6 +32,20 @@ public class BootToGamePlayTests
         Assert.Equal(0, rig.Prefs.GetInt("level"));
         Assert.Equal(["Play_Btn", "Mode1"], rig.Analytics.Events);
         Assert.False(MM_UIManager._inst.IsAlive());
+
+        // And back: skip the start film, start the engine, pause, and leave with "Menu".
+        rig.Host.Step(0.5f);
+        Assert.True(rig.Host.ClickObject("Skip_Btn_Start_CutScene"));
+        rig.Host.Step(0.5f);
+        Assert.True(rig.Host.ClickObject("_Start_Engine"));
+        rig.Host.Step(0.5f);
+        Assert.True(rig.Host.ClickObject("Pause_Btn"));
+        Assert.True(rig.Host.ClickObject("Pause_Menu_Btn"));
+        Assert.Equal(1, rig.Prefs.StoredSnapshot()["Menu"]); // saved before leaving
+        Assert.True(rig.Host.RunUntil(() => rig.Scene == GameCatalog.MainMenu, 6f));
+        rig.Host.Frame();
+        Assert.True(rig.IsShown("Loading_Panel")); // the menu's 2.7 s loading panel after a return
+        Assert.Equal(0, rig.Prefs.GetInt("Menu"));
     }
 
     [Fact]

@@ -43,7 +43,8 @@ sealed class FrontendRig : IDisposable
 
     public FrontendRig(SceneCatalog? catalog = null)
     {
-        AdsManager.instance = null; // a service left by an earlier test's engine is not this run's
+        // Instances left by an earlier test's engine are not this run's.
+        Lifeline.Game.Tests.Harness.GameHarness.ResetRunStatics();
         Links = new LinkRecorder();
         Host = new HeadlessHost(catalog ?? GameCatalog.Create(new GameOptions()), CreateServices(Links.Opened));
         Engine.RethrowExceptions = true;

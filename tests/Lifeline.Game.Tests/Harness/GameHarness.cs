@@ -30,13 +30,13 @@ public sealed class GameHarness : IDisposable
     public static EngineServices CreateServices() => GameTestServices.Create();
 
     // Statics outlive scenes, and a test process outlives a run: start each harness like a fresh launch.
-    static void ResetRunStatics()
+    internal static void ResetRunStatics()
     {
         GameManager._instance = null;
-        AdsManager.instance = null;
         GameManager.m_startTimer = false;
         GP_UIManager._instance = null;
         AdsManager.instance = null;
+        Lifeline.Frontend.MM_UIManager._inst = null;
         AmbulanceCollision._instance = null;
         MyPathManager._instance = null;
     }
