@@ -37,8 +37,8 @@ public static partial class MainMenuScene
             menu, nameof(MM_UIManager.PP), color: Theme.ButtonBack, fontSize: 22);
 
         // Sound switch, top right: only one of the pair shows. Audio stays paused across scenes, so start on the matching one.
-        var soundOn = UiKit.IconButton(panel, "Sound_btn", new Sprite("sound_on"), UiKit.At(1, 0, -24, 24, 72, 72), menu, nameof(MM_UIManager.SoundOff));
-        var soundOff = UiKit.IconButton(panel, "SoundOff_btn", new Sprite("sound_off"), UiKit.At(1, 0, -24, 24, 72, 72), menu, nameof(MM_UIManager.SoundOn));
+        var soundOn = UiKit.IconButton(panel, "Sound_btn", new Sprite("sound_on"), UiKit.At(1, 0, -24, 64, 72, 72), menu, nameof(MM_UIManager.SoundOff));
+        var soundOff = UiKit.IconButton(panel, "SoundOff_btn", new Sprite("sound_off"), UiKit.At(1, 0, -24, 64, 72, 72), menu, nameof(MM_UIManager.SoundOn));
         soundOn.SetActive(!soundPaused);
         soundOff.SetActive(soundPaused);
         menu.Sound_btn = ButtonOf(soundOn);
