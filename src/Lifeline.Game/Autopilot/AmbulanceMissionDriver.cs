@@ -45,6 +45,7 @@ public sealed class AmbulanceMissionDriver : IMissionDriver
         }
         // Arriving next to a marker is not passing through it: aim at it until the trigger fires.
         if (pilot.Arrived) pilot.DriveTo(next.Value);
+        Report(next.Value);
         if (pilot.State == AutopilotState.EndOfRoute)
         {
             // The target is off the lanes (the hospital bay on its forecourt): the last stretch by sight.
@@ -52,12 +53,15 @@ public sealed class AmbulanceMissionDriver : IMissionDriver
             return;
         }
         pilot.Tick(engine.Time.UnscaledDeltaTime > 0 ? engine.Time.UnscaledDeltaTime : 1f / 60);
-        if (engine.Time.Time >= nextReport)
-        {
-            nextReport = engine.Time.Time + 30;
-            var p = GameManager._instance!.Ambulance.Transform.Position;
-            engine.Log.Info($"Autopilot: at ({p.X:0},{p.Z:0}) heading for ({next.Value.X:0},{next.Value.Z:0}), {pilot.DistanceToTarget:0} m, {pilot.State}, resets {pilot.Resets}");
-        }
+    }
+
+    /// <summary>A progress line every 30 s of game time, so a stuck run shows where it stuck.</summary>
+    void Report(Vector3 next)
+    {
+        if (engine.Time.Time < nextReport) return;
+        nextReport = engine.Time.Time + 30;
+        var p = GameManager._instance!.Ambulance.Transform.Position;
+        engine.Log.Info($"Autopilot: at ({p.X:0},{p.Z:0}) heading for ({next.X:0},{next.Z:0}), {pilot.DistanceToTarget:0} m, {pilot.State}, resets {pilot.Resets}");
     }
 
     double nextReport;
@@ -73,6 +77,7 @@ public sealed class AmbulanceMissionDriver : IMissionDriver
         if (to.LengthSquared() < 0.25f || forward.LengthSquared() < 1e-4f) return;
         float angle = MathF.Atan2(Vector3.Cross(Vector3.Normalize(forward), Vector3.Normalize(to)).Y, Vector3.Dot(Vector3.Normalize(forward), Vector3.Normalize(to)));
         var input = engine.Input;
+        if (input.GetKey(Platform.Input.Key.Space)) input.SetKey(Platform.Input.Key.Space, false); // the autopilot's hold
         // Positive cross about Y means the point lies to the left: steer left (negative).
         input.GamepadSteer = Math.Clamp(-angle * 1.5f, -1f, 1f);
         var body = t.SceneObject.GetComponent<Platform.Physics.Rigidbody>();
