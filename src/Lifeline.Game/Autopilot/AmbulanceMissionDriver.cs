@@ -28,14 +28,7 @@ public sealed class AmbulanceMissionDriver : IMissionDriver
         var ambulance = GameManager._instance.IsAlive() ? GameManager._instance.Ambulance : null;
         var lanes = engine.TryService<LaneGraph>();
         if (!ambulance.IsAlive() || lanes == null || ambulance.GetComponent<Platform.Vehicles.RaycastVehicle>() == null) return null;
-        return new AmbulanceMissionDriver(engine, new AmbulanceAutopilot(engine, ambulance, lanes)
-        {
-            ArrivalRadius = 2f,
-            // A careful driver: every knock costs health, and ten of them end the level.
-            CruiseSpeed = 11f,
-            ObstacleGap = 7f,
-            LateralAcceleration = 2.4f,
-        });
+        return new AmbulanceMissionDriver(engine, new AmbulanceAutopilot(engine, ambulance, lanes) { ArrivalRadius = 2f });
     }
 
     public int Health => AmbulanceCollision._instance.IsAlive() ? AmbulanceCollision._instance.Health : 0;
