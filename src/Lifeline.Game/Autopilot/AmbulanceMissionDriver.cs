@@ -33,8 +33,16 @@ public sealed class AmbulanceMissionDriver : IMissionDriver
 
     public int Health => AmbulanceCollision._instance.IsAlive() ? AmbulanceCollision._instance.Health : 0;
 
+    int lastHealth = -1;
+
     public void Drive()
     {
+        if (Health != lastHealth && lastHealth >= 0 && engine.Log != null)
+        {
+            var at = GameManager._instance!.Ambulance.Transform.Position;
+            engine.Log.Info($"Autopilot: took a knock at ({at.X:0},{at.Z:0}), health {Health}");
+        }
+        lastHealth = Health;
         var next = MyPathManager._instance.IsAlive() ? MyPathManager._instance.CurrentTargetPosition : null;
         if (next == null) { Release(); return; }
         // A new target (the route moved on, or the ambulance was placed for the drive to the hospital).
