@@ -151,23 +151,8 @@ public sealed partial class AmbulanceCollision
     {
         var game = Game;
         if (game == null) return;
-        game.Vehicle_Cam.SetActive(true);
-        game.Vehicle_Con.SetActive(true);
-        Entry(game.Level_Arrow_1, level)?.SetActive(false);
-        Entry(game.Level_Arrow_2, level)?.SetActive(true);
-        Entry(game.CheckPoints_Toward_Hospital, level)?.SetActive(true);
-        game.Pause_Btn.SetActive(true);
-        game.Timer.SetActive(true);
-        game.HeartBar.SetActive(true);
-        game._Mini_Map.Transform.LocalScale = new Vector3(2, 2, 2);
-        if (Entry(game.Toward_Hospital_Pose, level) is { } pose)
-        {
-            game.Ambulance.Transform.Position = pose.Transform.Position;
-            game.Ambulance.Transform.Rotation = pose.Transform.Rotation;
-        }
-        // Off and on again restarts the vehicle at rest at the pose.
-        game.Ambulance.SetActive(false);
-        game.Ambulance.SetActive(true);
+        // The same restore the cutscenes' hand-over does.
+        Lifeline.Game.Cutscenes.CutsceneHandOver.RestoreDriving(game, level);
     }
 
     void SetKinematic(bool on)
