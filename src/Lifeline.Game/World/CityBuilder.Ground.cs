@@ -3,7 +3,7 @@ using Lifeline.Platform.Rendering;
 
 namespace Lifeline.World;
 
-// The ground under everything: grassland in 64 m tiles out to the fog, the sea beyond the harbour edges (south and
+// The ground under everything: grassland in squares out to the fog, the sea beyond the harbour edges (south and
 // east of the city) behind a quay wall, and one static box the vehicles drive on.
 public static partial class CityBuilder
 {
@@ -58,7 +58,7 @@ public static partial class CityBuilder
     }
 
     /// <summary>
-    /// The land of one 64 m square, in strips of 16 m pieces: pieces that lie wholly under a block, park or
+    /// The land of one ground square, in strips of 16 m pieces: pieces that lie wholly under a block, park or
     /// open ground are left out, as that area's plate covers them and drawing both costs pixels twice over.
     /// </summary>
     private static void LandTile(Context c, List<MapArea> covers, Vector2 min, Vector2 max)
