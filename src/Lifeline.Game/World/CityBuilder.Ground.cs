@@ -3,7 +3,7 @@ using Lifeline.Platform.Rendering;
 
 namespace Lifeline.World;
 
-// The ground under everything: land in 64 m tiles out to the fog, the sea beyond the harbour edges (south and
+// The ground under everything: grassland in squares out to the fog, the sea beyond the harbour edges (south and
 // east of the city) behind a quay wall, and one static box the vehicles drive on.
 public static partial class CityBuilder
 {
@@ -13,12 +13,12 @@ public static partial class CityBuilder
     /// <summary>How much further away the land counts when the renderer orders its batches, metres.</summary>
     private const float SortDepth = 30f;
 
-    private static readonly Color32 Land = new(236, 240, 226), SeaColour = new(38, 78, 96), Quay = new(150, 146, 138);
+    private static readonly Color32 Land = new(222, 212, 200), SeaColour = new(38, 78, 96), Quay = new(150, 146, 138);
 
     private static void BuildGround(Context c)
     {
         Vector2 min = c.Map.BoundsMin, max = c.Map.BoundsMax;
-        float cell = CityMeshSink.CellSize;
+        float cell = CityMeshSink.CoarseCellSize;
         float x0 = Snap(min.X - Hinterland, cell), z0 = Snap(min.Y - Hinterland, cell);
         List<MapArea> covers = Covers(c.Map);
         for (float x = x0; x < max.X; x += cell)
@@ -58,14 +58,15 @@ public static partial class CityBuilder
     }
 
     /// <summary>
-    /// The land of one 64 m square, in strips of 16 m pieces: pieces that lie wholly under a block, park or
+    /// The land of one ground square, in strips of 16 m pieces: pieces that lie wholly under a block, park or
     /// open ground are left out, as that area's plate covers them and drawing both costs pixels twice over.
     /// </summary>
     private static void LandTile(Context c, List<MapArea> covers, Vector2 min, Vector2 max)
     {
         const float piece = 16f;
         Vector2 centre = (min + max) / 2f;
-        MeshData mesh = c.Sink.At(c.Materials.Ground, centre);
+        // The land is grass, in the same material as the parks and yards: one batch fewer in most squares.
+        MeshData mesh = c.Sink.At(c.Materials.Grass, centre);
         // The renderer draws its batches nearest first, by the middle of their bounds. A point of no area far
         // below the land moves that middle down, so the land comes after the roads and pavements lying on it
         // and the depth test spares it the pixels they cover.
@@ -121,7 +122,7 @@ public static partial class CityBuilder
 
     private static void Sea(Context c, Vector2 min, Vector2 max)
     {
-        float cell = 4f * CityMeshSink.CellSize;
+        float cell = 2f * CityMeshSink.CoarseCellSize;
         for (float x = min.X; x < max.X; x += cell)
         {
             for (float z = min.Y; z < max.Y; z += cell)

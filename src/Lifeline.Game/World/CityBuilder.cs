@@ -40,7 +40,8 @@ public static partial class CityBuilder
         /// <summary>Stand-ins that key the geometry by material; each scene's own materials replace them by name.</summary>
         public CityMaterials Materials { get; } = new();
         public RoadNetwork Network { get; } = map.BuildRoadNetwork();
-        public CityMeshSink Sink { get; } = new();
+        public CityMeshSink Sink => sink ??= new CityMeshSink([Materials.Facade, Materials.Roof]);
+        private CityMeshSink? sink;
         public CityPlan Plan { get; } = new();
     }
 

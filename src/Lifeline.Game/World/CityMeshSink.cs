@@ -5,14 +5,21 @@ using Lifeline.Platform.Rendering;
 namespace Lifeline.World;
 
 /// <summary>
-/// Collects the city's static geometry into one mesh per material per 64 m square of ground, the squares the
-/// desktop renderer batches and culls by. Each piece goes whole into the square of the point it is placed at,
-/// so long roads are written in short pieces. <see cref="Pieces"/> hands the meshes on to become static renderers.
+/// Collects the city's static geometry into one mesh per material per square of ground, the squares the desktop
+/// renderer batches and culls by. Each piece goes whole into the square of the point it is placed at, so long
+/// roads are written in short pieces. Materials with many vertices (the buildings) use 64 m squares, so that
+/// what lies outside the view is not drawn; the flat ground uses 128 m squares, as every batch drawn has a cost
+/// of its own. <see cref="Pieces"/> hands the meshes on to become static renderers.
 /// </summary>
-internal sealed class CityMeshSink
+internal sealed class CityMeshSink(IReadOnlyCollection<Material>? detailed = null)
 {
+    /// <summary>Side of the squares of the detailed materials, metres (the renderer's own batch size).</summary>
     public const float CellSize = 64f;
 
+    /// <summary>Side of the squares of every other material, metres.</summary>
+    public const float CoarseCellSize = 2f * CellSize;
+
+    private readonly IReadOnlyCollection<Material> _detailed = detailed ?? [];
     private readonly Dictionary<(int X, int Z, Material Material), MeshData> _cells = new();
     private readonly List<(int X, int Z, Material Material)> _order = new();
 
@@ -27,10 +34,11 @@ internal sealed class CityMeshSink
         }
     }
 
-    /// <summary>The mesh of a material in the square holding a ground point (x, z).</summary>
+    /// <summary>The mesh of a material in its square holding a ground point (x, z).</summary>
     public MeshData At(Material material, Vector2 ground)
     {
-        var key = ((int)MathF.Floor(ground.X / CellSize), (int)MathF.Floor(ground.Y / CellSize), material);
+        float size = _detailed.Contains(material) ? CellSize : CoarseCellSize;
+        var key = ((int)MathF.Floor(ground.X / size), (int)MathF.Floor(ground.Y / size), material);
         if (!_cells.TryGetValue(key, out MeshData? mesh))
         {
             mesh = new MeshData();

@@ -105,7 +105,13 @@ internal sealed class JunctionShape
             }
             else if (gap < 180f)
             {
-                corners.Add(new JunctionCorner([kerbA, outerA, outerMeet.Value, outerB, kerbB], [kerbA, kerbB]));
+                Vector2[] outline = [kerbA, outerA, outerMeet.Value, outerB, kerbB];
+                // Wide roads close together: each one's pavement already reaches past the other's stop line, and
+                // only the triangle between the two stop lines and the kerb cut is left to pave.
+                if (!MapArea.Polygon(outline).IsSimple()
+                    && Polyline.Intersect(kerbA, Polyline.Right(a.Direction), kerbB, Polyline.Right(b.Direction)) is { } stopLines)
+                    outline = [kerbA, stopLines, kerbB];
+                corners.Add(new JunctionCorner(outline, [kerbA, kerbB]));
             }
             else if (kerbMeet is { } meet)
             {

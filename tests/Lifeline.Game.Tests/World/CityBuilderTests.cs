@@ -55,14 +55,14 @@ public class CityBuilderTests(PortLumenFixture fixture, ITestOutputHelper output
     public void Roads_AreWrittenInShortPieces_EachInItsOwnSquare()
     {
         // Long roads must not end up as one piece: the renderer culls by the squares.
-        Material[] roads = [City.Materials.Road, City.Materials.Avenue, City.Materials.Pavement];
-        foreach (MeshRenderer piece in StaticPieces.Where(p => roads.Contains(p.Material) && p.Mesh!.VertexCount > 0))
+        Material[] roads = [City.Materials.Road, City.Materials.Avenue];
+        var pieces = StaticPieces.Where(p => roads.Contains(p.Material)).ToList();
+        Assert.True(pieces.Count > 20);
+        foreach (MeshRenderer piece in pieces)
         {
             Aabb bounds = piece.Mesh!.ComputeBounds();
             float extent = MathF.Max(bounds.Size.X, bounds.Size.Z);
-            // Pavement corners and short ribbons only; the hospital's grounds are one paved plate.
-            if (piece.Material == City.Materials.Pavement && extent > 2f * CityMeshSink.CellSize) continue;
-            Assert.True(extent <= CityMeshSink.CellSize + 60f, $"{piece.Name} spans {extent:F0} m");
+            Assert.True(extent <= CityMeshSink.CoarseCellSize + 30f, $"{piece.Name} spans {extent:F0} m");
         }
     }
 

@@ -32,6 +32,23 @@ public class JunctionShapeTests
     }
 
     [Fact]
+    public void CrossingOfAvenues_PavesOnlyTheTriangleLeftBetweenTheirPavements()
+    {
+        // Two 15 m avenues: each one's pavement reaches past the other's stop line, so a five-point corner would cross itself.
+        CityMap map = CityMaps.PortLumen;
+        JunctionShape shape = Shape(map, "c3");
+        Vector2 c = map.Nodes[map.NodeIndex("c3")].Position;
+        Assert.All(shape.Corners, corner =>
+        {
+            Assert.Equal(3, corner.Outline.Length);
+            // The third point is where the two stop lines meet.
+            Vector2 meet = corner.Outline[1] - c;
+            Assert.Equal(shape.Setback, MathF.Abs(meet.X), 2);
+            Assert.Equal(shape.Setback, MathF.Abs(meet.Y), 2);
+        });
+    }
+
+    [Fact]
     public void Bend_OuterCornerFollowsBothKerbsToWhereTheyMeet()
     {
         // At "w" the street turns from east to south: the outside of the bend is the north-west.
@@ -42,7 +59,9 @@ public class JunctionShapeTests
         AssertNear(w + new Vector2(-4f, -4f), outer.Kerb[1]);
         Assert.Contains(w + new Vector2(-4f, -4f), shape.Asphalt);
         Assert.Contains(outer.Outline, q => Vector2.Distance(q, w + new Vector2(-4f - CityBuilder.Pavement)) < 1e-3f);
-        Assert.Single(shape.Corners, c => c.Outline.Length == 5);
+        // Inside the bend the two pavements overlap past the stop lines: only the triangle at the kerb cut is left.
+        JunctionCorner inner = Assert.Single(shape.Corners, c => c.Outline.Length == 3);
+        AssertNear(w + new Vector2(shape.Setback, shape.Setback), inner.Outline[1]);
     }
 
     [Fact]
@@ -66,6 +85,7 @@ public class JunctionShapeTests
             Assert.Equal(shape.Arms.Count, shape.Corners.Count);
             foreach (JunctionCorner corner in shape.Corners)
             {
+                Assert.True(MapArea.Polygon(corner.Outline).IsSimple(), $"a corner of {map.Nodes[n].Id} crosses itself");
                 // A corner's middle lies on the pavement, off every carriageway of the junction.
                 Vector2 middle = corner.Outline.Aggregate(Vector2.Zero, (a, b) => a + b) / corner.Outline.Length;
                 foreach (JunctionArm arm in shape.Arms)
