@@ -16,6 +16,8 @@ public sealed class AuthoredLook : Behaviour
     public float FogStart = 160, FogEnd = 420;
     public Color AmbientLight = new(0.62f, 0.66f, 0.72f);
     public float AmbientIntensity = 1;
+    /// <summary>Street lights, windows and headlights glow (a dusk or night look).</summary>
+    public bool NightLights;
 
     /// <summary>The sun, given <see cref="SunColor"/> and <see cref="SunIntensity"/> and turned to the sky's sun.</summary>
     public Light? Sun;
@@ -35,7 +37,7 @@ public sealed class AuthoredLook : Behaviour
         r.Wetness = 0;
         r.SnowCover = 0;
         r.Precipitation = 0;
-        r.NightLights = false;
+        r.NightLights = NightLights;
         if (Sun.IsAlive())
         {
             Sun.Color = SunColor;

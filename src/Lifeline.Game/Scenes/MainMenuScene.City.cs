@@ -38,13 +38,16 @@ public static partial class MainMenuScene
         city.Materials.Facade.SetFloat("_EmissionIntensity", 0.75f);
 
         var backdrop = scene.Create("MenuCity");
-        backdrop.AddComponent(new MenuLighting
+        // The menu's own look, set up the way a level's is: a dry, clear evening whatever the last level's weather was.
+        backdrop.AddComponent(new Lifeline.Game.Environment.AuthoredLook
         {
             Sky = new Material("DuskSky") { SkyStyle = DuskSkyStyle, SkyTop = Color.FromHex(0x2B2D5C), SkyHorizon = Color.FromHex(0xF08A5D) },
             FogColor = Color.FromHex(0x8A6070),
             FogStart = 90f,
             FogEnd = 320f,
             AmbientLight = Color.FromHex(0x6B6290),
+            AmbientIntensity = 0.8f,
+            NightLights = true,
         });
 
         var bay = hospital.Bay;
