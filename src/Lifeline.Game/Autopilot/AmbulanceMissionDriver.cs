@@ -1,6 +1,7 @@
 using System.Numerics;
 using Lifeline.Game.Ambulance;
 using Lifeline.Game.Level;
+using Lifeline.Game.Traffic;
 using Lifeline.Game.Vehicle;
 using Lifeline.Platform.Core;
 using Lifeline.Platform.Traffic;
@@ -28,7 +29,23 @@ public sealed class AmbulanceMissionDriver : IMissionDriver
         var ambulance = GameManager._instance.IsAlive() ? GameManager._instance.Ambulance : null;
         var lanes = engine.TryService<LaneGraph>();
         if (!ambulance.IsAlive() || lanes == null || ambulance.GetComponent<Platform.Vehicles.RaycastVehicle>() == null) return null;
-        return new AmbulanceMissionDriver(engine, new AmbulanceAutopilot(engine, ambulance, lanes) { ArrivalRadius = 2f });
+        return new AmbulanceMissionDriver(engine, new AmbulanceAutopilot(engine, ambulance, lanes)
+        {
+            ArrivalRadius = 2f,
+            Traffic = TrafficOf(engine),
+            Signals = engine.TryService<Signals>(),
+        });
+    }
+
+    /// <summary>The traffic of the scene, looked up when needed (the spawner makes it when it starts).</summary>
+    public static Func<TrafficSimulation?> TrafficOf(Engine engine)
+    {
+        TrafficSpawner? spawner = null;
+        return () =>
+        {
+            if (!spawner.IsAlive()) spawner = engine.FindComponent<TrafficSpawner>();
+            return spawner.IsAlive() ? spawner.Simulation : null;
+        };
     }
 
     public int Health => AmbulanceCollision._instance.IsAlive() ? AmbulanceCollision._instance.Health : 0;
@@ -40,7 +57,7 @@ public sealed class AmbulanceMissionDriver : IMissionDriver
         if (Health != lastHealth && lastHealth >= 0 && engine.Log != null)
         {
             var at = GameManager._instance!.Ambulance.Transform.Position;
-            engine.Log.Info($"Autopilot: took a knock at ({at.X:0},{at.Z:0}), health {Health}");
+            engine.Log.Info($"Autopilot: took a knock at ({at.X:0},{at.Z:0}) from {AmbulanceCollision._instance?.LastDamageSource}, health {Health}; {pilot.Describe()}");
         }
         lastHealth = Health;
         var next = MyPathManager._instance.IsAlive() ? MyPathManager._instance.CurrentTargetPosition : null;
@@ -67,9 +84,9 @@ public sealed class AmbulanceMissionDriver : IMissionDriver
     void Report(Vector3 next)
     {
         if (engine.Time.Time < nextReport) return;
-        nextReport = engine.Time.Time + 30;
+        nextReport = engine.Time.Time + 10;
         var p = GameManager._instance!.Ambulance.Transform.Position;
-        engine.Log.Info($"Autopilot: at ({p.X:0},{p.Z:0}) heading for ({next.X:0},{next.Z:0}), {pilot.DistanceToTarget:0} m, {pilot.State}, resets {pilot.Resets}");
+        engine.Log.Info($"Autopilot: at ({p.X:0},{p.Z:0}) heading for ({next.X:0},{next.Z:0}), {pilot.DistanceToTarget:0} m, {pilot.State}, resets {pilot.Resets}; {pilot.Describe()}");
     }
 
     double nextReport;

@@ -25,6 +25,9 @@ public sealed partial class TrafficSimulation
                 break;
         }
 
+        // The player's vehicle crossing the junction on a way that cuts this one: let it clear, whatever the light.
+        if (!mustGo && PlayerCrossing(through)) return false;
+
         int space = Millimetres(car.Length + s.MinGap + StandstillGap);
         if (!ExitHasRoom(through, space)) return false;
 
@@ -59,6 +62,13 @@ public sealed partial class TrafficSimulation
         if (_hasPlayer && _playerLane == exit)
             used += Millimetres(_player.Length + Settings.MinGap);
         return used <= Millimetres(_lanes[exit].Length);
+    }
+
+    private bool PlayerCrossing(Lane through)
+    {
+        if (!_hasPlayer || _playerLane < 0 || _playerLane == through.Id) return false;
+        if (_lanes[_playerLane].Kind != LaneKind.Connector) return false;
+        return Array.IndexOf(through.ConflictIds, _playerLane) >= 0;
     }
 
     /// <summary>Cars holding or claiming a connector (for tests and debugging).</summary>

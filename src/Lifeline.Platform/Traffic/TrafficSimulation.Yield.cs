@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Lifeline.Platform.Traffic;
 
 public sealed partial class TrafficSimulation
@@ -51,8 +53,20 @@ public sealed partial class TrafficSimulation
             bool behindPlayer = siren && _windowStamp[car.Lane] == _stamp
                 && car.Distance >= _windowFrom[car.Lane] && car.Distance <= _windowTo[car.Lane];
             car.YieldTimer = behindPlayer ? Settings.YieldHoldTime : Math.Max(0f, car.YieldTimer - dt);
+            // A car pulled over does not swing back into its lane while the player is still beside it.
+            if (car.LateralOffset != 0f && _hasPlayer && PlayerBeside(ref car)) car.YieldTimer = Math.Max(car.YieldTimer, dt + 0.1f);
             car.Yielding = car.YieldTimer > 0f;
         }
+    }
+
+    private bool PlayerBeside(ref TrafficCar car)
+    {
+        Vector2 direction = TrafficMath.Direction(car.Heading);
+        Vector2 offset = TrafficMath.Flat(_player.Position) - TrafficMath.Flat(car.Position);
+        float along = Vector2.Dot(offset, direction);
+        float sideways = Vector2.Dot(offset, TrafficMath.Right(direction));
+        return MathF.Abs(along) < (car.Length + _player.Length) / 2f + 1.5f
+            && MathF.Abs(sideways) < (car.Width + _player.Width) / 2f + 1.5f;
     }
 
     private void MarkAhead(int startLane, float startDistance, float distance)

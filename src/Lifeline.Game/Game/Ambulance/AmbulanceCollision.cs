@@ -96,8 +96,15 @@ public sealed partial class AmbulanceCollision : Behaviour, IVehicleIndicators, 
         if (!hitThisStep.Add(collision.Collider)) return;
         string tag = collision.Tag;
         if (tag == "Fail") Outcome?.FailedFun();
-        if (tag == "B") TakeDamage();
+        if (tag == "B")
+        {
+            LastDamageSource = collision.Collider.SceneObject.Name;
+            TakeDamage();
+        }
     }
+
+    /// <summary>The name of the last object that cost health (for the log of a run that lost health).</summary>
+    public string? LastDamageSource { get; private set; }
 
     /// <summary>A trigger contact, routed by the other object's tag.</summary>
     void Route(Collider other)
@@ -174,6 +181,7 @@ public sealed partial class AmbulanceCollision : Behaviour, IVehicleIndicators, 
             copy.SetActive(true);
         }
         touched.SetActive(false);
+        LastDamageSource = touched.Name;
         Game?.MinusTen.SetActive(true);
         Health_Checking();
     }

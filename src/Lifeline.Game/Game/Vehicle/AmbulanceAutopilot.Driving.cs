@@ -34,11 +34,19 @@ public sealed partial class AmbulanceAutopilot
         var forward = FlatUnit(t.Forward);
         var right = new Vector2(-forward.Y, forward.X);
         var rear = Flat(position) - forward * rearAxle;
+        float range = MathF.Max(20f, v * v / (2 * Deceleration) + ObstacleGap + 12f);
+        ChoosePassOffset(path, range, dt);
         float lookAhead = Math.Clamp(4f + 0.55f * MathF.Abs(v), 5f, 22f);
         var goal = Flat(path.PointAt(follower.Progress + lookAhead));
+        if (PassOffset != 0)
+        {
+            var along = Flat(path.DirectionAt(follower.Progress + lookAhead));
+            goal += new Vector2(-along.Y, along.X) * PassOffset;
+        }
         steer = PursuitSteer(goal - rear, right, forward, v);
 
         float wanted = MathF.Min(BendSpeed(path, v), EndSpeed());
+        Holding = "";
         ObstacleAhead = FreeRoadAhead(path, position, forward, v);
         bool blocked = false;
         if (!float.IsPositiveInfinity(ObstacleAhead))
@@ -49,6 +57,35 @@ public sealed partial class AmbulanceAutopilot
             {
                 wanted = stopSpeed;
                 blocked = true;
+                Holding = "obstacle";
+            }
+        }
+        float car = TrafficAhead(path, range, PassOffset, out float carSpeed, out blockingCar);
+        if (!float.IsPositiveInfinity(car))
+        {
+            float room = MathF.Max(0, car - ObstacleGap * 0.6f);
+            float followSpeed = MathF.Sqrt(carSpeed * carSpeed + 2 * Deceleration * room);
+            if (room <= 0) followSpeed = MathF.Min(followSpeed, carSpeed * 0.5f);
+            if (followSpeed < wanted)
+            {
+                wanted = followSpeed;
+                blocked = false;
+                Holding = "traffic";
+            }
+        }
+        else blockingCar = -1;
+        // A car that has not moved for long is part of a jam: treat it like anything else in the way.
+        if (Holding == "traffic" && Traffic?.Invoke() is { } sim && sim.Car(blockingCar).StuckTime > 25f) blocked = true;
+        float light = SignalAhead(v);
+        if (!float.IsPositiveInfinity(light))
+        {
+            float room = MathF.Max(0, light - 1.5f);
+            float stopSpeed = MathF.Sqrt(2 * Deceleration * room);
+            if (stopSpeed < wanted)
+            {
+                wanted = room < 0.5f ? 0 : stopSpeed;
+                blocked = false;
+                Holding = "signal";
             }
         }
         Pedals(wanted, v);

@@ -15,7 +15,7 @@ public sealed partial class AmbulanceAutopilot
     public int ReversalsBeforeReset { get; set; } = 2;
 
     float stuckTime, blockedTime, flippedTime, reverseLeft, reverseSteer, lastSteer, progressMark;
-    int reversalsHere;
+    int reversalsHere, waitsBoxedIn;
 
     void ClearStuck()
     {
@@ -49,6 +49,15 @@ public sealed partial class AmbulanceAutopilot
         if (stuckTime < StuckSeconds && blockedTime < BlockedSeconds) return;
 
         stuckTime = blockedTime = 0;
+        if (TrafficBehind())
+        {
+            // Boxed in: backing out would hit the car behind. Wait for it to move, and reset in the end.
+            if (++waitsBoxedIn < 4) return;
+            waitsBoxedIn = 0;
+            PressReset();
+            return;
+        }
+        waitsBoxedIn = 0;
         if (reversalsHere >= ReversalsBeforeReset)
         {
             PressReset();
@@ -65,7 +74,7 @@ public sealed partial class AmbulanceAutopilot
     void BackOut(float dt)
     {
         reverseLeft -= dt;
-        if (reverseLeft <= 0)
+        if (reverseLeft <= 0 || TrafficBehind())
         {
             State = AutopilotState.Driving;
             Plan();

@@ -61,6 +61,9 @@ public sealed partial class AmbulanceAutopilot
     public Vector3 Target => target;
     public LaneRoute? Route { get; private set; }
 
+    /// <summary>The ambulance's forward speed, metres per second.</summary>
+    public float Speed => vehicle.ForwardSpeed;
+
     /// <summary>Flat distance from the ambulance to the target, metres.</summary>
     public float DistanceToTarget => Flat(vehicle.Transform.Position - target).Length();
 
@@ -135,6 +138,7 @@ public sealed partial class AmbulanceAutopilot
             return;
         }
         follower.Follow(Route.Path, t.Position);
+        PlanLanes();
         State = AutopilotState.Driving;
     }
 

@@ -21,7 +21,11 @@ public sealed class DriveTourRun
         this.engine = engine;
         this.tour = tour;
         TimeLimit = timeLimitSeconds;
-        Autopilot = new AmbulanceAutopilot(engine, ambulance, lanes);
+        Autopilot = new AmbulanceAutopilot(engine, ambulance, lanes)
+        {
+            Traffic = Lifeline.Autopilot.AmbulanceMissionDriver.TrafficOf(engine),
+            Signals = engine.TryService<Signals>(),
+        };
         startTime = engine.Time.Time;
         if (tour.Points.Count == 0) Finish(0, "The tour has no points.");
         else Autopilot.DriveTo(tour.Points[0]);

@@ -1,0 +1,251 @@
+using System.Numerics;
+using Lifeline.Platform.Traffic;
+using Lifeline.Scenes.Prefabs;
+
+namespace Lifeline.Game.Vehicle;
+
+// Reading the traffic as a driver does: the cars in the ambulance's path (including one about to cross it),
+// the signal at the next junction, and a car pulled over to let the ambulance by, which it passes on the left.
+public sealed partial class AmbulanceAutopilot
+{
+    /// <summary>Room kept beside another car when passing it, metres.</summary>
+    public const float SideClearance = 0.45f;
+
+    /// <summary>How far the ambulance moves left of its line to pass a car that pulled over, at most, metres.</summary>
+    public const float MaxPassOffset = 2.4f;
+
+    /// <summary>Seconds ahead a car's own path is swept when it is on its way into or through a junction.</summary>
+    public const float CrossingLookAhead = 1.6f;
+
+    const float Step = 1.5f;
+    static readonly float HalfWidth = AmbulanceModel.Size.X / 2f;
+
+    /// <summary>The traffic the ambulance shares the road with, when there is any.</summary>
+    public Func<TrafficSimulation?>? Traffic { get; init; }
+
+    /// <summary>The city's signals; without them the autopilot does not stop at red lights.</summary>
+    public Signals? Signals { get; init; }
+
+    /// <summary>Sideways shift of the driven line, metres (negative: to the left, passing a car).</summary>
+    public float PassOffset { get; private set; }
+
+    /// <summary>What held the ambulance back in the last tick.</summary>
+    public string Holding { get; private set; } = "";
+
+    /// <summary>The traffic car that held the ambulance back in the last tick, or -1.</summary>
+    public int BlockingCar => blockingCar;
+
+    /// <summary>A line on what the ambulance is waiting for, for the log of a run.</summary>
+    public string Describe()
+    {
+        var t = vehicle.Transform;
+        var text = $"heading {t.Heading:0}, speed {vehicle.ForwardSpeed:0.0}, holding '{Holding}', pass {PassOffset:0.0}";
+        if (blockingCar >= 0 && Traffic?.Invoke() is { } sim)
+        {
+            ref readonly var car = ref sim.Car(blockingCar);
+            var lane = sim.Graph.Lanes[car.Lane];
+            text += $", car {blockingCar} at ({car.Position.X:0.0},{car.Position.Z:0.0}) heading {car.Heading:0} speed {car.Speed:0.0} {lane.Kind} lane {car.Lane} yielding {car.Yielding} stuck {car.StuckTime:0}";
+        }
+        return text;
+    }
+
+    // Distance along the route line at which each of its lanes starts.
+    float[] laneStarts = [];
+    int blockingCar = -1;
+
+    void PlanLanes()
+    {
+        var route = Route!;
+        if (laneStarts.Length < route.Lanes.Count) laneStarts = new float[route.Lanes.Count];
+        float along = 0;
+        for (int k = 0; k < route.Lanes.Count; k++)
+        {
+            laneStarts[k] = along;
+            float length = lanes.Lanes[route.Lanes[k]].Length;
+            along += k == 0 ? length - route.StartDistance : length;
+        }
+    }
+
+    /// <summary>
+    /// Distance from the front bumper to the nearest stop line the ambulance must stop at (a red light, or an
+    /// amber one it can still stop for), or infinity.
+    /// </summary>
+    float SignalAhead(float speed)
+    {
+        if (Signals == null || Route == null) return float.PositiveInfinity;
+        float front = follower.Progress + frontOverhang;
+        float horizon = speed * speed / (2 * Deceleration) + 25f;
+        var route = Route.Lanes;
+        for (int k = 1; k < route.Count; k++)
+        {
+            var lane = lanes.Lanes[route[k]];
+            if (lane.Kind != LaneKind.Connector || lane.Entry < 0) continue;
+            float toLine = laneStarts[k] - front;
+            if (toLine < -0.5f) continue; // already in the junction: drive on through
+            if (toLine > horizon) break;
+            var state = Signals.StateForLane(lane.Entry);
+            if (state == SignalState.Red) return toLine;
+            if (state == SignalState.Amber && speed * speed <= 2 * 3.5f * MathF.Max(toLine, 0.1f)) return toLine;
+            return float.PositiveInfinity; // the next junction is green: one at a time
+        }
+        return float.PositiveInfinity;
+    }
+
+    /// <summary>
+    /// Distance from the front bumper to the first traffic car in the ambulance's path along the route line
+    /// (shifted by <paramref name="offset"/>), and that car's speed along the line; infinity when clear.
+    /// </summary>
+    float TrafficAhead(LanePath path, float range, float offset, out float carSpeed, out int carId)
+    {
+        carSpeed = 0;
+        carId = -1;
+        var sim = Traffic?.Invoke();
+        if (sim == null) return float.PositiveInfinity;
+        var cars = sim.Cars;
+        var here = Flat(vehicle.Transform.Position);
+        float reach = range + 12f;
+        float best = float.PositiveInfinity;
+        for (int i = 0; i < cars.Length; i++)
+        {
+            ref readonly var car = ref cars[i];
+            if (!car.Active) continue;
+            var centre = new Vector2(car.Position.X, car.Position.Z);
+            if (Vector2.DistanceSquared(centre, here) > reach * reach) continue;
+            float sweep = Sweep(sim, car);
+            float hit = FirstContact(path, range, offset, car, centre, sweep, best);
+            if (hit >= best) continue;
+            best = hit;
+            carId = i;
+            var direction = HeadingVector(car.Heading);
+            var along = Flat(path.DirectionAt(follower.Progress + frontOverhang + hit));
+            carSpeed = MathF.Max(0, car.Speed * Vector2.Dot(direction, along));
+        }
+        return best;
+    }
+
+    /// <summary>Metres ahead along its own heading that a car will cover soon: only one moving into or through a junction.</summary>
+    float Sweep(TrafficSimulation sim, in TrafficCar car)
+    {
+        if (car.Speed < 0.5f) return 0;
+        float soon = car.Speed * CrossingLookAhead;
+        var lane = sim.Graph.Lanes[car.Lane];
+        if (lane.Kind == LaneKind.Connector) return soon;
+        float left = lane.Length - car.Distance;
+        if (left > soon + car.Length) return 0;
+        // About to reach its stop line: it only comes on if its light lets it.
+        var next = car.NextConnector >= 0 ? sim.Graph.Lanes[car.NextConnector] : null;
+        if (next != null && next.Entry >= 0 && sim.Signals.StateForLane(next.Entry) == SignalState.Red) return 0;
+        return soon;
+    }
+
+    /// <summary>Distance from the front bumper at which the swept ambulance first touches the car, or infinity.</summary>
+    float FirstContact(LanePath path, float range, float offset, in TrafficCar car, Vector2 centre, float sweep, float before)
+    {
+        var forward = HeadingVector(car.Heading);
+        var right = new Vector2(-forward.Y, forward.X);
+        float halfLength = car.Length / 2f, halfWidth = car.Width / 2f;
+        float clearance = HalfWidth + SideClearance;
+        float start = follower.Progress + frontOverhang;
+        for (float d = 0; d <= range && d < before; d += Step)
+        {
+            float at = start + d;
+            if (at > path.Length) break;
+            var p = Flat(path.PointAt(at));
+            if (offset != 0)
+            {
+                var dir = Flat(path.DirectionAt(at));
+                p += new Vector2(-dir.Y, dir.X) * offset;
+            }
+            var rel = p - centre;
+            float dz = Vector2.Dot(rel, forward), dx = Vector2.Dot(rel, right);
+            float ez = dz > halfLength + sweep ? dz - halfLength - sweep : dz < -halfLength ? -halfLength - dz : 0;
+            float ex = MathF.Max(MathF.Abs(dx) - halfWidth, 0);
+            if (ex * ex + ez * ez < clearance * clearance) return d;
+        }
+        return float.PositiveInfinity;
+    }
+
+    /// <summary>
+    /// Picks the line's sideways shift: when the first car ahead has pulled over for the siren on a straight
+    /// stretch, the ambulance moves left far enough to pass it, if that way is clear, and keeps that line until
+    /// it is past; near a junction it does not pass (the car may turn across it) but waits behind.
+    /// </summary>
+    void ChoosePassOffset(LanePath path, float range, float dt)
+    {
+        var sim = Traffic?.Invoke();
+        float wanted = 0;
+        if (sim != null)
+        {
+            if (passCar >= 0 && !Passable(sim, path, passCar, out _)) passCar = -1;
+            if (passCar < 0)
+            {
+                TrafficAhead(path, range, 0, out _, out int id);
+                if (id >= 0 && Passable(sim, path, id, out float shift)
+                    && float.IsPositiveInfinity(TrafficAhead(path, MathF.Min(range, 40f), shift, out _, out _)))
+                {
+                    passCar = id;
+                    passShift = shift;
+                }
+            }
+            if (passCar >= 0) wanted = passShift;
+        }
+        else passCar = -1;
+        float most = 1.2f * dt;
+        PassOffset += Math.Clamp(wanted - PassOffset, -most, most);
+    }
+
+    int passCar = -1;
+    float passShift;
+
+    /// <summary>
+    /// True when the car is one to pass: pulled over for the siren, going the same way on a road lane with room
+    /// before its junction, and not yet behind the ambulance. <paramref name="shift"/> is the line's shift that
+    /// clears it.
+    /// </summary>
+    bool Passable(TrafficSimulation sim, LanePath path, int id, out float shift)
+    {
+        shift = 0;
+        ref readonly var car = ref sim.Car(id);
+        if (!car.Active || !car.Yielding) return false;
+        var lane = sim.Graph.Lanes[car.Lane];
+        if (lane.Kind != LaneKind.Road || lane.Length - car.Distance < 30f) return false;
+        var t = vehicle.Transform;
+        var forward = FlatUnit(t.Forward);
+        var rel = new Vector2(car.Position.X, car.Position.Z) - Flat(t.Position);
+        float along = Vector2.Dot(rel, forward);
+        if (along < -(AmbulanceModel.Size.Z + car.Length) / 2f - 1f || along > 35f) return false;
+        if (Vector2.Dot(HeadingVector(car.Heading), forward) < 0.85f) return false;
+        // Sideways from the route line where the car is (the line, not the ambulance, which may already be out).
+        var dir = Flat(path.DirectionAt(follower.Progress + MathF.Max(0, along)));
+        var line = Flat(path.PointAt(follower.Progress + MathF.Max(0, along)));
+        float lateral = Vector2.Dot(new Vector2(car.Position.X, car.Position.Z) - line, new Vector2(-dir.Y, dir.X));
+        shift = MathF.Min(0, lateral - (car.Width / 2f + HalfWidth + SideClearance + 0.15f));
+        return lateral > 0.3f && shift > -MaxPassOffset;
+    }
+
+    /// <summary>True when backing up would run into a traffic car behind the ambulance.</summary>
+    bool TrafficBehind()
+    {
+        var sim = Traffic?.Invoke();
+        if (sim == null) return false;
+        var t = vehicle.Transform;
+        var forward = FlatUnit(t.Forward);
+        var right = new Vector2(-forward.Y, forward.X);
+        var here = Flat(t.Position);
+        foreach (ref readonly var car in sim.Cars)
+        {
+            if (!car.Active) continue;
+            var rel = new Vector2(car.Position.X, car.Position.Z) - here;
+            float along = Vector2.Dot(rel, forward), across = Vector2.Dot(rel, right);
+            if (along < 0 && along > -(AmbulanceModel.Size.Z / 2f + car.Length / 2f + 5f) && MathF.Abs(across) < HalfWidth + car.Width / 2f + 0.6f)
+                return true;
+        }
+        return false;
+    }
+
+    static Vector2 HeadingVector(float heading)
+    {
+        float r = heading * (MathF.PI / 180f);
+        return new Vector2(MathF.Sin(r), -MathF.Cos(r));
+    }
+}
