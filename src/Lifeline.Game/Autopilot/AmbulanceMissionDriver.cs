@@ -61,7 +61,7 @@ public sealed class AmbulanceMissionDriver : IMissionDriver
         }
         lastHealth = Health;
         var next = MyPathManager._instance.IsAlive() ? MyPathManager._instance.CurrentTargetPosition : null;
-        if (next == null) { Release(); return; }
+        if (next == null || !Controllable()) { Release(); return; }
         // A new target (the route moved on, or the ambulance was placed for the drive to the hospital).
         if (target == null || Vector3.DistanceSquared(target.Value, next.Value) > 4f || pilot.State == AutopilotState.Idle)
         {
@@ -80,7 +80,19 @@ public sealed class AmbulanceMissionDriver : IMissionDriver
         pilot.Tick(engine.Time.UnscaledDeltaTime > 0 ? engine.Time.UnscaledDeltaTime : 1f / 60);
     }
 
-    /// <summary>A progress line every 30 s of game time, so a stuck run shows where it stuck.</summary>
+    /// <summary>
+    /// False while the mission holds the ambulance (the controller switched off or the body frozen while the
+    /// patient boards): pressing the pedals then would only count as being stuck.
+    /// </summary>
+    static bool Controllable()
+    {
+        var game = GameManager._instance;
+        if (!game.IsAlive()) return false;
+        if (game.Vehicle_Con.IsAlive() && !game.Vehicle_Con.ActiveInHierarchy) return false;
+        return game.Ambulance.GetComponent<Platform.Physics.Rigidbody>() is not { IsKinematic: true };
+    }
+
+    /// <summary>A progress line every 10 s of game time, so a stuck run shows where it stuck.</summary>
     void Report(Vector3 next)
     {
         if (engine.Time.Time < nextReport) return;

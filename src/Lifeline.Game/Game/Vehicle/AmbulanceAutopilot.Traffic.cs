@@ -46,6 +46,20 @@ public sealed partial class AmbulanceAutopilot
             var lane = sim.Graph.Lanes[car.Lane];
             text += $", car {blockingCar} at ({car.Position.X:0.0},{car.Position.Z:0.0}) heading {car.Heading:0} speed {car.Speed:0.0} {lane.Kind} lane {car.Lane} yielding {car.Yielding} stuck {car.StuckTime:0}";
         }
+        if (MathF.Abs(vehicle.ForwardSpeed) < 0.5f && Traffic?.Invoke() is { } near)
+        {
+            var here = Flat(t.Position);
+            var forward = FlatUnit(t.Forward);
+            var right = new Vector2(-forward.Y, forward.X);
+            for (int i = 0; i < near.Cars.Length; i++)
+            {
+                ref readonly var car = ref near.Cars[i];
+                var rel = new Vector2(car.Position.X, car.Position.Z) - here;
+                if (!car.Active || rel.Length() > 9f) continue;
+                text += $"; near car {i} ahead {Vector2.Dot(rel, forward):0.0} right {Vector2.Dot(rel, right):0.0} heading {car.Heading:0} speed {car.Speed:0.0} stuck {car.StuckTime:0}";
+            }
+            text += $"; route {Route?.Length:0} m, progress {follower.Progress:0}, off line {follower.OffLine:0.0}, obstacle {ObstacleAhead:0.0}, throttle {throttle:0.00}, brake {brake:0.00}, hand {hand:0}";
+        }
         return text;
     }
 

@@ -42,8 +42,7 @@ public sealed class AmbulanceReset : Behaviour
             (graph.TryFindNearest(position, float.MaxValue, out var lane, heading, roadLanesOnly: true) ||
              graph.TryFindNearest(position, float.MaxValue, out lane, roadLanesOnly: true)))
         {
-            target = lane.Point;
-            targetHeading = lane.Heading;
+            (target, targetHeading) = ClearSpot(graph, lane);
             onLane = true;
         }
         target.Y = GroundHeight(target, onLane ? target.Y : position.Y);
@@ -57,6 +56,39 @@ public sealed class AmbulanceReset : Behaviour
         vehicle?.ResetMotion();
         Count++;
         return onLane;
+    }
+
+    /// <summary>Room kept from any traffic car when putting the ambulance down, metres (centre to centre).</summary>
+    public float TrafficClearance = 10f;
+
+    /// <summary>
+    /// The nearest point along the lane, stepping forward and back, that no traffic car is near: putting the
+    /// ambulance down on top of a car would wedge the two together.
+    /// </summary>
+    (Vector3 Point, float Heading) ClearSpot(LaneGraph graph, LanePosition at)
+    {
+        var traffic = Engine.FindComponent<Traffic.TrafficSpawner>()?.Simulation;
+        var path = graph.Lanes[at.Lane].Path;
+        if (traffic == null) return (at.Point, at.Heading);
+        for (int k = 0; k <= 10; k++)
+        {
+            float d = at.Distance + (k % 2 == 1 ? 1 : -1) * ((k + 1) / 2) * 4f;
+            if (d < 0 || d > path.Length) continue;
+            var point = path.PointAt(d);
+            if (Clear(traffic, point)) return (point, path.HeadingAt(d));
+        }
+        return (at.Point, at.Heading);
+    }
+
+    bool Clear(TrafficSimulation traffic, Vector3 point)
+    {
+        foreach (ref readonly var car in traffic.Cars)
+        {
+            if (!car.Active) continue;
+            float dx = car.Position.X - point.X, dz = car.Position.Z - point.Z;
+            if (dx * dx + dz * dz < TrafficClearance * TrafficClearance) return false;
+        }
+        return true;
     }
 
     /// <summary>The top of the static ground under a point, or the fallback height when there is none.</summary>
