@@ -36,7 +36,8 @@ public sealed partial class AmbulanceAutopilot
         var rear = Flat(position) - forward * rearAxle;
         float range = MathF.Max(20f, v * v / (2 * Deceleration) + ObstacleGap + 12f);
         ChoosePassOffset(path, range, dt);
-        float lookAhead = Math.Clamp(4f + 0.55f * MathF.Abs(v), 5f, 22f);
+        // Short at turning speeds, so the body does not cut across the inside kerb where the signal posts stand.
+        float lookAhead = Math.Clamp(3f + 0.55f * MathF.Abs(v), 4f, 22f);
         var goal = Flat(path.PointAt(follower.Progress + lookAhead));
         if (PassOffset != 0)
         {

@@ -190,7 +190,7 @@ public sealed partial class AmbulanceAutopilot
         float wanted = 0;
         if (sim != null)
         {
-            if (passCar >= 0 && !Passable(sim, path, passCar, out _)) passCar = -1;
+            if (passCar >= 0 && !StillPassing(sim, passCar)) passCar = -1;
             if (passCar < 0)
             {
                 TrafficAhead(path, range, 0, out _, out int id);
@@ -212,29 +212,54 @@ public sealed partial class AmbulanceAutopilot
     float passShift;
 
     /// <summary>
-    /// True when the car is one to pass: pulled over for the siren, going the same way on a road lane with room
-    /// before its junction, and not yet behind the ambulance. <paramref name="shift"/> is the line's shift that
-    /// clears it.
+    /// True when the car is one to pass, and <paramref name="shift"/> the sideways shift of the line that
+    /// clears it: a car pulled over for the siren going the same way on a road lane with room before its
+    /// junction (it may turn across the ambulance there), or a car standing still in the way off the middle of
+    /// the ambulance's line (one waiting for the ambulance to move, in a junction), on whichever side it leaves.
     /// </summary>
     bool Passable(TrafficSimulation sim, LanePath path, int id, out float shift)
     {
         shift = 0;
         ref readonly var car = ref sim.Car(id);
-        if (!car.Active || !car.Yielding) return false;
+        if (!car.Active) return false;
         var lane = sim.Graph.Lanes[car.Lane];
-        if (lane.Kind != LaneKind.Road || lane.Length - car.Distance < 30f) return false;
         var t = vehicle.Transform;
         var forward = FlatUnit(t.Forward);
         var rel = new Vector2(car.Position.X, car.Position.Z) - Flat(t.Position);
         float along = Vector2.Dot(rel, forward);
         if (along < -(AmbulanceModel.Size.Z + car.Length) / 2f - 1f || along > 35f) return false;
-        if (Vector2.Dot(HeadingVector(car.Heading), forward) < 0.85f) return false;
+        bool pulledOver = car.Yielding && lane.Kind == LaneKind.Road && lane.Length - car.Distance >= 60f
+            && Vector2.Dot(HeadingVector(car.Heading), forward) > 0.85f;
+        bool standing = car.Speed < 0.3f && car.StuckTime > 2f;
+        if (!pulledOver && !standing) return false;
         // Sideways from the route line where the car is (the line, not the ambulance, which may already be out).
         var dir = Flat(path.DirectionAt(follower.Progress + MathF.Max(0, along)));
         var line = Flat(path.PointAt(follower.Progress + MathF.Max(0, along)));
         float lateral = Vector2.Dot(new Vector2(car.Position.X, car.Position.Z) - line, new Vector2(-dir.Y, dir.X));
-        shift = MathF.Min(0, lateral - (car.Width / 2f + HalfWidth + SideClearance + 0.15f));
-        return lateral > 0.3f && shift > -MaxPassOffset;
+        if (MathF.Abs(lateral) < 0.3f || (pulledOver && lateral < 0)) return false;
+        var forwardOfCar = HeadingVector(car.Heading);
+        // Its half-extent across the line, for a car standing at an angle.
+        float sin = MathF.Abs(forwardOfCar.X * dir.Y - forwardOfCar.Y * dir.X), cos = MathF.Abs(Vector2.Dot(forwardOfCar, dir));
+        float across = (cos * car.Width + sin * car.Length) / 2f;
+        float need = across + HalfWidth + SideClearance + 0.15f;
+        shift = lateral > 0 ? MathF.Min(0, lateral - need) : MathF.Max(0, lateral + need);
+        return MathF.Abs(shift) < MaxPassOffset;
+    }
+
+    /// <summary>
+    /// Once alongside, the pass goes on until the ambulance is clear ahead of the car (or the car has gone):
+    /// moving back over early would swipe it.
+    /// </summary>
+    bool StillPassing(TrafficSimulation sim, int id)
+    {
+        ref readonly var car = ref sim.Car(id);
+        if (!car.Active) return false;
+        var t = vehicle.Transform;
+        var forward = FlatUnit(t.Forward);
+        var rel = new Vector2(car.Position.X, car.Position.Z) - Flat(t.Position);
+        float along = Vector2.Dot(rel, forward), across = Vector2.Dot(rel, new Vector2(-forward.Y, forward.X));
+        if (MathF.Abs(across) > 6f || along > 40f) return false;
+        return along > -((AmbulanceModel.Size.Z + car.Length) / 2f + 4f);
     }
 
     /// <summary>True when backing up would run into a traffic car behind the ambulance.</summary>
