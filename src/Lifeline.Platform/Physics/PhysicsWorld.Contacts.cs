@@ -11,6 +11,31 @@ public sealed partial class PhysicsWorld
     readonly HashSet<(ulong, ulong)> beganKeys = new();
     readonly List<Behaviour> receivers = new(8);
     readonly Action<Arbiter> onBeginCollide;
+    readonly Action<Arbiter> onEndCollide;
+
+    // Pairs of shapes that stopped touching, with the step they parted in: two bodies scraping along each
+    // other part and touch again every few steps, and that is one contact, not a new one each time.
+    readonly Dictionary<(ulong, ulong), long> parted = new();
+    readonly List<(ulong, ulong)> partedExpired = new();
+
+    /// <summary>Steps two shapes must stay apart before touching again counts as a new collision.</summary>
+    public int ContactRejoinSteps { get; set; } = 12;
+
+    void OnEndCollide(Arbiter arbiter)
+    {
+        ref var data = ref arbiter.Handle.Data;
+        parted[(data.Key.Key1, data.Key.Key2)] = StepCount;
+    }
+
+    /// <summary>Forgets pairs that have been apart long enough (once in a while, so the table stays small).</summary>
+    void ForgetParted()
+    {
+        if (parted.Count == 0 || StepCount % 30 != 0) return;
+        foreach (var (key, step) in parted)
+            if (StepCount - step > ContactRejoinSteps) partedExpired.Add(key);
+        foreach (var key in partedExpired) parted.Remove(key);
+        partedExpired.Clear();
+    }
     bool dispatching;
 
     static readonly Comparison<BeganContact> contactOrder = static (x, y) =>
@@ -29,6 +54,7 @@ public sealed partial class PhysicsWorld
     {
         ref var data = ref arbiter.Handle.Data;
         var key = (data.Key.Key1, data.Key.Key2);
+        if (parted.Remove(key, out long apartSince) && StepCount - apartSince <= ContactRejoinSteps) return;
         if (!beganKeys.Add(key)) return;
         if (!shapeOwners.TryGetValue(key.Key1, out var c1) || !shapeOwners.TryGetValue(key.Key2, out var c2)) return;
 

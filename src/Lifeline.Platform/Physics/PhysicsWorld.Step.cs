@@ -18,6 +18,7 @@ public sealed partial class PhysicsWorld
         beganKeys.Clear();
         world.Step(dt, MultiThreaded);
         StepCount++;
+        ForgetParted();
         EndMoves();
         WriteBack();
         FindOverlaps();

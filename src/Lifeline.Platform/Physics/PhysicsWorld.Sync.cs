@@ -142,6 +142,7 @@ public sealed partial class PhysicsWorld
         };
         body.Tag = pb;
         body.BeginCollide += onBeginCollide;
+        body.EndCollide += onEndCollide;
         movers.Add(pb);
         rb.Body = pb;
 
@@ -166,6 +167,7 @@ public sealed partial class PhysicsWorld
         }
         WakeConnections(pb.Body);
         pb.Body.BeginCollide -= onBeginCollide;
+        pb.Body.EndCollide -= onEndCollide;
         world.Remove(pb.Body);
         SwapRemove(movers, pb);
         var rb = pb.Component!;

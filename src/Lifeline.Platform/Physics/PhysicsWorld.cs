@@ -39,6 +39,7 @@ public sealed partial class PhysicsWorld : IDisposable
         world.BroadPhaseFilter = new SolidPairFilter(this);
         rayPre = RayPreFilter;
         onBeginCollide = OnBeginCollide;
+        onEndCollide = OnEndCollide;
     }
 
     internal Engine Engine { get; }

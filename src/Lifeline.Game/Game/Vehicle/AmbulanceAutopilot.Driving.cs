@@ -46,7 +46,7 @@ public sealed partial class AmbulanceAutopilot
         }
         steer = PursuitSteer(goal - rear, right, forward, v);
 
-        float wanted = MathF.Min(BendSpeed(path, v), EndSpeed());
+        float wanted = DropBackSpeed(MathF.Min(BendSpeed(path, v), EndSpeed()));
         Holding = "";
         ObstacleAhead = FreeRoadAhead(path, position, forward, v);
         bool blocked = false;

@@ -191,6 +191,8 @@ public sealed partial class AmbulanceAutopilot
         if (sim != null)
         {
             if (passCar >= 0 && !StillPassing(sim, passCar)) passCar = -1;
+            // A junction coming up before the pass is done: drop back behind the car instead (it may turn).
+            if (passCar >= 0 && !passAbandoned && JunctionAhead() < 30f && sim.Car(passCar).Yielding) passAbandoned = true;
             if (passCar < 0)
             {
                 TrafficAhead(path, range, 0, out _, out int id);
@@ -199,6 +201,7 @@ public sealed partial class AmbulanceAutopilot
                 {
                     passCar = id;
                     passShift = shift;
+                    passAbandoned = false;
                 }
             }
             if (passCar >= 0) wanted = passShift;
@@ -210,6 +213,31 @@ public sealed partial class AmbulanceAutopilot
 
     int passCar = -1;
     float passShift;
+    bool passAbandoned;
+
+    /// <summary>Slows to let the car being passed go ahead again, when the pass was given up before a junction.</summary>
+    float DropBackSpeed(float wanted)
+    {
+        if (passCar < 0 || !passAbandoned || Traffic?.Invoke() is not { } sim) return wanted;
+        return MathF.Min(wanted, sim.Car(passCar).Speed * 0.5f);
+    }
+
+    /// <summary>Distance from the front bumper to the start of the next junction on the route (negative inside it).</summary>
+    float JunctionAhead()
+    {
+        if (Route == null) return float.PositiveInfinity;
+        float front = follower.Progress + frontOverhang;
+        var route = Route.Lanes;
+        for (int k = 1; k < route.Count; k++)
+        {
+            var lane = lanes.Lanes[route[k]];
+            if (lane.Kind != LaneKind.Connector) continue;
+            float to = laneStarts[k] - front;
+            if (to + lane.Length < 0) continue;
+            return to;
+        }
+        return float.PositiveInfinity;
+    }
 
     /// <summary>
     /// True when the car is one to pass, and <paramref name="shift"/> the sideways shift of the line that
@@ -259,7 +287,10 @@ public sealed partial class AmbulanceAutopilot
         var rel = new Vector2(car.Position.X, car.Position.Z) - Flat(t.Position);
         float along = Vector2.Dot(rel, forward), across = Vector2.Dot(rel, new Vector2(-forward.Y, forward.X));
         if (MathF.Abs(across) > 6f || along > 40f) return false;
-        return along > -((AmbulanceModel.Size.Z + car.Length) / 2f + 4f);
+        float clear = (AmbulanceModel.Size.Z + car.Length) / 2f;
+        // Dropping back: done once the car is ahead again.
+        if (passAbandoned) return along < clear + 1f;
+        return along > -(clear + 4f);
     }
 
     /// <summary>True when backing up would run into a traffic car behind the ambulance.</summary>
