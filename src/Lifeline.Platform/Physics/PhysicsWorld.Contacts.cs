@@ -54,8 +54,9 @@ public sealed partial class PhysicsWorld
     {
         ref var data = ref arbiter.Handle.Data;
         var key = (data.Key.Key1, data.Key.Key2);
-        if (parted.Remove(key, out long apartSince) && StepCount - apartSince <= ContactRejoinSteps) return;
+        // Both bodies raise this for the pair: the first call decides for both.
         if (!beganKeys.Add(key)) return;
+        if (parted.Remove(key, out long apartSince) && StepCount - apartSince <= ContactRejoinSteps) return;
         if (!shapeOwners.TryGetValue(key.Key1, out var c1) || !shapeOwners.TryGetValue(key.Key2, out var c2)) return;
 
         // The middle of the contact points; Key1's shape belongs to Body1.
