@@ -11,9 +11,6 @@ namespace Lifeline.Services;
 /// </summary>
 public sealed class FireBaseCustomScript : Behaviour
 {
-    /// <summary>The event logged once the dependencies are found.</summary>
-    public const string StartedEvent = "Game_Started";
-
     protected override void Start()
     {
         // A run built without the analytics SDK has nothing to start.
@@ -34,7 +31,7 @@ public sealed class FireBaseCustomScript : Behaviour
         {
             _ = sdk.App.DefaultInstance;
             log.Info("Dependicies Found");
-            sdk.Analytics.LogEvent(StartedEvent);
+            sdk.Analytics.LogEvent("Game_Started");
         }
         else
         {
