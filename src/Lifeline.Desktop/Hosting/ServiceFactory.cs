@@ -29,17 +29,12 @@ public static class ServiceFactory
         var analytics = new AnalyticsSdk(Path.Combine(dataDir, AnalyticsSdk.DefaultFileName), engine.Log, WallClock,
             options.AnalyticsMissingDependency ? DependencyStatus.UnavailableMissing : DependencyStatus.Available);
         engine.AddService(analytics);
-        engine.AddService<IAnalyticsEvents>(new AnalyticsEvents(analytics));
+        engine.AddService<IAnalyticsEvents>(new AnalyticsSdkEvents(analytics));
 
         var settings = AdNetworkSettings.Load(dataDir, engine.Log.Error);
         foreach (var (key, value) in options.AdSettings) settings.TryApply(key, value, out _);
         var device = engine.Device;
         var network = AdNetworkTicker.Register(engine, new AdNetwork(settings, url => device.OpenURL(url), engine.Log.Error));
         AdOverlay.Attach(engine, network);
-    }
-
-    sealed class AnalyticsEvents(AnalyticsSdk sdk) : IAnalyticsEvents
-    {
-        public void LogEvent(string name) => sdk.Analytics.LogEvent(name);
     }
 }

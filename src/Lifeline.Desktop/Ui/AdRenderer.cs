@@ -27,7 +27,6 @@ public sealed class AdRenderer(TextDrawer text)
         var rect = new Rectangle(r.X, r.Y, r.Width, r.Height);
         Raylib.DrawRectangleRec(rect, Ray(c.PrimaryColor));
         Raylib.DrawRectangleLinesEx(rect, 2, Ray(c.SecondaryColor));
-        float big = MathF.Min(r.Height * 0.34f, 30);
         if (r.Height > 120)
         {
             // Medium rectangle: a little poster.
@@ -39,9 +38,10 @@ public sealed class AdRenderer(TextDrawer text)
         }
         else
         {
-            text.Draw(c.Title, new Vector2(r.X + 10, r.Y + r.Height / 2 - big * 0.62f), big, true, Ray(c.SecondaryColor));
-            float small = big * 0.55f;
-            text.Draw(c.Tagline, new Vector2(r.X + 10, r.Y + r.Height / 2 + big * 0.35f), small, false, Color.White);
+            // Two lines that fill the strip: the title, and a tagline still big enough to read.
+            float title = MathF.Min(r.Height * 0.38f, 30), tagline = MathF.Min(r.Height * 0.27f, 20);
+            text.Draw(c.Title, new Vector2(r.X + 10, r.Y + r.Height * 0.1f), title, true, Ray(c.SecondaryColor));
+            text.Draw(c.Tagline, new Vector2(r.X + 10, r.Y + r.Height * 0.56f), tagline, false, Color.White);
         }
         text.Draw("Ad", new Vector2(r.X + r.Width - 26, r.Y + 3), 13, true, new Color(255, 255, 255, 200));
     }
@@ -51,24 +51,36 @@ public sealed class AdRenderer(TextDrawer text)
         var c = full.Creative;
         float k = Platform.UI.Canvas.ScaleFor(screen);
         Raylib.DrawRectangleGradientV(0, 0, (int)screen.X, (int)screen.Y, Ray(c.PrimaryColor), new Color(10, 12, 20, 255));
-        // An animated trailer: a road rushing past with the promoted game's colours.
-        float horizon = screen.Y * 0.55f;
-        for (int i = 0; i < 14; i++)
+        // An animated trailer: the promoted game's vehicle on a road rushing towards the viewer. It keeps to a
+        // band between the tagline and the install button, so neither the car nor the road runs into the button.
+        float horizon = screen.Y * 0.38f;
+        float roadEnd = AdOverlay.InstallButton(screen).Y - screen.Y * 0.04f;
+        float cx = screen.X / 2;
+        var asphalt = new Color(0, 0, 0, 70);
+        Raylib.DrawTriangle(new Vector2(cx - 20 * k, horizon), new Vector2(cx - 260 * k, roadEnd), new Vector2(cx + 260 * k, roadEnd), asphalt);
+        Raylib.DrawTriangle(new Vector2(cx - 20 * k, horizon), new Vector2(cx + 260 * k, roadEnd), new Vector2(cx + 20 * k, horizon), asphalt);
+        for (int i = 0; i < 10; i++)
         {
-            float t = ((time * 0.6f + i / 14f) % 1f);
-            float y = horizon + t * t * (screen.Y - horizon);
-            float w = 8 + t * 60 * k;
-            Raylib.DrawRectangleRec(new Rectangle(screen.X / 2 - w / 2, y, w, 4 + t * 30 * k), new Color(255, 255, 255, (int)(60 + 150 * t)));
+            float t = (time * 0.6f + i / 10f) % 1f;
+            float h = 2 + t * 14 * k;
+            float y = horizon + t * t * (roadEnd - horizon - h);
+            float w = 4 + t * 14 * k;
+            Raylib.DrawRectangleRec(new Rectangle(cx - w / 2, y, w, h), new Color(255, 255, 255, (int)(50 + 150 * t)));
         }
         float bob = MathF.Sin(time * 5) * 6 * k;
-        var car = new Rectangle(screen.X / 2 - 90 * k, screen.Y * 0.6f + bob, 180 * k, 70 * k);
+        float wheel = 18 * k;
+        // Wheels (and the bob) stay clear of the road's end.
+        var car = new Rectangle(cx - 90 * k, roadEnd - 70 * k - wheel - 16 * k + bob, 180 * k, 70 * k);
         Raylib.DrawRectangleRounded(car, 0.35f, 8, Ray(c.SecondaryColor));
-        Raylib.DrawRectangleRounded(new Rectangle(car.X + 30 * k, car.Y - 34 * k, 120 * k, 44 * k), 0.4f, 8, Ray(c.SecondaryColor, 220));
-        Raylib.DrawCircleV(new Vector2(car.X + 40 * k, car.Y + car.Height), 18 * k, Color.Black);
-        Raylib.DrawCircleV(new Vector2(car.X + car.Width - 40 * k, car.Y + car.Height), 18 * k, Color.Black);
+        // An opaque cabin with a tinted rear window, so the road's dashes never show through it.
+        var cabin = new Rectangle(car.X + 30 * k, car.Y - 34 * k, 120 * k, 44 * k);
+        Raylib.DrawRectangleRounded(cabin, 0.4f, 8, Ray(c.SecondaryColor));
+        Raylib.DrawRectangleRounded(new Rectangle(cabin.X + 12 * k, cabin.Y + 8 * k, cabin.Width - 24 * k, 20 * k), 0.4f, 8, Ray(c.PrimaryColor, 170));
+        Raylib.DrawCircleV(new Vector2(car.X + 40 * k, car.Y + car.Height), wheel, Color.Black);
+        Raylib.DrawCircleV(new Vector2(car.X + car.Width - 40 * k, car.Y + car.Height), wheel, Color.Black);
 
-        DrawCentered(c.Title, new Vector2(screen.X / 2, screen.Y * 0.2f), 72 * k, true, Color.White);
-        DrawCentered(c.Tagline, new Vector2(screen.X / 2, screen.Y * 0.31f), 30 * k, false, new Color(235, 238, 245, 255));
+        DrawCentered(c.Title, new Vector2(screen.X / 2, screen.Y * 0.17f), 72 * k, true, Color.White);
+        DrawCentered(c.Tagline, new Vector2(screen.X / 2, screen.Y * 0.27f), 30 * k, false, new Color(235, 238, 245, 255));
 
         var install = AdOverlay.InstallButton(screen);
         Raylib.DrawRectangleRounded(new Rectangle(install.X, install.Y, install.Width, install.Height), 0.5f, 10, Ray(c.SecondaryColor));

@@ -17,6 +17,8 @@ public sealed record AutopilotSettings
     public float LevelTimeLimit { get; init; } = 1000f;
     /// <summary>Also visits the screens a straight run passes by (exit dialog, pause panel) for the gallery.</summary>
     public bool Gallery { get; init; }
+    /// <summary>After the last level's outcome panel, press its Menu button and finish once the main menu is back.</summary>
+    public bool ReturnToMenu { get; init; }
 }
 
 /// <summary>
@@ -67,7 +69,7 @@ public sealed class GameAutopilot
         if (seen.Add(moment)) Moment?.Invoke(moment);
     }
 
-    bool galleryExitShown, galleryPauseShown;
+    bool galleryExitShown, galleryPauseShown, returningToMenu;
 
     /// <summary>Feeds the input of the next frame. Call once before every engine frame.</summary>
     public void BeforeFrame()
@@ -109,6 +111,7 @@ public sealed class GameAutopilot
 
     void Menu()
     {
+        if (returningToMenu) { See("menu-returned"); Done = true; return; }
         if (Shown("Loading_Panel")) { See("menu-loading"); return; }
         if (Shown("Ads_Not_Available")) { See("menu-ads-not-available"); Click("Ok_Btn"); return; }
         if (Shown("Exit_Panel")) { See("menu-exit"); Click("No_Btn"); return; }
@@ -141,8 +144,9 @@ public sealed class GameAutopilot
             driver?.Release();
             Finish(level, "completed");
             bool last = settings.Level != null || level >= settings.LastLevel;
-            if (last) Done = true;
-            else Click("Complete_Next_Btn");
+            if (!last) Click("Complete_Next_Btn");
+            else if (settings.ReturnToMenu) returningToMenu |= Click("Complete_Menu_Btn");
+            else Done = true;
             return;
         }
         if (Shown("Fail_Panel") || engine.Time.Time - levelStartedAt > settings.LevelTimeLimit)
@@ -150,7 +154,9 @@ public sealed class GameAutopilot
             See("level-failed");
             driver?.Release();
             Finish(level, "failed");
-            Done = true;
+            // Past the time limit there is no panel to leave by: the run ends where it is.
+            if (settings.ReturnToMenu && Shown("Fail_Panel")) returningToMenu |= Click("Fail_Menu_Btn");
+            else Done = true;
             return;
         }
         if (Shown("Pause_Panel")) { See("level-pause"); Click("Pause_Resume_Btn"); return; }

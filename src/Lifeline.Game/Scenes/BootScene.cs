@@ -5,8 +5,8 @@ using Lifeline.Services;
 namespace Lifeline.Scenes;
 
 /// <summary>
-/// Build position 0. Holds the game-wide ad service, which starts the advertising SDK and then hands over to
-/// the next build position. Until a live ad service is in the scene, <see cref="BootLoader"/> hands over
+/// Build position 0. Holds the analytics start and the game-wide ad service, which starts the advertising SDK
+/// and then hands over to the next build position. Until a live ad service is in the scene, <see cref="BootLoader"/> hands over
 /// itself, in the boot scene's first frame, as the ad service does when it stays off.
 /// </summary>
 public static partial class BootScene
@@ -14,6 +14,8 @@ public static partial class BootScene
     public static void Build(Scene scene)
     {
         scene.Create("Boot").AddComponent<BootLoader>();
+        // The boot scene is entered once a launch, so analytics starts (and logs "Game_Started") once.
+        scene.Create("Analytics").AddComponent<FireBaseCustomScript>();
         PlaceAdService(scene);
     }
 

@@ -5,6 +5,7 @@ using Lifeline.Platform.Scenes;
 using Lifeline.Platform.UI;
 using Lifeline.Scenes.Prefabs;
 using Lifeline.Scenes.Ui;
+using Lifeline.Services;
 
 namespace Lifeline.Scenes;
 
@@ -35,6 +36,12 @@ public static partial class GamePlayScene
         UiKit.Button(completeCard, "Complete_Next_Btn", "NEXT", UiKit.At(0.5f, 0, 0, 270, 300, 64), outcome, nameof(GP_UIManager.Next), color: Theme.Green);
         PanelButtons(completeCard, outcome, 350, ("Complete_Restart_Btn", "RESTART", "Restart"), ("Complete_Menu_Btn", "MENU", "Menu"));
         outcome.Complete_Panel = complete;
+
+        // While a panel is up the top banner gives way to the corner banners and an interstitial is tried;
+        // the outcome panels also make sure game time runs under them.
+        foreach (var panel in new[] { pause, fail, complete }) panel.AddComponent<BannerAds>();
+        fail.AddComponent<SoundController>();
+        complete.AddComponent<SoundController>();
 
         canvas.AddComponent(new PauseKey { Manager = outcome, Pause_Btn = game.Pause_Btn });
     }

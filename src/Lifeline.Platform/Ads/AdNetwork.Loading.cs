@@ -3,6 +3,7 @@ namespace Lifeline.Platform.Ads;
 public sealed partial class AdNetwork
 {
     private readonly List<LoadTicket> _waitingForInit = [];
+    private HouseAdCreative? _lastCreative;
 
     /// <summary>
     /// Starts a load. Before <see cref="Initialize"/> it fails with <see cref="AdErrorCode.NotInitialized"/> on the
@@ -71,7 +72,34 @@ public sealed partial class AdNetwork
         if (!filled)
             return (null, new LoadAdError(AdErrorCode.NoFill, "No advertisement to show"));
 
+        return (NextCreative(), null);
+    }
+
+    // Never the same creative twice in a row (when there are two or more), so two banners requested together
+    // show two different games. The list is read live, so the last creative may have left it.
+    private HouseAdCreative NextCreative()
+    {
         var creatives = Settings.Creatives;
-        return (creatives[_random.Next(creatives.Count)], null);
+        int last = -1;
+        for (int k = 0; k < creatives.Count && _lastCreative is not null; k++)
+        {
+            if (Equals(creatives[k], _lastCreative))
+            {
+                last = k;
+                break;
+            }
+        }
+
+        int i;
+        if (last < 0)
+            i = _random.Next(creatives.Count);
+        else
+        {
+            i = creatives.Count == 1 ? 0 : _random.Next(creatives.Count - 1);
+            if (creatives.Count > 1 && i >= last)
+                i++;
+        }
+
+        return _lastCreative = creatives[i];
     }
 }

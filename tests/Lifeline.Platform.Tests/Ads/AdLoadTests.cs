@@ -138,6 +138,26 @@ public class AdLoadTests
         Assert.True(first.Where(o => o != "NoFill").Distinct().Count() > 1, "creatives should rotate");
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void Creatives_NeverRepeatBackToBack_SoBannersShownTogetherDiffer(int seed)
+    {
+        var rig = new AdRig(s => s.Seed = seed);
+        var titles = new List<string>();
+        for (int i = 0; i < 60; i++)
+        {
+            rig.Load(AdFormat.Interstitial, "unit", (ad, _) => titles.Add(ad!.Creative.Title));
+            rig.Frames(1);
+        }
+        rig.Step(1);
+
+        Assert.Equal(60, titles.Count);
+        Assert.All(titles.Zip(titles.Skip(1)), pair => Assert.NotEqual(pair.First, pair.Second));
+        Assert.Equal(rig.Network.Settings.Creatives.Count, titles.Distinct().Count());
+    }
+
     [Fact]
     public void Callback_ThatThrows_IsLogged_AndOtherCallbacksStillRun()
     {
