@@ -40,7 +40,7 @@ public class EndToEndTests
         Assert.Equal(level <= 1, log.Any(l => l.EndsWith("[ERROR] 308", StringComparison.Ordinal)));
         Assert.DoesNotContain(log, l => l.Contains("Exception", StringComparison.Ordinal));
         var events = AnalyticsEvents(data);
-        Assert.Equal(["Play_Btn", "Mode1"], events.Take(2));
+        Assert.Equal(["Game_Started", "Play_Btn", "Mode1"], events.Take(3));
     }
 
     [Fact]
