@@ -2,6 +2,7 @@ using System.Numerics;
 using Lifeline.Game.Vehicle;
 using Lifeline.Platform.Core;
 using Lifeline.Platform.Physics;
+using Lifeline.Platform.Traffic;
 
 namespace Lifeline.Game.Tests.Vehicle;
 
@@ -69,6 +70,30 @@ public sealed class AutopilotTests
         Assert.Equal(AutopilotState.Driving, pilot.State);
 
         parked.SetActive(false);
+        Assert.True(d.RunUntil(() => pilot.Arrived, 30), $"state {pilot.State}");
+    }
+
+    [Fact]
+    public void ARedLight_StopsItAtTheLine_AndGreenLetsItOn()
+    {
+        using var d = new DrivingScene(start: new Vector3(2, 0, -10), roads: TestRoads.SignalledCrossing());
+        var signals = new Signals(d.Lanes!, new SignalTiming(20f, 3f, 1f));
+        var northbound = d.Lanes!.LanesOf(0, alongRoad: true)[0];
+        // The phase that stops the road it comes up.
+        signals.SetTime(0f);
+        if (signals.StateForLane(northbound) == SignalState.Green) signals.SetTime(24f);
+        Assert.Equal(SignalState.Red, signals.StateForLane(northbound));
+        var pilot = new AmbulanceAutopilot(d.Engine, d.Ambulance, d.Lanes!) { Signals = signals };
+        d.Host.BeforeFrame += h => pilot.Tick(h.FrameTime);
+        pilot.DriveTo(new Vector3(2, 0, -180));
+
+        Assert.True(d.RunUntil(() => d.Transform.Position.Z < -30 && d.Vehicle.IsResting, 40), "it stopped");
+        float bumper = d.Transform.Position.Z - 3.2f, line = -100 + d.Lanes.JunctionSetback(1);
+        Assert.InRange(bumper - line, 0f, 4f);
+        Assert.Equal("signal", pilot.Holding);
+
+        signals.SetTime(signals.StateForLane(northbound) == SignalState.Red && signals.Time < 20f ? 24f : 0f);
+        Assert.Equal(SignalState.Green, signals.StateForLane(northbound));
         Assert.True(d.RunUntil(() => pilot.Arrived, 30), $"state {pilot.State}");
     }
 

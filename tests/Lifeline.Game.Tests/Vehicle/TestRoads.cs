@@ -18,6 +18,22 @@ static class TestRoads
         return roads;
     }
 
+    /// <summary>North from the origin through a signalled crossroads at (0, -100) to (0, -200).</summary>
+    public static RoadNetwork SignalledCrossing()
+    {
+        var roads = new RoadNetwork();
+        int south = roads.AddNode(Vector3.Zero);
+        int middle = roads.AddNode(new Vector3(0, 0, -100), signalled: true, name: "crossing");
+        int north = roads.AddNode(new Vector3(0, 0, -200));
+        int west = roads.AddNode(new Vector3(-100, 0, -100));
+        int east = roads.AddNode(new Vector3(100, 0, -100));
+        roads.AddRoad(south, middle, 1, 13.9f, 8f);
+        roads.AddRoad(middle, north, 1, 13.9f, 8f);
+        roads.AddRoad(west, middle, 1, 13.9f, 8f);
+        roads.AddRoad(middle, east, 1, 13.9f, 8f);
+        return roads;
+    }
+
     /// <summary>One road north from the origin to (0, -200).</summary>
     public static RoadNetwork Straight()
     {
