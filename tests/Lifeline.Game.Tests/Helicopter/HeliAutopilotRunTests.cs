@@ -1,14 +1,17 @@
+using System.Numerics;
 using Lifeline.Autopilot;
 using Lifeline.Game.Helicopter;
 using Lifeline.Game.Level;
 using Lifeline.Game.Tests.Harness;
 using Lifeline.Platform.Ads;
 using Lifeline.Platform.Core;
+using Lifeline.Platform.Diagnostics;
 using Lifeline.Scenes;
 using Lifeline.Services;
 
 namespace Lifeline.Game.Tests.Helicopter;
 
+/// <summary>The game's autopilot playing the helicopter variant from the boot scene, as <c>--autopilot --helicopter</c> does.</summary>
 public sealed class HeliAutopilotRunTests : IDisposable
 {
     readonly GameHarness game = new(new GameOptions { Helicopter = true });
@@ -26,30 +29,86 @@ public sealed class HeliAutopilotRunTests : IDisposable
         HelicopterCollision._instance = null;
     }
 
-    [Fact]
-    public void Debug()
+    GameAutopilot Pilot(AutopilotSettings settings, Action? eachFrame = null)
     {
-        var pilot = new GameAutopilot(game.Engine, new AutopilotSettings { Level = 2, SkipCutscenes = true }, e =>
-        {
-            var d = MissionDrivers.For(e);
-            Console.WriteLine($"driver {d?.GetType().Name} at {e.Time.Time} scene {e.ActiveScene?.Name} gm {GameManager._instance.IsAlive()}");
-            return d;
-        });
-        double next = 0;
+        var pilot = new GameAutopilot(game.Engine, settings, MissionDrivers.For);
         game.Host.BeforeFrame += _ =>
         {
             pilot.BeforeFrame();
-            if (game.Engine.Time.Time > next && GameManager._instance.IsAlive() && game.SceneName == "GamePlay")
-            {
-                next = game.Engine.Time.Time + 10;
-                var h = GameManager._instance!.Ambulance;
-                var f = h.GetComponent<HelicopterFlight>();
-                Console.WriteLine($"t={game.Engine.Time.Time:0} {h.Name} at {h.Transform.Position} engine {f?.EngineOn} timer {game.Engine.Find("Timer") != null} con {GameManager._instance.Vehicle_Con.ActiveInHierarchy} keys W{game.Engine.Input.GetKey(Lifeline.Platform.Input.Key.W)} Sp{game.Engine.Input.GetKey(Lifeline.Platform.Input.Key.Space)}");
-            }
+            eachFrame?.Invoke();
         };
         game.Host.Load(0);
-        game.Host.RunUntil(() => pilot.Done, 1000);
-        Console.WriteLine(string.Join("\n", pilot.Results.Select(r => r.ToJson())));
-        Console.WriteLine(string.Join("\n", game.Engine.Log.Lines.Select(l => l.Text).Take(80)));
+        return pilot;
+    }
+
+    string Log => string.Join(" | ", game.Engine.Log.Lines.Select(l => l.Text));
+
+    [Fact]
+    public void FliesTheFirstTwoLevels_FromTheMenuThroughNext_ToTheSecondCompletedPanel()
+    {
+        int isNextOnReturn = -1;
+        string? lastScene = null;
+        IMissionDriver? driver = null;
+        var pilot = Pilot(new AutopilotSettings { SkipCutscenes = true, LastLevel = 1 }, () =>
+        {
+            // The first frame of the menu after a level, before the menu has read (and cleared) the flag.
+            if (game.SceneName == GameCatalog.MainMenu && lastScene == GameCatalog.GamePlay) isNextOnReturn = game.Prefs.GetInt(PrefKeys.IsNext);
+            lastScene = game.SceneName;
+            if (game.SceneName == GameCatalog.GamePlay && GameManager._instance.IsAlive()) driver ??= MissionDrivers.For(game.Engine);
+        });
+
+        Assert.True(game.Host.RunUntil(() => pilot.Done, 1500f), $"still playing in {game.SceneName}: {Log}");
+
+        Assert.Equal([0, 1], pilot.Results.Select(r => r.Level));
+        Assert.All(pilot.Results, r => Assert.True(r.Completed, $"level {r.Level} {r.Outcome}: {Log}"));
+        Assert.IsType<HelicopterMissionDriver>(driver);
+        Assert.True(game.IsShown("Complete_Panel"));
+        // Level 1 played; the menu's first level and one more for each completed one unlocked; the cash untouched
+        // by the helicopter (only seeded at the first level); the menu told to go on after the first.
+        Assert.Equal(1, game.Prefs.GetInt(PrefKeys.Level));
+        Assert.Equal(3, game.Prefs.GetInt(PrefKeys.LevelPassed));
+        Assert.Equal(100, game.Prefs.GetInt(PrefKeys.Cash));
+        Assert.All(pilot.Results, r => Assert.Equal(100, r.Cash));
+        Assert.Equal(1, isNextOnReturn);
+        Assert.Equal(2, game.Engine.Log.Count(HelicopterCollision.FinishLog, LogLevel.Info));
+        // Each level's rescue group loaded its patient ("Enter") and handed the helicopter back.
+        Assert.Equal(2, game.Engine.Log.Count("Enter", LogLevel.Info));
+        Assert.True(HelicopterCollision._instance!.ContinueHeli);
+        Assert.All(pilot.Results, r => Assert.InRange(r.Health, 1, GamePlayScene.HelicopterStartHealth));
+    }
+
+    [Fact]
+    public void ALandingTheTriggerDidNotTake_IsFlownAgain_AndTheLevelIsCompleted()
+    {
+        // Level 4's pick-up trigger is switched off until the helicopter has sat on the spot for a while.
+        const int level = 3;
+        SceneObject? trigger = null;
+        double downSince = -1;
+        bool retried = false;
+        var pilot = Pilot(new AutopilotSettings { Level = level }, () =>
+        {
+            if (game.SceneName != GameCatalog.GamePlay || !GameManager._instance.IsAlive()) return;
+            if (trigger == null && game.Engine.Find($"Level{level + 1}_Heli_PickUp") is { } live)
+            {
+                trigger = live;
+                trigger.SetActive(false);
+            }
+            if (trigger == null || trigger.ActiveSelf) return;
+            var heli = GameManager._instance!.Ambulance;
+            bool landed = heli.GetComponent<HelicopterFlight>()!.Landed;
+            var spot = GamePlayScene.HeliRoutes[level].PickUp.Position;
+            bool onSpot = landed && Vector2.Distance(new(heli.Transform.Position.X, heli.Transform.Position.Z), new(spot.X, spot.Z)) < 5;
+            if (onSpot && downSince < 0) downSince = game.Engine.Time.Time;
+            if (downSince < 0) return;
+            // Lifted off again: the retry. Without one, the trigger comes back after a long wait and the level ends.
+            if (!landed) retried = true;
+            if (retried || game.Engine.Time.Time - downSince > 30) trigger.SetActive(true);
+        });
+        game.Prefs.SetInt(PrefKeys.LevelPassed, level + 1);
+
+        Assert.True(game.Host.RunUntil(() => pilot.Done, 1200f), $"still playing: {Log}");
+        Assert.True(pilot.Results.Single().Completed, Log);
+        Assert.True(retried, "the helicopter sat on the spot and never lifted off to land again");
+        Assert.Equal(1, game.Engine.Log.Lines.Count(l => l.Text.StartsWith("Autopilot: flying the leg", StringComparison.Ordinal)));
     }
 }
