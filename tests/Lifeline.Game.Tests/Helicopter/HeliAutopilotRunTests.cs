@@ -100,8 +100,8 @@ public sealed class HeliAutopilotRunTests : IDisposable
             bool onSpot = landed && Vector2.Distance(new(heli.Transform.Position.X, heli.Transform.Position.Z), new(spot.X, spot.Z)) < 5;
             if (onSpot && downSince < 0) downSince = game.Engine.Time.Time;
             if (downSince < 0) return;
-            // Lifted off again: the retry. Without one, the trigger comes back after a long wait and the level ends.
-            if (!landed) retried = true;
+            // Climbed away again: the retry. Without one, the trigger comes back after a long wait and the level ends.
+            if (heli.Transform.Position.Y > spot.Y + 10) retried = true;
             if (retried || game.Engine.Time.Time - downSince > 30) trigger.SetActive(true);
         });
         game.Prefs.SetInt(PrefKeys.LevelPassed, level + 1);
