@@ -2,6 +2,7 @@ using System.Numerics;
 using Lifeline.Game.Ambulance;
 using Lifeline.Game.Helicopter;
 using Lifeline.Game.Level;
+using Lifeline.Game.Traffic;
 using Lifeline.Platform.Core;
 using Lifeline.Platform.Graphics;
 using Lifeline.Platform.Physics;
@@ -84,6 +85,21 @@ public static partial class GamePlayScene
             if (o.GetComponent<Speedometer>() is { } speedometer) speedometer.Target = heli.Root;
 
         BuildHeliGround(scene, heliCity.Value);
+        BuildHeliTraffic(scene, game, heli);
+    }
+
+    /// <summary>The rotor's sweep and the tail, as the traffic keeps clear of them: length and width, metres.</summary>
+    const float HeliTrafficLength = 14f, HeliTrafficWidth = 11f;
+
+    /// <summary>Traffic keeps round the helicopter and stops short of it where it comes down in a street.</summary>
+    static void BuildHeliTraffic(Scene scene, GameManager game, HelicopterPrefab.Parts heli)
+    {
+        var footprint = Inactive(scene.Create("Heli_Traffic_Footprint"));
+        scene.Create("Heli_Traffic").AddComponent(new HeliTrafficFootprint { Flight = heli.Flight, Footprint = footprint });
+        if (game.Traffic_Spawner.GetComponent<TrafficSpawner>() is not { } traffic) return;
+        traffic.Player = footprint;
+        traffic.PlayerLength = HeliTrafficLength;
+        traffic.PlayerWidth = HeliTrafficWidth;
     }
 
     static void BuildHeliLevel(GameManager game, HelicopterCollision mission, MyPathManager pathManager, SceneObject panel, HeliRoute route,
