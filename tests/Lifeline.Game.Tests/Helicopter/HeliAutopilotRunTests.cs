@@ -49,12 +49,23 @@ public sealed class HeliAutopilotRunTests : IDisposable
         int isNextOnReturn = -1;
         string? lastScene = null;
         IMissionDriver? driver = null;
-        var pilot = Pilot(new AutopilotSettings { SkipCutscenes = true, LastLevel = 1 }, () =>
+        var parkedHeadingError = new List<float>();
+        GameAutopilot? pilot = null;
+        pilot = Pilot(new AutopilotSettings { SkipCutscenes = true, LastLevel = 1 }, () =>
         {
             // The first frame of the menu after a level, before the menu has read (and cleared) the flag.
             if (game.SceneName == GameCatalog.MainMenu && lastScene == GameCatalog.GamePlay) isNextOnReturn = game.Prefs.GetInt(PrefKeys.IsNext);
             lastScene = game.SceneName;
-            if (game.SceneName == GameCatalog.GamePlay && GameManager._instance.IsAlive()) driver ??= MissionDrivers.For(game.Engine);
+            if (game.SceneName != GameCatalog.GamePlay || !GameManager._instance.IsAlive()) return;
+            driver ??= MissionDrivers.For(game.Engine);
+            // Parked at the pick-up: the rescue scene is laid out for the pick-up's heading (the door towards the patient).
+            int level = GameManager._instance!.levelno;
+            var mission = HelicopterCollision._instance;
+            if (mission.IsAlive() && mission!.PickCamHeli[level].ActiveSelf && parkedHeadingError.Count < pilot!.Results.Count + 1)
+            {
+                float heading = HelicopterFlight.HeadingOf(GameManager._instance.Ambulance.Transform.Rotation);
+                parkedHeadingError.Add(MathF.Abs((float)Math.IEEERemainder(heading - GamePlayScene.HeliRoutes[level].PickUp.Heading, 360)));
+            }
         });
 
         Assert.True(game.Host.RunUntil(() => pilot.Done, 1500f), $"still playing in {game.SceneName}: {Log}");
@@ -75,6 +86,8 @@ public sealed class HeliAutopilotRunTests : IDisposable
         Assert.Equal(2, game.Engine.Log.Count("Enter", LogLevel.Info));
         Assert.True(HelicopterCollision._instance!.ContinueHeli);
         Assert.All(pilot.Results, r => Assert.InRange(r.Health, 1, GamePlayScene.HelicopterStartHealth));
+        Assert.Equal(2, parkedHeadingError.Count);
+        Assert.All(parkedHeadingError, e => Assert.InRange(e, 0, HelicopterAutopilot.LandingHeadingTolerance + 2));
     }
 
     [Fact]

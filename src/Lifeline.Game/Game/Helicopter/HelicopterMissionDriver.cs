@@ -75,7 +75,9 @@ public sealed class HelicopterMissionDriver : IMissionDriver
         autopilot.Tick();
     }
 
-    void FlyTo(HeliPoint point) => autopilot.FlyTo(point.Position, landOnIt: point.Kind != HeliPointKind.Waypoint);
+    // At the pick-up it comes down facing the way the rescue scene is laid out for, its door towards the patient.
+    void FlyTo(HeliPoint point) => autopilot.FlyTo(point.Position, landOnIt: point.Kind != HeliPointKind.Waypoint,
+        heading: point.Kind == HeliPointKind.PickUp ? point.Heading : null);
 
     /// <summary>Down on a landing spot with nothing holding it, or a phase that goes on and on.</summary>
     bool Stuck(HeliPoint point)
