@@ -21,8 +21,8 @@ public static partial class GamePlayScene
     /// <summary>How far onto the pavement the patient lies, metres beyond the kerb.</summary>
     const float HeliPatientBeyondKerb = 1.2f;
 
-    /// <summary>Where the pick-up camera stands: this far beyond the patient along the street and this high, metres.</summary>
-    const float HeliPickCamBeyond = 11f, HeliPickCamHeight = 6.5f;
+    /// <summary>Where the pick-up camera may stand: this far beyond the patient along the street, this far to the door side and this high, metres, best first.</summary>
+    static readonly float[] HeliPickCamBeyond = [11f, 14f, 8f], HeliPickCamAside = [0f, -2.5f, 2.5f, -5f], HeliPickCamHeights = [6.5f, 9f];
 
     /// <summary>The helicopter's body as the paramedics walk round it: half width and half length, metres.</summary>
     static readonly Vector2 HeliHalfSize = new(1.4f, 2.6f);
@@ -42,10 +42,25 @@ public static partial class GamePlayScene
         mission.helicopterPeople2[i] = rescue.Group;
 
         // Along the street, looking back over the patient at the helicopter: the walk out and back fills the view.
+        // Where a lamp post or a tree would stand in front of the lens, it stands a little aside or higher.
         var camera = rescue.PickCam;
         camera.Name = $"Level{n}_PickCamHeli";
-        camera.Transform.Position = patient + forward * HeliPickCamBeyond + Vector3.UnitY * HeliPickCamHeight;
-        camera.Transform.LookAt((patient + pick.Position) / 2 + Vector3.UnitY * 1.2f);
+        var hub = HelicopterMarkers.Parked(pick.Position);
+        var look = (patient + pick.Position) / 2 + Vector3.UnitY * 1.2f;
+        var spots = new List<Vector3>();
+        foreach (float height in HeliPickCamHeights)
+            foreach (float beyond in HeliPickCamBeyond)
+                foreach (float aside in HeliPickCamAside)
+                    spots.Add(patient + forward * beyond + right * aside + Vector3.UnitY * height);
+        camera.Transform.Position = spots[0];
+        camera.Transform.LookAt(look);
+        camera.AddComponent(new HeliPickUpCamera
+        {
+            Spots = [.. spots],
+            MustSee = [patient + Vector3.UnitY * 0.4f, Vector3.Lerp(patient, hub, 0.5f) + Vector3.UnitY, hub],
+            LookAt = look,
+            Helicopter = mission.GetComponent<Platform.Physics.Rigidbody>(),
+        });
         mission.PickCamHeli[i] = camera;
     }
 

@@ -62,11 +62,14 @@ public sealed class HeliPickUpSceneTests : IDisposable
             Assert.True(game.Engine.Physics.Raycast(p + new Vector3(0, 40, 0), -Vector3.UnitY, 60, out var hit, body));
             Assert.True(Math.Abs(hit.Point.Y - spot.Y) < 0.35f, $"level {n}: {hit.Collider.SceneObject.Name} stands at {p} ({hit.Point.Y:0.0} m)");
         }
-        // The pick-up camera sees the patient and the landing spot from above the street.
+        // The pick-up camera, once on, sees the patient, the way to them and the helicopter past every lamp post and tree.
+        mission.PickCamHeli[level].SetActive(true);
         var camera = mission.PickCamHeli[level].Transform;
         Assert.InRange(camera.Position.Y - spot.Y, 3, 15);
-        Assert.False(game.Engine.Physics.Raycast(camera.Position, Vector3.Normalize(patient + Vector3.UnitY - camera.Position),
-            Vector3.Distance(camera.Position, patient + Vector3.UnitY) - 0.5f, out var blocked, body), $"level {n}: the camera's view is blocked by {blocked.Collider?.SceneObject.Name}");
+        foreach (var p in mission.PickCamHeli[level].GetComponent<HeliPickUpCamera>()!.MustSee)
+            Assert.False(game.Engine.Physics.Raycast(camera.Position, Vector3.Normalize(p - camera.Position), Vector3.Distance(camera.Position, p), out var blocked, body),
+                $"level {n}: the camera's view of {p} is blocked by {blocked.Collider?.SceneObject.Name}");
+        mission.PickCamHeli[level].SetActive(false);
 
         // The route manager walks the helicopter's route: only the pick-up is live, the helipad comes after it.
         Assert.Same(game.Get($"Level{n}_Heli_Route").Transform, MyPathManager._instance!.CheckPointManage[level]);
