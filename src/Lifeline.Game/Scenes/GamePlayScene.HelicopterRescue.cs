@@ -60,6 +60,7 @@ public static partial class GamePlayScene
             MustSee = [patient + Vector3.UnitY * 0.4f, Vector3.Lerp(patient, hub, 0.5f) + Vector3.UnitY, hub],
             LookAt = look,
             Helicopter = mission.GetComponent<Platform.Physics.Rigidbody>(),
+            PropsLayer = WorldLayers.Props,
         });
         mission.PickCamHeli[i] = camera;
     }

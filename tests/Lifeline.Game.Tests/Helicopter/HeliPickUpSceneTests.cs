@@ -67,8 +67,14 @@ public sealed class HeliPickUpSceneTests : IDisposable
         var camera = mission.PickCamHeli[level].Transform;
         Assert.InRange(camera.Position.Y - spot.Y, 3, 15);
         foreach (var p in mission.PickCamHeli[level].GetComponent<HeliPickUpCamera>()!.MustSee)
-            Assert.False(game.Engine.Physics.Raycast(camera.Position, Vector3.Normalize(p - camera.Position), Vector3.Distance(camera.Position, p), out var blocked, body),
-                $"level {n}: the camera's view of {p} is blocked by {blocked.Collider?.SceneObject.Name}");
+            foreach (bool props in new[] { false, true })
+                Assert.False(game.Engine.Physics.Raycast(camera.Position, Vector3.Normalize(p - camera.Position), Vector3.Distance(camera.Position, p), out var blocked, body,
+                        props ? 1 << Lifeline.World.WorldLayers.Props : ~0, hitTriggers: props),
+                    $"level {n}: the camera's view of {p} is blocked by {blocked.Collider?.SceneObject.Name}");
+        // Nothing stands right before the lens (a lamp post filling the picture).
+        var ahead = Vector3.Normalize(mission.PickCamHeli[level].GetComponent<HeliPickUpCamera>()!.LookAt - camera.Position);
+        Assert.False(game.Engine.Physics.Raycast(camera.Position, ahead, 6f, out var near, body, 1 << Lifeline.World.WorldLayers.Props, hitTriggers: true),
+            $"level {n}: {near.Collider?.SceneObject.Name} stands before the lens");
         mission.PickCamHeli[level].SetActive(false);
 
         // The route manager walks the helicopter's route: only the pick-up is live, the helipad comes after it.
