@@ -1,6 +1,8 @@
 using System.Numerics;
+using Lifeline.Game.Ambulance;
 using Lifeline.Game.Helicopter;
 using Lifeline.Game.Level;
+using Lifeline.Game.Traffic;
 using Lifeline.Platform.Core;
 using Lifeline.Platform.Graphics;
 using Lifeline.Platform.Physics;
@@ -28,15 +30,6 @@ public static partial class GamePlayScene
 
     /// <summary>The helicopter's health at the start of every level, and the health bar's range.</summary>
     public const int HelicopterStartHealth = 100;
-
-    /// <summary>Above the chase camera (depth 0): a pick-up camera takes over while it is on.</summary>
-    public const float HeliPickUpCameraDepth = 1f;
-
-    /// <summary>Where the pick-up camera stands: this far along the pick-up's heading and this high, metres.</summary>
-    const float PickUpCameraDistance = 18f, PickUpCameraHeight = 11f;
-
-    /// <summary>The rescue group's place: this far to the right of the parked helicopter, metres.</summary>
-    const float RescueGroupOffset = 7f;
 
     static void BuildHelicopter(Scene scene, GameManager game)
     {
@@ -69,7 +62,10 @@ public static partial class GamePlayScene
         mission.helicopterPeople2 = new SceneObject[LevelCount];
         mission.PickCamHeli = new SceneObject[LevelCount];
         SceneObject[] firstPhase = [game.Mid_Cut_Scene_1, game.Mid_Cut_Scene_2, game.Mid_Cut_Scene_3, game.Mid_Cut_Scene_4, game.Mid_Cut_Scene_5];
-        for (int i = 0; i < LevelCount; i++) BuildHeliLevel(game, mission, routes[i], firstPhase[i], plain, glow);
+        var pathManager = scene.FindIncludingInactive("MyPathManager")?.GetComponent<MyPathManager>()
+            ?? throw new InvalidOperationException("The scene has no MyPathManager");
+        var panel = scene.FindIncludingInactive("WB_Panel") ?? throw new InvalidOperationException("The HUD has no WB_Panel");
+        for (int i = 0; i < LevelCount; i++) BuildHeliLevel(game, mission, pathManager, panel, routes[i], firstPhase[i], plain, glow);
 
         mission.Touch_Controls = game.TouchControls;
         mission.Health = HelicopterStartHealth;
@@ -89,9 +85,25 @@ public static partial class GamePlayScene
             if (o.GetComponent<Speedometer>() is { } speedometer) speedometer.Target = heli.Root;
 
         BuildHeliGround(scene, heliCity.Value);
+        BuildHeliTraffic(scene, game, heli);
     }
 
-    static void BuildHeliLevel(GameManager game, HelicopterCollision mission, HeliRoute route, SceneObject firstPhase, Material plain, Material glow)
+    /// <summary>The rotor's sweep and the tail, as the traffic keeps clear of them: length and width, metres.</summary>
+    const float HeliTrafficLength = 14f, HeliTrafficWidth = 11f;
+
+    /// <summary>Traffic keeps round the helicopter and stops short of it where it comes down in a street.</summary>
+    static void BuildHeliTraffic(Scene scene, GameManager game, HelicopterPrefab.Parts heli)
+    {
+        var footprint = Inactive(scene.Create("Heli_Traffic_Footprint"));
+        scene.Create("Heli_Traffic").AddComponent(new HeliTrafficFootprint { Flight = heli.Flight, Footprint = footprint });
+        if (game.Traffic_Spawner.GetComponent<TrafficSpawner>() is not { } traffic) return;
+        traffic.Player = footprint;
+        traffic.PlayerLength = HeliTrafficLength;
+        traffic.PlayerWidth = HeliTrafficWidth;
+    }
+
+    static void BuildHeliLevel(GameManager game, HelicopterCollision mission, MyPathManager pathManager, SceneObject panel, HeliRoute route,
+        SceneObject firstPhase, Material plain, Material glow)
     {
         int i = route.LevelIndex, n = route.Level;
         var level = game.levels[i];
@@ -100,8 +112,9 @@ public static partial class GamePlayScene
         game.Startingpoint[i] = Pose(level, $"Level{n}_Heli_Startingpoint", HelicopterMarkers.Parked(start.Position), start.Heading);
         Attach(level, HelicopterMarkers.Pad($"Level{n}_Heli_Start_Pad", start.Position, start.Heading, 7f, Color32.FromRgb(0xF2C230), plain));
 
-        // The route the route manager walks: the pick-up first, then the finish.
+        // The route the route manager walks: the pick-up first, then the finish (live only once the patient is aboard).
         var routeRoot = firstPhase.AddChild($"Level{n}_Heli_Route");
+        pathManager.CheckPointManage[i] = routeRoot.Transform;
         var pick = route.PickUp;
         Attach(level, HelicopterMarkers.Pad($"Level{n}_Heli_PickUp_Pad", pick.Position, pick.Heading, 7f, HelicopterMarkers.PickUpColour, plain));
         Attach(routeRoot, HelicopterMarkers.PickUp($"Level{n}_Heli_PickUp", pick.Tag!, pick.Position, pick.Heading, glow));
@@ -110,19 +123,11 @@ public static partial class GamePlayScene
         Attach(level, HelicopterMarkers.Pad($"Level{n}_Heli_Helipad", finish.Position, 0, padRadius, HelicopterMarkers.FinishColour, plain));
         Attach(routeRoot, HelicopterMarkers.Finish($"Level{n}_Heli_Finish", finish.Position, route.FinishHeight, glow));
 
-        var along = Vector3.Transform(-Vector3.UnitZ, Transform.FromHeading(pick.Heading));
-        var camera = Inactive(firstPhase.AddChild($"Level{n}_PickCamHeli"));
-        camera.Transform.Position = pick.Position + along * PickUpCameraDistance + Vector3.UnitY * PickUpCameraHeight;
-        camera.Transform.LookAt(pick.Position + Vector3.UnitY * 1.5f);
-        camera.AddComponent(new Camera { FieldOfView = 55, FarClip = 500, Depth = HeliPickUpCameraDepth });
-        mission.PickCamHeli[i] = camera;
-
-        // The rescue group's place beside the parked helicopter; the characters fill it.
-        var right = Vector3.Transform(Vector3.UnitX, Transform.FromHeading(pick.Heading));
-        var people = Inactive(firstPhase.AddChild($"Level{n}_helicopterPeople2"));
-        people.Transform.Position = pick.Position + right * RescueGroupOffset;
-        people.Transform.Rotation = Transform.FromHeading(pick.Heading);
-        mission.helicopterPeople2[i] = people;
+        BuildHeliRescue(firstPhase, mission, route, panel);
+        // The ambulance's own route (checkpoints, pick-up, cutscene trigger) and its pick-up scene stand where
+        // the helicopter flies and lands: in this variant nothing of them is live.
+        foreach (var name in new[] { $"Level{n}_Route", $"Level{n}_PickUp_Scene" })
+            firstPhase.Transform.Find(name)?.SceneObject.SetActive(false);
 
         var obstacles = level.AddChild($"Level{n}_Heli_Obstacles");
         foreach (var o in route.Obstacles) Attach(obstacles, HelicopterObstacles.Create(o, plain, glow));

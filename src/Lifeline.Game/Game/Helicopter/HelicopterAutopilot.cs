@@ -26,6 +26,7 @@ public sealed partial class HelicopterAutopilot
     Vector3 target;
     Vector2 hover;
     bool land;
+    float? landHeading;
     // The height the descent holds while it puts itself back over the spot.
     float descentHold;
 
@@ -60,11 +61,18 @@ public sealed partial class HelicopterAutopilot
     /// <summary>Flat distance from the helicopter to the target, metres.</summary>
     public float DistanceToTarget => Vector2.Distance(Flat(helicopter.Transform.Position), Flat(target));
 
-    /// <summary>Sets off for a point on the ground: lands on it, or with <paramref name="landOnIt"/> false passes over it.</summary>
-    public void FlyTo(Vector3 point, bool landOnIt = true)
+    /// <summary>Degrees from the heading asked for within which it comes down on a landing with one.</summary>
+    public const float LandingHeadingTolerance = 8f;
+
+    /// <summary>
+    /// Sets off for a point on the ground: lands on it, or with <paramref name="landOnIt"/> false passes over it.
+    /// With <paramref name="heading"/> it turns to that heading over the spot before it comes down.
+    /// </summary>
+    public void FlyTo(Vector3 point, bool landOnIt = true, float? heading = null)
     {
         target = point;
         land = landOnIt;
+        landHeading = heading;
         var from = helicopter.Transform.Position;
         hover = Flat(from);
         CruiseAltitude = CruiseAltitudeBetween(from, point);
@@ -125,8 +133,11 @@ public sealed partial class HelicopterAutopilot
                 break;
             case HeliAutopilotPhase.Descend:
                 wantedVelocity = Clamp(toTarget * 0.6f, 3f);
-                // Down only while right over the spot (the last metres gently); drifted off, it holds its height.
-                if (distance < 2.5f && Flat(velocity).Length() < 1.5f)
+                face = landHeading;
+                bool facing = landHeading is not { } h || MathF.Abs(Wrap(h - HelicopterFlight.HeadingOf(helicopter.Transform.Rotation))) < LandingHeadingTolerance;
+                // Down only while right over the spot and facing the way asked (the last metres gently); drifted
+                // off, it holds its height.
+                if (distance < 2.5f && Flat(velocity).Length() < 1.5f && facing)
                 {
                     lift = flight.HeightAboveGround > 10f ? -1f : flight.HeightAboveGround > 3f ? -0.45f : -0.25f;
                     descentHold = position.Y;

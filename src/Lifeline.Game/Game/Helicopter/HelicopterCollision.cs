@@ -1,3 +1,4 @@
+using Lifeline.Game.Characters;
 using Lifeline.Game.Level;
 using Lifeline.Platform.Core;
 using Lifeline.Platform.Physics;
@@ -13,7 +14,7 @@ namespace Lifeline.Game.Helicopter;
 /// takes the health to 0 or below sets off <see cref="blast"/> and fails the level. The cash is never touched.
 /// The timed sequences are in HelicopterCollision.Sequences.cs.
 /// </summary>
-public sealed partial class HelicopterCollision : Behaviour
+public sealed partial class HelicopterCollision : Behaviour, IHelicopterPickupMission
 {
     /// <summary>The scene's instance, set at scene start when empty (a destroyed one counts as empty).</summary>
     public static HelicopterCollision? _instance;
@@ -41,6 +42,12 @@ public sealed partial class HelicopterCollision : Behaviour
 
     /// <summary>The helicopter's health; its start is scene data. It only decreases.</summary>
     public int Health;
+
+    // The rescue group's side of the pick-up handshake.
+    SceneObject[] IPickupMission.Groups => helicopterPeople2;
+    SceneObject[] IPickupMission.Cameras => PickCamHeli;
+    SceneObject IPickupMission.Controls => Touch_Controls;
+    bool IPickupMission.Continue { get => ContinueHeli; set => ContinueHeli = value; }
 
     /// <summary>Health one obstacle collision costs.</summary>
     public const int ObstacleDamage = 10;
