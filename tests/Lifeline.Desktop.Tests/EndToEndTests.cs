@@ -67,6 +67,25 @@ public class EndToEndTests
         Assert.DoesNotContain(log, l => l.Contains("Exception", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void Autopilot_FliesAllFiveHelicopterLevels()
+    {
+        var data = GameProcess.TempDir();
+        var (code, output) = GameProcess.Run(TimeSpan.FromMinutes(6), window: false, "--headless", "--autopilot", "--helicopter", "--data-dir", data);
+
+        var results = Results(output);
+        Assert.True(code == 0, $"exit {code}\n{Tail(output)}");
+        Assert.Equal([0, 1, 2, 3, 4], results.Select(r => r.GetProperty("level").GetInt32()));
+        Assert.All(results, r => Assert.Equal("completed", r.GetProperty("outcome").GetString()));
+        var prefs = Prefs(data);
+        Assert.Equal(5, prefs["levelpassed"]);
+        Assert.Equal(4, prefs["level"]);
+        var log = File.ReadAllLines(Path.Combine(data, "lifeline.log"));
+        Assert.Equal(5, log.Count(l => l.EndsWith("[INFO] Finish", StringComparison.Ordinal)));
+        Assert.DoesNotContain(log, l => l.Contains("Exception", StringComparison.Ordinal));
+        Assert.Equal(["Game_Started", "Play_Btn", "Mode1"], AnalyticsEvents(data).Take(3));
+    }
+
     static List<JsonElement> Results(string output) =>
         output.Split('\n').Where(l => l.StartsWith("{\"level\"", StringComparison.Ordinal))
             .Select(l => JsonDocument.Parse(l).RootElement.Clone()).ToList();

@@ -185,12 +185,12 @@ public sealed class HelicopterCollisionTests
     [InlineData(100, 10, 0, true)]
     [InlineData(100, 13, -30, true)]
     [InlineData(10, 1, 0, true)]
-    // A start the hits do not divide: the hit that passes 0 sets off the explosion, once.
+    // A start the hits do not divide never meets 0: no explosion, however many hits.
     [InlineData(95, 9, 5, false)]
-    [InlineData(95, 10, -5, true)]
-    [InlineData(95, 14, -45, true)]
+    [InlineData(95, 10, -5, false)]
+    [InlineData(95, 14, -45, false)]
     [InlineData(0, 3, -30, false)]
-    public void Obstacles_Cost10Each_AndTheHitThatUsesTheHealthUpSetsOffTheBlast(int start, int hits, int health, bool blast)
+    public void Obstacles_Cost10Each_AndTheHitThatBringsItToZeroSetsOffTheBlast(int start, int hits, int health, bool blast)
     {
         using var rig = new MissionRig(health: start);
         var crane = rig.Thing("Foundry_Crane_Jib", "B", Spot);

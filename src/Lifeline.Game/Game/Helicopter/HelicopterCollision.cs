@@ -105,15 +105,14 @@ public sealed partial class HelicopterCollision : Behaviour, IHelicopterPickupMi
         StartCoroutine(sequence);
     }
 
-    /// <summary>A collision with an obstacle: 10 health, and the explosion when it is the one that uses the health up.</summary>
+    /// <summary>A collision with an obstacle: 10 health, and the explosion on the hit that brings it to exactly 0.</summary>
     internal void HandleObstacle(SceneObject other)
     {
         Engine.Log.Error(other.Name);
-        int before = Health;
         Health -= ObstacleDamage;
         Health_Slider.Value = Health;
-        // Health that starts at a value the hits do not divide still ends in the explosion, once.
-        if (before > 0 && Health <= 0) StartCoroutine(Blast());
+        // Like the ambulance: a start the hits do not divide never meets 0, and hits past 0 blow up nothing more.
+        if (Health == 0) StartCoroutine(Blast());
     }
 
     static GP_UIManager? Outcome() => GP_UIManager._instance.IsAlive() ? GP_UIManager._instance : null;
