@@ -40,6 +40,36 @@ public sealed class ResetTests
     }
 
     [Fact]
+    public void TheReset_PutsTheAmbulanceDownClearOfATrafficCarOnTheLane()
+    {
+        Lifeline.Game.Traffic.TrafficSpawner spawner = null!;
+        var settings = Lifeline.Game.Traffic.TrafficSpawner.DefaultSettings with { TargetCars = 0 };
+        using var d = new DrivingScene(start: new Vector3(9f, 2.9f, -100f), roads: TestRoads.Straight(), extra: scene =>
+            spawner = scene.Create("Traffic").AddComponent(new Lifeline.Game.Traffic.TrafficSpawner
+            {
+                Player = scene.Find("Ambulance"),
+                TrafficCarPrefab = Lifeline.Scenes.Prefabs.TrafficCars.Create(settings, new Lifeline.Platform.Graphics.Material("TrafficCar")),
+                Settings = settings,
+            }));
+        d.Transform.Rotation = OnItsRoof(0);
+        d.Run(1);
+        var sim = spawner.Simulation!;
+        int lane = d.Lanes!.LanesOf(0, alongRoad: true)[0];
+        // A car standing on the northbound lane right where the ambulance would come down.
+        Assert.True(d.Lanes.TryFindNearest(d.Transform.Position, 50f, out var at, 0f, roadLanesOnly: true));
+        Assert.True(sim.TrySpawn(lane, at.Distance, out int car, speed: 0f));
+        d.Run(3);
+
+        d.Tap(Key.R);
+
+        var p = d.Transform.Position;
+        var c = sim.Car(car).Position;
+        Assert.Equal(2f, p.X, 0.05f); // still on the lane, facing along it
+        Assert.True(MathF.Sqrt((p.X - c.X) * (p.X - c.X) + (p.Z - c.Z) * (p.Z - c.Z)) >= 10f, $"put down {p} next to the car at {c}");
+        Assert.InRange(MathF.Abs(p.Z - at.Point.Z), 0f, 24f);
+    }
+
+    [Fact]
     public void WithoutALaneGraph_TheResetSetsItUprightWhereItIs()
     {
         using var d = new DrivingScene(start: new Vector3(30, 2.9f, -40));
