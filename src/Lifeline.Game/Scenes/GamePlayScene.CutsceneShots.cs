@@ -62,4 +62,30 @@ public static partial class GamePlayScene
         new(new(-9, 0, -6), 90, 6.9f, new(0, 1.3f, 0), [new(-2.5f, 1.8f, -9), new(-1.4f, 1.6f, -6.5f), new(-0.7f, 1.55f, -4.5f)]),
         new(new(8, 0, 2), 270, 6.9f, new(0, 1.3f, 0), [new(0, 2.4f, -10), new(1.2f, 1.8f, -7), new(0.6f, 1.55f, -4.6f)]),
     ];
+
+    /// <summary>Walking speed of the start cutscenes' crew, metres per second.</summary>
+    const float CrewWalkSpeed = 1.25f;
+
+    /// <summary>Seconds the crew stands at the cab doors before it climbs in.</summary>
+    const float CrewAtDoorSeconds = 0.8f;
+
+    /// <summary>The crew's walks from the back of the ambulance to the driver's door (left) and the passenger's (right), in the start pose's frame.</summary>
+    static readonly Vector3[] DriverWalk = [new(-2.1f, 0, 4.2f), new(-1.9f, 0, -0.9f), new(-1.65f, 0, -1.45f)];
+    static readonly Vector3[] PassengerWalk = [new(3.4f, 0, 4.9f), new(1.9f, 0, 2.7f), new(1.9f, 0, -0.9f), new(1.65f, 0, -1.45f)];
+
+    /// <summary>
+    /// The stretcher's walk in the mid-level dolly films, in the pose's frame: from behind the ambulance up to
+    /// its rear doors (the front bearer stops half a metre short of the bumper).
+    /// </summary>
+    static readonly Vector3[] StretcherWalk = [new(0, 0, 10.8f), new(0, 0, 5.1f)];
+
+    /// <summary>Seconds the stretcher waits at the rear doors before the film's end, when it is lifted in.</summary>
+    const float StretcherAtDoorSeconds = 1.5f;
+
+    static float PathLength(Vector3[] points)
+    {
+        float length = 0;
+        for (int i = 1; i < points.Length; i++) length += Vector3.Distance(points[i - 1], points[i]);
+        return length;
+    }
 }
