@@ -48,11 +48,14 @@ public static partial class GamePlayScene
             ]),
     ];
 
-    /// <summary>Mid-level films of levels 0 and 1: a sweep round the loaded ambulance at the pose towards the hospital.</summary>
+    /// <summary>
+    /// Mid-level films of levels 0 and 1 at the pose towards the hospital: from behind the stretcher being carried
+    /// to the rear doors, rising round the side to the front of the ambulance as its beacons come on.
+    /// </summary>
     internal static readonly DollyFilm[] DollyFilms =
     [
-        new(8, new(0, 1.2f, 0), [new(-8, 4, 10), new(-10, 3, 0), new(-6, 2, -9), new(2, 1.6f, -11), new(8, 1.8f, -6)]),
-        new(7, new(0, 1.2f, 0), [new(9, 5, -12), new(11, 3, -2), new(6, 2, 7), new(-2, 1.7f, 9), new(-7, 1.9f, 4)]),
+        new(8, new(0, 1.1f, 3.2f), [new(-3.5f, 1.8f, 15.5f), new(-7.5f, 2.2f, 9), new(-8.5f, 2.8f, 1), new(-5.5f, 3.2f, -6.5f), new(1.5f, 3.4f, -9.5f)]),
+        new(7, new(0, 1.1f, 3.2f), [new(3.5f, 1.8f, 15.5f), new(7.5f, 2.2f, 9), new(8.5f, 2.8f, 1), new(5.5f, 3.2f, -6.5f), new(-1.5f, 3.4f, -9.5f)]),
     ];
 
     /// <summary>Door scenes of levels 2, 3 and 4: a slow push-in on a house door beside the road.</summary>
