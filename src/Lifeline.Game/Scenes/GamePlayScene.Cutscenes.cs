@@ -56,6 +56,8 @@ public static partial class GamePlayScene
         BuildStartFilm(game.St_Cut_Scene_2, game.Startingpoint[1], StartFilms[1], "StCut2", 2);
 
         SceneObject[] films = [game.MidCutScene_1_SubObj, game.MidCutScene_2_SubObj, game.MidCutScene_3_SubObj, game.MidCutScene_4_SubObj, game.MidCutScene_5_SubObj];
+        // No car drives through a mid-level film: the traffic waits while one plays.
+        foreach (var film in films) film.AddComponent(new CutsceneTrafficHold());
         for (int i = 0; i < DollyFilms.Length; i++)
             BuildDollyFilm(films[i], game.Toward_Hospital_Pose[i], DollyFilms[i], $"MidCut{i + 1}", look, i);
         for (int i = 0; i < DoorFilms.Length; i++)

@@ -111,27 +111,44 @@ public static partial class GamePlayScene
         beacons.AddChild(name + "_Blue_On", AmbulanceModel.BlueLampPosition).AddComponent(new MeshRenderer(AmbulanceModel.BlueLampLit, look.Glow));
         beacons.AddChild(name + "_Headlamps_On").AddComponent(new MeshRenderer(AmbulanceModel.HeadlampsLit, look.Glow));
         beacons.AddChild(name + "_Red_Light", AmbulanceModel.RedLampPosition + new Vector3(0, 0.3f, 0))
-            .AddComponent(new Light { Type = LightType.Point, Color = new Color(1f, 0.1f, 0.1f), Intensity = 2.4f, Range = 10f });
+            .AddComponent(new Light { Type = LightType.Point, Color = new Color(1f, 0.1f, 0.1f), Intensity = 1.5f, Range = 8f });
         beacons.AddChild(name + "_Blue_Light", AmbulanceModel.BlueLampPosition + new Vector3(0, 0.3f, 0))
-            .AddComponent(new Light { Type = LightType.Point, Color = new Color(0.15f, 0.3f, 1f), Intensity = 2.4f, Range = 10f });
+            .AddComponent(new Light { Type = LightType.Point, Color = new Color(0.15f, 0.3f, 1f), Intensity = 1.5f, Range = 8f });
         return (ambulance, beacons);
     }
 
     /// <summary>
-    /// A house front with its door on the object's origin, the door facing the object's forward (-Z): the
-    /// closed door, the animated door that swings open (inactive) and the light inside (inactive).
+    /// A small flat-roofed house with its front door on the object's origin, the door facing the object's forward
+    /// (-Z) and the house behind it (+Z): the closed door, the animated door that swings open (inactive) and the
+    /// light inside (inactive).
     /// </summary>
     internal static (SceneObject Closed, SceneObject Opening, SceneObject Light) FilmHouse(SceneObject spot, string name, FilmLook look)
     {
         var wall = Color32.FromRgb(0xC9B79C);
-        var front = new MeshBuilder()
+        var trim = Color32.FromRgb(0xF0EDE6);
+        var glass = Color32.FromRgb(0x2C3E55);
+        var roof = Color32.FromRgb(0x6E4A3A);
+        var house = new MeshBuilder()
+            // The front wall round the doorway, the dark hall behind it, the step.
             .Box(Place(-1.85f, 1.8f, 0.25f), new Vector3(2.6f, 3.6f, 0.4f), wall)
             .Box(Place(1.85f, 1.8f, 0.25f), new Vector3(2.6f, 3.6f, 0.4f), wall)
             .Box(Place(0, 3.0f, 0.25f), new Vector3(1.1f, 1.2f, 0.4f), wall)
             .Box(Place(0, 1.2f, 0.42f), new Vector3(1.1f, 2.4f, 0.06f), Color32.FromRgb(0x2A2118))
             .Box(Place(0, 0.06f, -0.45f), new Vector3(1.6f, 0.12f, 0.5f), Color32.FromRgb(0x9A9A96))
+            // A window either side of the door, framed.
+            .Box(Place(-1.9f, 1.75f, 0.03f), new Vector3(1.2f, 1.3f, 0.04f), trim)
+            .Box(Place(-1.9f, 1.75f, 0.0f), new Vector3(1.0f, 1.1f, 0.04f), glass)
+            .Box(Place(1.9f, 1.75f, 0.03f), new Vector3(1.2f, 1.3f, 0.04f), trim)
+            .Box(Place(1.9f, 1.75f, 0.0f), new Vector3(1.0f, 1.1f, 0.04f), glass)
+            // The sides and the back: the house is a house seen from any side, not a wall.
+            .Box(Place(-3.0f, 1.8f, 2.2f), new Vector3(0.3f, 3.6f, 3.9f), wall)
+            .Box(Place(3.0f, 1.8f, 2.2f), new Vector3(0.3f, 3.6f, 3.9f), wall)
+            .Box(Place(0, 1.8f, 4.0f), new Vector3(6.3f, 3.6f, 0.3f), wall)
+            // A flat roof with an overhang and a cornice along the front.
+            .Box(Place(0, 3.72f, 2.1f), new Vector3(6.7f, 0.24f, 4.6f), roof)
+            .Box(Place(0, 3.5f, -0.12f), new Vector3(6.5f, 0.2f, 0.16f), trim)
             .Mesh;
-        spot.AddChild(name + "_Front").AddComponent(new MeshRenderer(front, look.Plain));
+        spot.AddChild(name + "_Front").AddComponent(new MeshRenderer(house, look.Plain));
 
         var doorMesh = new MeshBuilder().Box(Place(0.55f, 1.2f, 0), new Vector3(1.08f, 2.38f, 0.08f), Color32.FromRgb(0x7A3B1E)).Mesh;
         var closed = spot.AddChild(name + "_Door_Closed", new Vector3(-0.55f, 0, 0.05f));
