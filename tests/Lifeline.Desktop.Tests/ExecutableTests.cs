@@ -10,6 +10,7 @@ public class ExecutableTests
     [InlineData("--level", "7", "--autopilot")]
     [InlineData("--headless", "--screenshot", "x.png")]
     [InlineData("--ad-fill", "2")]
+    [InlineData("--shortcut")]
     public void WrongOption_PrintsOneUsageLine_AndExitsTwo(params string[] args)
     {
         var (code, output) = GameProcess.Run(TimeSpan.FromSeconds(60), false, args);

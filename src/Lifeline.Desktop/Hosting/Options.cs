@@ -15,6 +15,8 @@ public sealed record Options
     public bool Autopilot { get; init; }
     public int? Level { get; init; }
     public bool SkipCutscenes { get; init; }
+    /// <summary>The autopilot sets the vehicle down short of each trigger instead of driving the route.</summary>
+    public bool Shortcut { get; init; }
     public bool Helicopter { get; init; }
     public Dictionary<string, string> AdSettings { get; init; } = new();
     public bool AnalyticsMissingDependency { get; init; }
@@ -22,7 +24,7 @@ public sealed record Options
 
     public const string Usage =
         "usage: Lifeline [--data-dir DIR] [--headless] [--frame-time S] [--quit-after S] [--screenshot FILE] [--stats FILE] " +
-        "[--autopilot-drive] [--autopilot [--level N] [--skip-cutscenes]] [--helicopter] [--ad-fill R] [--ad-latency S] [--ad-failure MODE] " +
+        "[--autopilot-drive] [--autopilot [--level N] [--skip-cutscenes] [--shortcut]] [--helicopter] [--ad-fill R] [--ad-latency S] [--ad-failure MODE] " +
         "[--analytics-missing-dependency] [--gallery DIR]";
 
     /// <summary>Parses the arguments; on a mistake returns null and a one-line message.</summary>
@@ -72,6 +74,7 @@ public sealed record Options
                     o = o with { Level = lv };
                     break;
                 case "--skip-cutscenes": o = o with { SkipCutscenes = true }; break;
+                case "--shortcut": o = o with { Shortcut = true }; break;
                 case "--gallery":
                     var g = Next();
                     if (string.IsNullOrWhiteSpace(g)) { error = "--gallery needs a folder"; return null; }
@@ -93,7 +96,7 @@ public sealed record Options
         }
         if (o.Screenshot != null && o.Headless) { error = "--screenshot needs the window (leave out --headless)"; return null; }
         if (o.Gallery != null && o.Headless) { error = "--gallery needs the window (leave out --headless)"; return null; }
-        if ((o.Level != null || o.SkipCutscenes) && !o.Autopilot) { error = "--level and --skip-cutscenes go with --autopilot"; return null; }
+        if ((o.Level != null || o.SkipCutscenes || o.Shortcut) && !o.Autopilot) { error = "--level, --skip-cutscenes and --shortcut go with --autopilot"; return null; }
         return o;
     }
 

@@ -1,5 +1,6 @@
 using Lifeline.Platform.Ads;
 using Lifeline.Platform.Core;
+using Lifeline.Game.Level;
 using Lifeline.Scenes;
 using Lifeline.Services;
 
@@ -19,6 +20,8 @@ public sealed record AutopilotSettings
     public bool Gallery { get; init; }
     /// <summary>After the last level's outcome panel, press its Menu button and finish once the main menu is back.</summary>
     public bool ReturnToMenu { get; init; }
+    /// <summary>With the gallery: game seconds between the frames taken while a film, the pick-up or the finish camera is live.</summary>
+    public float FilmFrameSeconds { get; init; } = 3f;
 }
 
 /// <summary>
@@ -75,6 +78,7 @@ public sealed class GameAutopilot
     public void BeforeFrame()
     {
         hand.BeforeFrame();
+        if (settings.Gallery && !Done) FilmFrames();
         if (Done || hand.Busy) return;
         // Let a freshly shown screen settle a few frames, as a person's eye would.
         if (settleFrames > 0) { settleFrames--; return; }
@@ -164,6 +168,8 @@ public sealed class GameAutopilot
         {
             See(engine.Time.Time - levelStartedAt > 8 ? "level-start-cutscene-late" : "level-start-cutscene");
             if (settings.SkipCutscenes && Click("Skip_Btn_Start_CutScene")) return;
+            // The gallery reads the mission, as a player would, and leaves it so the rest of the film is in view.
+            if (settings.Gallery && MissionRead(level) && Click($"StCut{level + 1}_Instruction_Back_Btn")) return;
         }
         if (Shown("_Start_Engine")) { See("level-ready"); if (Click("_Start_Engine")) return; }
         if (Shown("Timer"))
@@ -185,4 +191,72 @@ public sealed class GameAutopilot
     }
 
     Platform.Scenes.Scene? lastScene;
+
+    // The gallery's timed frames: the camera that draws the screen when it is not the chase camera, and since when.
+    string? liveCamera;
+    double liveSince;
+    int liveFrames;
+    bool typewriterSeen;
+
+    /// <summary>Seconds after a camera comes on before its first frame: the cut's fade has gone by then.</summary>
+    const float FirstFrameDelay = 0.6f;
+
+    /// <summary>
+    /// While a camera other than the chase camera draws the gameplay screen (a film's shot, the pick-up camera,
+    /// the finish camera), a moment every <see cref="AutopilotSettings.FilmFrameSeconds"/>, named after the level
+    /// and the camera; and one when the instruction panel has typed half its mission.
+    /// </summary>
+    void FilmFrames()
+    {
+        if (engine.ActiveScene?.Name != GameCatalog.GamePlay || !GameManager._instance.IsAlive())
+        {
+            liveCamera = null;
+            typewriterSeen = false;
+            return;
+        }
+        int level = GameManager._instance.levelno;
+        // A full-screen ad hides the game: its frames are the ad's own moments.
+        if (engine.TryService<AdNetwork>()?.CurrentFullScreen != null) return;
+        var camera = Platform.Graphics.Camera.Current(engine)?.SceneObject;
+        string? name = camera == null || camera.Name == VehicleCamera ? null : camera.Name;
+        if (name != liveCamera)
+        {
+            liveCamera = name;
+            liveSince = engine.Time.Time;
+            liveFrames = 0;
+        }
+        if (name != null && engine.Time.Time - liveSince >= FirstFrameDelay + liveFrames * settings.FilmFrameSeconds)
+            See($"level{level + 1}-{name}-{++liveFrames}");
+
+        if (!typewriterSeen && level < GamePlayScene.StartFilms.Length
+            && engine.Find($"StCut{level + 1}_Instruction_Text")?.GetComponent<Platform.UI.UiText>() is { } label
+            && label.Text.Length * 2 >= GamePlayScene.StartFilms[level].Mission.Length
+            && label.Text.Length < GamePlayScene.StartFilms[level].Mission.Length) // typing, not the text it will type
+        {
+            typewriterSeen = true;
+            See($"level{level + 1}-typewriter-half");
+        }
+    }
+
+    const string VehicleCamera = "Vehicle_Camera";
+
+    /// <summary>Game seconds a typed-out mission is read before OK is pressed.</summary>
+    const float ReadingSeconds = 2.5f;
+
+    double missionTypedAt = -1;
+
+    /// <summary>True once the instruction panel has shown its whole mission for the reading time.</summary>
+    bool MissionRead(int level)
+    {
+        if (level < 0 || level >= GamePlayScene.StartFilms.Length
+            || engine.Find($"StCut{level + 1}_Instruction_Text")?.GetComponent<Platform.UI.UiText>() is not { } label
+            || label.Text != GamePlayScene.StartFilms[level].Mission
+            || !typewriterSeen)
+        {
+            missionTypedAt = -1;
+            return false;
+        }
+        if (missionTypedAt < 0) missionTypedAt = engine.Time.Time;
+        return engine.Time.Time - missionTypedAt >= ReadingSeconds;
+    }
 }

@@ -48,11 +48,14 @@ public static partial class GamePlayScene
             ]),
     ];
 
-    /// <summary>Mid-level films of levels 0 and 1: a sweep round the loaded ambulance at the pose towards the hospital.</summary>
+    /// <summary>
+    /// Mid-level films of levels 0 and 1 at the pose towards the hospital: from behind the stretcher being carried
+    /// to the rear doors, rising round the side to the front of the ambulance as its beacons come on.
+    /// </summary>
     internal static readonly DollyFilm[] DollyFilms =
     [
-        new(8, new(0, 1.2f, 0), [new(-8, 4, 10), new(-10, 3, 0), new(-6, 2, -9), new(2, 1.6f, -11), new(8, 1.8f, -6)]),
-        new(7, new(0, 1.2f, 0), [new(9, 5, -12), new(11, 3, -2), new(6, 2, 7), new(-2, 1.7f, 9), new(-7, 1.9f, 4)]),
+        new(8, new(0, 1.1f, 3.2f), [new(-3.5f, 1.8f, 15.5f), new(-7.5f, 2.2f, 9), new(-8.5f, 2.8f, 1), new(-5.5f, 3.2f, -6.5f), new(1.5f, 3.4f, -9.5f)]),
+        new(7, new(0, 1.1f, 3.2f), [new(3.5f, 1.8f, 15.5f), new(7.5f, 2.2f, 9), new(8.5f, 2.8f, 1), new(5.5f, 3.2f, -6.5f), new(-1.5f, 3.4f, -9.5f)]),
     ];
 
     /// <summary>Door scenes of levels 2, 3 and 4: a slow push-in on a house door beside the road.</summary>
@@ -62,4 +65,30 @@ public static partial class GamePlayScene
         new(new(-9, 0, -6), 90, 6.9f, new(0, 1.3f, 0), [new(-2.5f, 1.8f, -9), new(-1.4f, 1.6f, -6.5f), new(-0.7f, 1.55f, -4.5f)]),
         new(new(8, 0, 2), 270, 6.9f, new(0, 1.3f, 0), [new(0, 2.4f, -10), new(1.2f, 1.8f, -7), new(0.6f, 1.55f, -4.6f)]),
     ];
+
+    /// <summary>Walking speed of the start cutscenes' crew, metres per second.</summary>
+    const float CrewWalkSpeed = 1.25f;
+
+    /// <summary>Seconds the crew stands at the cab doors before it climbs in.</summary>
+    const float CrewAtDoorSeconds = 0.8f;
+
+    /// <summary>The crew's walks from the back of the ambulance to the driver's door (left) and the passenger's (right), in the start pose's frame.</summary>
+    static readonly Vector3[] DriverWalk = [new(-2.1f, 0, 4.2f), new(-1.9f, 0, -0.9f), new(-1.65f, 0, -1.45f)];
+    static readonly Vector3[] PassengerWalk = [new(3.4f, 0, 4.9f), new(1.9f, 0, 2.7f), new(1.9f, 0, -0.9f), new(1.65f, 0, -1.45f)];
+
+    /// <summary>
+    /// The stretcher's walk in the mid-level dolly films, in the pose's frame: from behind the ambulance up to
+    /// its rear doors (the front bearer stops half a metre short of the bumper).
+    /// </summary>
+    static readonly Vector3[] StretcherWalk = [new(0, 0, 10.8f), new(0, 0, 5.1f)];
+
+    /// <summary>Seconds the stretcher waits at the rear doors before the film's end, when it is lifted in.</summary>
+    const float StretcherAtDoorSeconds = 1.5f;
+
+    static float PathLength(Vector3[] points)
+    {
+        float length = 0;
+        for (int i = 1; i < points.Length; i++) length += Vector3.Distance(points[i - 1], points[i]);
+        return length;
+    }
 }

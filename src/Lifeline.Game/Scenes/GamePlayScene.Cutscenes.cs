@@ -51,26 +51,34 @@ public static partial class GamePlayScene
 
     static void BuildCutscenes(GameManager game)
     {
-        var look = new StandInLook();
-        BuildStartFilm(game.St_Cut_Scene_1, game.Startingpoint[0], StartFilms[0], "StCut1", look);
-        BuildStartFilm(game.St_Cut_Scene_2, game.Startingpoint[1], StartFilms[1], "StCut2", look);
+        var look = new FilmLook();
+        BuildStartFilm(game.St_Cut_Scene_1, game.Startingpoint[0], StartFilms[0], "StCut1", 0);
+        BuildStartFilm(game.St_Cut_Scene_2, game.Startingpoint[1], StartFilms[1], "StCut2", 2);
 
         SceneObject[] films = [game.MidCutScene_1_SubObj, game.MidCutScene_2_SubObj, game.MidCutScene_3_SubObj, game.MidCutScene_4_SubObj, game.MidCutScene_5_SubObj];
+        // No car drives through a mid-level film: the traffic waits while one plays.
+        foreach (var film in films) film.AddComponent(new CutsceneTrafficHold());
         for (int i = 0; i < DollyFilms.Length; i++)
-            BuildDollyFilm(films[i], game.Toward_Hospital_Pose[i], DollyFilms[i], $"MidCut{i + 1}", look);
+            BuildDollyFilm(films[i], game.Toward_Hospital_Pose[i], DollyFilms[i], $"MidCut{i + 1}", look, i);
         for (int i = 0; i < DoorFilms.Length; i++)
         {
             int level = i + 2;
-            BuildDoorFilm(game.levels[level], films[level], game.Toward_Hospital_Pose[level], DoorFilms[i], $"DoorScene{level + 1}", look);
+            BuildDoorFilm(game.levels[level], films[level], game.Toward_Hospital_Pose[level], DoorFilms[i], $"DoorScene{level + 1}", look, level);
         }
     }
 
-    static void BuildStartFilm(SceneObject root, SceneObject pose, StartFilm film, string prefix, StandInLook look)
+    static void BuildStartFilm(SceneObject root, SceneObject pose, StartFilm film, string prefix, int variant)
     {
         var anchor = Anchor(root, prefix + "_Anchor", pose);
+        // The crew waits at the back of the ambulance, then walks round to the cab doors and climbs in as the
+        // shot that shows it ends.
         var crew = anchor.AddChild(prefix + "_Crew");
-        StandInFigure(crew, prefix + "_Paramedic_1", new Vector3(-1.8f, 0, 1.2f), 90, StandInRole.Paramedic, look);
-        StandInFigure(crew, prefix + "_Paramedic_2", new Vector3(-1.8f, 0, -1f), 90, StandInRole.Paramedic, look);
+        float boards = film.Shots.FirstOrDefault(s => s.CrewBoards) is { } boarding ? boarding.Start + boarding.Seconds - ShotHoldSeconds : film.Seconds;
+        foreach (var (name, walk) in new[] { ("_Paramedic_1", DriverWalk), ("_Paramedic_2", PassengerWalk) })
+        {
+            float delay = MathF.Max(0, boards - CrewAtDoorSeconds - PathLength(walk) / CrewWalkSpeed);
+            FilmWalker(crew, prefix + name, walk, delay, FilmRole.Paramedic, variant++, CrewWalkSpeed);
+        }
 
         // Cues switch the later shots on at their times, counted from the start of the cutscene.
         var cues = anchor.AddChild(prefix + "_Cues");
@@ -95,13 +103,14 @@ public static partial class GamePlayScene
         cues.AddComponent(new CutScene_ObjActive { _time = film.MissionAt, Active_Obj = [panel] });
     }
 
-    static void BuildDollyFilm(SceneObject root, SceneObject pose, DollyFilm film, string prefix, StandInLook look)
+    static void BuildDollyFilm(SceneObject root, SceneObject pose, DollyFilm film, string prefix, FilmLook look, int level)
     {
         var anchor = Anchor(root, prefix + "_Anchor", pose);
-        var (_, beacons) = StandInAmbulance(anchor, prefix + "_Ambulance", look);
+        var (_, beacons) = FilmAmbulance(anchor, prefix + "_Ambulance", look);
+        // Two paramedics carry the patient up to the rear doors while the camera goes round.
         var crew = anchor.AddChild(prefix + "_Crew");
-        StandInFigure(crew, prefix + "_Paramedic_1", new Vector3(-0.7f, 0, 3.7f), 0, StandInRole.Paramedic, look);
-        StandInFigure(crew, prefix + "_Paramedic_2", new Vector3(0.7f, 0, 3.7f), 0, StandInRole.Paramedic, look);
+        float speed = PathLength(StretcherWalk) / MathF.Max(1, film.TravelSeconds - StretcherAtDoorSeconds);
+        FilmStretcher(crew, prefix, StretcherWalk, speed, level * 3);
 
         // At the end the crew has climbed in and the beacons come on; 2.5 s later the player drives on.
         var track = CameraDolly<Dolly_Track>(anchor, prefix + "_Dolly", film.Path, film.Focus, film.TravelSeconds);
@@ -114,14 +123,15 @@ public static partial class GamePlayScene
         root.AddComponent(new DeactiveObj { _time = film.TravelSeconds + Dolly_Track.HandOverDelay + FilmCleanupMargin });
     }
 
-    static void BuildDoorFilm(SceneObject levelRoot, SceneObject root, SceneObject pose, DoorFilm film, string prefix, StandInLook look)
+    static void BuildDoorFilm(SceneObject levelRoot, SceneObject root, SceneObject pose, DoorFilm film, string prefix, FilmLook look, int level)
     {
         // The house belongs to the level: its door is in sight before the film and stays open after it.
         var house = DoorSpot(Anchor(levelRoot, prefix + "_House_Anchor", pose), prefix + "_House", film);
-        var (closed, opening, light) = StandInHouse(house, prefix, look);
+        var (closed, opening, light) = FilmHouse(house, prefix, look);
 
+        // The doctor waiting at the door, turned to the arriving crew.
         var spot = DoorSpot(Anchor(root, prefix + "_Anchor", pose), prefix + "_Spot", film);
-        var character = Inactive(StandInFigure(spot, prefix + "_Ch1", new Vector3(0.2f, 0, -1.3f), 0, StandInRole.Doctor, look));
+        var character = Inactive(FilmPerson(spot, prefix + "_Ch1", new Vector3(0.2f, 0, -1.3f), 0, FilmRole.Doctor, level));
 
         var (canvas, bars) = Letterbox(root, prefix + "_Canvas");
         var fade = Inactive(FadeOverlay.Create(canvas, prefix + "_Fade_Image", DoorFadeSeconds));
