@@ -52,7 +52,8 @@ public sealed partial class MM_UIManager : Behaviour, Lifeline.Services.IRewardR
     protected override void Start()
     {
         var prefs = Engine.Prefs;
-        if (prefs.GetInt(MenuKeys.LevelPassed) == 0)
+        // Below 1 only a meddled file can hold; it would lock every level, so it counts as a fresh start.
+        if (prefs.GetInt(MenuKeys.LevelPassed) < 1)
         {
             prefs.SetInt(MenuKeys.LevelPassed, 1);
             prefs.Save();
