@@ -1,4 +1,5 @@
 using Lifeline.Game.Tests.Harness;
+using Lifeline.Platform.Ads;
 using Lifeline.Platform.Core;
 using Lifeline.Platform.Device;
 using Lifeline.Platform.Diagnostics;
@@ -18,7 +19,7 @@ sealed class FileBackedGame : IDisposable
 {
     public static readonly DateTimeOffset WallTime = new(2025, 3, 4, 5, 6, 7, TimeSpan.Zero);
 
-    public FileBackedGame(string dataDir, float frameTime = 1f / 60, GameOptions? options = null)
+    public FileBackedGame(string dataDir, float frameTime = 1f / 60, GameOptions? options = null, bool withAds = false)
     {
         GameHarness.ResetRunStatics();
         DataDir = dataDir;
@@ -32,7 +33,16 @@ sealed class FileBackedGame : IDisposable
         Host = new HeadlessHost(GameCatalog.Create(options ?? new GameOptions()), services, frameTime);
         Engine.AddService<IAnalyticsEvents>(new RecordingAnalytics());
         Engine.SceneLoaded += (scene, _) => ScenesLoaded.Add(scene.Name);
+        if (withAds)
+        {
+            // The offline house-ad network, ticked and drawn over the game, as the executable attaches it.
+            Ads = AdNetworkTicker.Register(Engine, new AdNetwork(AdNetworkSettings.Load(dataDir, Log.Error), _ => { }, Log.Error));
+            AdOverlay.Attach(Engine, Ads);
+        }
     }
+
+    /// <summary>The ad network, when the game was made with one.</summary>
+    public AdNetwork? Ads { get; }
 
     public string DataDir { get; }
     public Log Log { get; }
