@@ -16,6 +16,12 @@ public sealed partial class MM_UIManager : Behaviour, Lifeline.Services.IRewardR
     /// <summary>The live menu (a menu of an unloaded scene counts as none); the ad service calls back through it.</summary>
     public static MM_UIManager? _inst;
 
+    // Emptied when this one goes with its scene, so the static reference does not keep a dead scene reachable.
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(_inst, this)) _inst = null;
+    }
+
     public SceneObject MainMenu_Panel = null!;
     public SceneObject Mode_Panel = null!;
     public SceneObject LevelSelection_Panel = null!;

@@ -27,7 +27,11 @@ public sealed class AutopilotSoakTests(ITestOutputHelper output)
     const double WarmUpSeconds = 15 * 60;
     const double AllowedGrowth = 0.05;
 
-    sealed record Sample(double GameSeconds, long ManagedBytes, int OldSceneObjectsAlive, int Behaviours, int Bodies, int Statics, int PersistentObjects, int MenuObjects);
+    sealed record Sample(double GameSeconds, long ManagedBytes, int OldSceneObjectsAlive, int Behaviours, int Bodies, int Statics, int PersistentObjects, int MenuObjects)
+    {
+        /// <summary>What keeps the first object of an unloaded scene reachable, when one is.</summary>
+        public string? Root { get; init; }
+    }
 
     [SoakFact]
     public void OneHourOfAutopilot_ThrowsNothing_KeepsMemoryFlat_AndLeaksNoSceneObjects()
@@ -96,8 +100,9 @@ public sealed class AutopilotSoakTests(ITestOutputHelper output)
 
         Assert.True(exceptions == 0, string.Join("\n", game.Errors.Where(e => e.StartsWith("Exception", StringComparison.Ordinal)).Take(5)));
         Assert.True(growth < AllowedGrowth, $"managed memory grew {growth:P1} after the warm-up");
-        // At the menu nothing of an earlier scene should be reachable beyond what the warm-up left (static caches).
-        Assert.True(last.OldSceneObjectsAlive <= first.OldSceneObjectsAlive, $"objects of unloaded scenes still alive: {first.OldSceneObjectsAlive} -> {last.OldSceneObjectsAlive}");
+        // At the menu nothing of an earlier scene may still be reachable.
+        var kept = samples.FirstOrDefault(s => s.OldSceneObjectsAlive > 0);
+        Assert.True(kept == null, $"{kept?.OldSceneObjectsAlive} objects of unloaded scenes alive at {kept?.GameSeconds:0} s, through {kept?.Root}");
         Assert.Equal(first.Behaviours, last.Behaviours);
         Assert.Equal(first.Bodies, last.Bodies);
         Assert.Equal(first.Statics, last.Statics);
@@ -114,8 +119,12 @@ public sealed class AutopilotSoakTests(ITestOutputHelper output)
         var engine = game.Engine;
         var active = engine.ActiveScene;
         built.RemoveAll(b => !b.Object.IsAlive);
-        int oldAlive = built.Count(b => !ReferenceEquals(b.Scene, active));
-        return new Sample(engine.Time.UnscaledTime, GC.GetTotalMemory(forceFullCollection: true), oldAlive, engine.BehaviourCount,
-            engine.Physics.BodyCount, engine.Physics.StaticColliderCount, engine.PersistentScene.AllObjects.Count(), active?.AllObjects.Count() ?? 0);
+        var old = new HashSet<object>(built.Where(b => !ReferenceEquals(b.Scene, active)).Select(b => b.Object.Target).OfType<object>(),
+            ReferenceEqualityComparer.Instance);
+        return new Sample(engine.Time.UnscaledTime, GC.GetTotalMemory(forceFullCollection: true), old.Count, engine.BehaviourCount,
+            engine.Physics.BodyCount, engine.Physics.StaticColliderCount, engine.PersistentScene.AllObjects.Count(), active?.AllObjects.Count() ?? 0)
+        {
+            Root = old.Count > 0 ? RootFinder.PathTo(engine, old) : null,
+        };
     }
 }

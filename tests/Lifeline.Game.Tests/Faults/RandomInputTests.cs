@@ -60,14 +60,24 @@ public sealed class RandomInputTests(ITestOutputHelper output)
                 if (game.Engine.QuitRequested && played < seconds) CountExceptions(game);
             }
 
-            var state = Describe(game!);
-            bool home = WayHome(game, out double took);
-            CountExceptions(game);
+            var last = game ?? throw new InvalidOperationException("the game was never launched");
+            if (last.Engine.QuitRequested)
+            {
+                // Quit in the last moments: the way home starts from a fresh launch, as the player's would.
+                CountExceptions(last);
+                last.Prefs.Save();
+                last.Dispose();
+                game = last = new FileBackedGame(folder.Path, FrameTime, withAds: true);
+                last.Host.Load(0);
+            }
+            var state = Describe(last);
+            bool home = WayHome(last, out double took);
+            CountExceptions(last);
             output.WriteLine($"random input: {seconds / 60:0} min of game time, seed {seed}, {launches} launch(es), " +
                 $"{monkey.Events} input events, scenes loaded {string.Join(", ", scenes.Select(p => $"{p.Key} x{p.Value}"))}; " +
                 $"ended in {state}; the menu {(home ? $"reached {took:0.0} s later" : "NOT reached")}; {exceptions} exception(s)");
             Assert.True(exceptions == 0, string.Join("\n", log.Take(5)));
-            Assert.True(home, $"the game could not get back to the main menu from {state}; now {Describe(game)}");
+            Assert.True(home, $"the game could not get back to the main menu from {state}; now {Describe(last)}");
         }
         finally
         {
