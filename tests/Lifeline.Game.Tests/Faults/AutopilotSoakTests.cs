@@ -96,7 +96,7 @@ public sealed class AutopilotSoakTests(ITestOutputHelper output)
         var first = warm[0];
         var last = warm[^1];
         double growth = (double)(last.ManagedBytes - first.ManagedBytes) / first.ManagedBytes;
-        output.WriteLine($"  managed memory after the warm-up: {first.ManagedBytes / 1048576.0:0.00} MB -> {last.ManagedBytes / 1048576.0:0.00} MB ({growth:+0.0%;-0.0%})");
+        output.WriteLine($"  managed memory after the warm-up: {first.ManagedBytes / 1048576.0:0.00} MB -> {last.ManagedBytes / 1048576.0:0.00} MB ({growth:P2})");
 
         Assert.True(exceptions == 0, string.Join("\n", game.Errors.Where(e => e.StartsWith("Exception", StringComparison.Ordinal)).Take(5)));
         Assert.True(growth < AllowedGrowth, $"managed memory grew {growth:P1} after the warm-up");
