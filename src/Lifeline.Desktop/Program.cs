@@ -1,4 +1,5 @@
 using Lifeline.Desktop.Hosting;
+using Lifeline.World;
 
 var options = Options.Parse(args, out var error);
 if (args.Length == 1 && args[0] is "--help" or "-h")
@@ -13,4 +14,13 @@ if (options == null)
 }
 
 var session = new GameSession(options);
-return options.Headless ? HeadlessRunner.Run(session) : WindowRunner.Run(session);
+try
+{
+    return options.Headless ? HeadlessRunner.Run(session) : WindowRunner.Run(session);
+}
+catch (ContentException e)
+{
+    // A refused map, level or route file: one line that names the file, the line and the field, then stop.
+    session.Engine.Log.Error($"Content refused: {e.Message}");
+    return 3;
+}

@@ -1,5 +1,6 @@
 using Lifeline.Platform.Core;
 using Lifeline.Scenes;
+using Lifeline.World;
 
 namespace Lifeline.Desktop.Hosting;
 
@@ -9,6 +10,7 @@ public sealed class GameSession
     public GameSession(Options options)
     {
         Options = options;
+        ContentReader.OverrideFolder = options.ContentDir;
         DataDir = options.ResolveDataDir();
         Directory.CreateDirectory(DataDir);
         Services = ServiceFactory.Create(DataDir, options);

@@ -21,11 +21,12 @@ public sealed record Options
     public Dictionary<string, string> AdSettings { get; init; } = new();
     public bool AnalyticsMissingDependency { get; init; }
     public string? Gallery { get; init; }
+    public string? ContentDir { get; init; }
 
     public const string Usage =
         "usage: Lifeline [--data-dir DIR] [--headless] [--frame-time S] [--quit-after S] [--screenshot FILE] [--stats FILE] " +
         "[--autopilot-drive] [--autopilot [--level N] [--skip-cutscenes] [--shortcut]] [--helicopter] [--ad-fill R] [--ad-latency S] [--ad-failure MODE] " +
-        "[--analytics-missing-dependency] [--gallery DIR]";
+        "[--analytics-missing-dependency] [--gallery DIR] [--content-dir DIR]";
 
     /// <summary>Parses the arguments; on a mistake returns null and a one-line message.</summary>
     public static Options? Parse(string[] args, out string? error)
@@ -79,6 +80,11 @@ public sealed record Options
                     var g = Next();
                     if (string.IsNullOrWhiteSpace(g)) { error = "--gallery needs a folder"; return null; }
                     o = o with { Gallery = g, Autopilot = true };
+                    break;
+                case "--content-dir":
+                    var cd = Next();
+                    if (string.IsNullOrWhiteSpace(cd) || !Directory.Exists(cd)) { error = "--content-dir needs an existing folder"; return null; }
+                    o = o with { ContentDir = Path.GetFullPath(cd) };
                     break;
                 case "--helicopter": o = o with { Helicopter = true }; break;
                 case "--analytics-missing-dependency": o = o with { AnalyticsMissingDependency = true }; break;

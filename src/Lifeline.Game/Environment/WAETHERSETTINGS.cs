@@ -43,6 +43,12 @@ public sealed partial class WAETHERSETTINGS : Behaviour
     /// <summary>The live instance, set at creation when none is registered (a destroyed one counts as none).</summary>
     public static WAETHERSETTINGS? _inst;
 
+    // Emptied when this one goes with its scene, so the static reference does not keep a dead scene reachable.
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(_inst, this)) _inst = null;
+    }
+
     /// <summary>Ambient light of the day, snow, rain and mega-ramp presets.</summary>
     public Color ambiennceColorDay;
 

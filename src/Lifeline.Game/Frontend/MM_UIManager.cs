@@ -16,6 +16,12 @@ public sealed partial class MM_UIManager : Behaviour, Lifeline.Services.IRewardR
     /// <summary>The live menu (a menu of an unloaded scene counts as none); the ad service calls back through it.</summary>
     public static MM_UIManager? _inst;
 
+    // Emptied when this one goes with its scene, so the static reference does not keep a dead scene reachable.
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(_inst, this)) _inst = null;
+    }
+
     public SceneObject MainMenu_Panel = null!;
     public SceneObject Mode_Panel = null!;
     public SceneObject LevelSelection_Panel = null!;
@@ -52,7 +58,8 @@ public sealed partial class MM_UIManager : Behaviour, Lifeline.Services.IRewardR
     protected override void Start()
     {
         var prefs = Engine.Prefs;
-        if (prefs.GetInt(MenuKeys.LevelPassed) == 0)
+        // Below 1 only a meddled file can hold; it would lock every level, so it counts as a fresh start.
+        if (prefs.GetInt(MenuKeys.LevelPassed) < 1)
         {
             prefs.SetInt(MenuKeys.LevelPassed, 1);
             prefs.Save();

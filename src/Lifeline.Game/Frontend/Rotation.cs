@@ -41,6 +41,12 @@ public sealed class Rotation : Behaviour
     /// <summary>The first live orbit camera.</summary>
     public static Rotation? instance;
 
+    // Emptied when this one goes with its scene, so the static reference does not keep a dead scene reachable.
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(instance, this)) instance = null;
+    }
+
     /// <summary>Dragging may start only while this is on.</summary>
     public bool Own_rotate;
 

@@ -25,10 +25,32 @@ public static class ContentReader
         return records;
     }
 
-    /// <summary>The text of a content file embedded in the game as <c>Content/&lt;fileName&gt;</c>.</summary>
+    /// <summary>
+    /// A folder whose content files take the place of the built-in ones of the same name, so a level can be
+    /// edited and tried without rebuilding the game; null (the default) reads only the built-in files. Set it
+    /// before the first scene loads: maps and levels are read once per run.
+    /// </summary>
+    public static string? OverrideFolder { get; set; }
+
+    /// <summary>
+    /// The text of a content file: from <see cref="OverrideFolder"/> when it holds one of that name, else the
+    /// one embedded in the game as <c>Content/&lt;fileName&gt;</c>.
+    /// </summary>
     public static string ReadEmbeddedText(string fileName)
     {
         ArgumentNullException.ThrowIfNull(fileName);
+        if (OverrideFolder is { } folder && File.Exists(Path.Combine(folder, fileName)))
+        {
+            string path = Path.Combine(folder, fileName);
+            try
+            {
+                return File.ReadAllText(path, Encoding.UTF8);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                throw new ContentException(fileName, 0, null, $"could not be read from {path}: {e.Message}");
+            }
+        }
         Assembly assembly = typeof(ContentReader).Assembly;
         using Stream? stream = assembly.GetManifestResourceStream("Content/" + fileName)
             ?? throw new ContentException(fileName, 0, null, "no such content file is built into the game");

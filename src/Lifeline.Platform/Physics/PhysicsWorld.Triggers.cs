@@ -58,6 +58,7 @@ public sealed partial class PhysicsWorld
             if (!NarrowPhase.Overlap(shape, (RigidBodyShape)proxy, body.Orientation, ob.Orientation, body.Position, ob.Position)) continue;
             found.Add(c.Id < other.Id ? (c, other) : (other, c));
         }
+        candidates.Clear(); // a scratch list must not keep the shapes of an unloaded scene reachable
     }
 
     /// <summary>Merges this step's sorted pairs with the last step's: exits, enters and stays, in pair order.</summary>

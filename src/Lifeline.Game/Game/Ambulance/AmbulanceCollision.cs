@@ -19,6 +19,12 @@ public sealed partial class AmbulanceCollision : Behaviour, IVehicleIndicators, 
     /// <summary>The scene's instance, set at scene start when empty; the waiting civilians reach the mission through it.</summary>
     public static AmbulanceCollision? _instance;
 
+    // Emptied when this one goes with its scene, so the static reference does not keep a dead scene reachable.
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(_instance, this)) _instance = null;
+    }
+
     /// <summary>The rescue group of each level's pick-up point.</summary>
     public SceneObject[] AmbulancePeople = [];
 

@@ -13,6 +13,12 @@ public sealed partial class MyPathManager : Behaviour, Lifeline.Game.Helicopter.
     /// <summary>The scene's instance, set at creation when empty (a destroyed one counts as empty).</summary>
     public static MyPathManager? _instance;
 
+    // Emptied when this one goes with its scene, so the static reference does not keep a dead scene reachable.
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(_instance, this)) _instance = null;
+    }
+
     /// <summary>Route roots, per level: their children, in order, are that level's checkpoints.</summary>
     public Transform[] CheckPointManage = [];
 

@@ -14,6 +14,12 @@ public sealed class CivilController : Behaviour
     /// <summary>The first live instance to reach its scene start.</summary>
     public static CivilController? _inst;
 
+    // Emptied when this one goes with its scene, so the static reference does not keep a dead scene reachable.
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(_inst, this)) _inst = null;
+    }
+
     bool MoveTowords;
 
     /// <summary>Metres per second.</summary>

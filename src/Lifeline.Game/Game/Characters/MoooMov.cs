@@ -14,6 +14,12 @@ public sealed class MoooMov : Behaviour
     /// <summary>The first live instance to reach its scene start.</summary>
     public static MoooMov? _instance12;
 
+    // Emptied when this one goes with its scene, so the static reference does not keep a dead scene reachable.
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(_instance12, this)) _instance12 = null;
+    }
+
     bool MoveTowords;
 
     /// <summary>Arrival radius in metres.</summary>

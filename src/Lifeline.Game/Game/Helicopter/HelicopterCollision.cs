@@ -19,6 +19,12 @@ public sealed partial class HelicopterCollision : Behaviour, IHelicopterPickupMi
     /// <summary>The scene's instance, set at scene start when empty (a destroyed one counts as empty).</summary>
     public static HelicopterCollision? _instance;
 
+    // Emptied when this one goes with its scene, so the static reference does not keep a dead scene reachable.
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(_instance, this)) _instance = null;
+    }
+
     /// <summary>Per level: the rescue group shown at that level's pick-up point.</summary>
     public SceneObject[] helicopterPeople2 = [];
 

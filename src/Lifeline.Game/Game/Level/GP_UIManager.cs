@@ -13,6 +13,12 @@ public sealed class GP_UIManager : Behaviour
     /// <summary>The scene's instance, set at scene start when empty (a destroyed one counts as empty).</summary>
     public static GP_UIManager? _instance;
 
+    // Emptied when this one goes with its scene, so the static reference does not keep a dead scene reachable.
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(_instance, this)) _instance = null;
+    }
+
     public SceneObject Fail_Panel = null!;
     public SceneObject Pause_Panel = null!;
     public SceneObject Complete_Panel = null!;

@@ -17,6 +17,12 @@ public sealed partial class GameManager : Behaviour
     /// <summary>The scene's instance, set at scene start when empty (a destroyed one counts as empty).</summary>
     public static GameManager? _instance;
 
+    // Emptied when this one goes with its scene, so the static reference does not keep a dead scene reachable.
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(_instance, this)) _instance = null;
+    }
+
     /// <summary>The player's ambulance: indicator lights, audio source, mission contacts.</summary>
     public SceneObject Ambulance = null!;
 
