@@ -51,11 +51,16 @@ public static class CutsceneHandOver
         {
             ambulance.Transform.Position = pose.Transform.Position;
             ambulance.Transform.Rotation = pose.Transform.Rotation;
+            // The drive on starts from a standstill: no car may be bearing down on the spot.
+            game.Engine.FindComponent<Traffic.TrafficSpawner>(includeInactive: true)?.ClearAround(pose.Transform.Position, HandOverClearRadius);
         }
         // Off and on again restarts the vehicle at the pose.
         ambulance.SetActive(false);
         ambulance.SetActive(true);
     }
+
+    /// <summary>Traffic within this many metres of the hospital-bound pose is taken off the road at the hand-over.</summary>
+    public const float HandOverClearRadius = 35f;
 
     /// <summary>First-phase root a dolly track's hand-over switches off: levels 0 and 1 only.</summary>
     public static SceneObject? DollyFirstPhaseRoot(GameManager game, int level) => level switch

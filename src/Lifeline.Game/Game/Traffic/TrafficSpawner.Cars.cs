@@ -20,6 +20,26 @@ public sealed partial class TrafficSpawner
     /// <summary>The car object of each simulation slot (index = car id).</summary>
     public IReadOnlyList<TrafficCarRig> CarObjects => cars;
 
+    /// <summary>
+    /// Takes the cars within <paramref name="radius"/> of a point off the road, so a vehicle put down there (the
+    /// ambulance placed for the drive to the hospital) does not land in front of one. Returns how many went.
+    /// </summary>
+    public int ClearAround(Vector3 point, float radius)
+    {
+        if (simulation == null) return 0;
+        int cleared = 0;
+        var slots = simulation.Cars;
+        for (int i = 0; i < slots.Length; i++)
+        {
+            if (!slots[i].Active) continue;
+            float dx = slots[i].Position.X - point.X, dz = slots[i].Position.Z - point.Z;
+            if (dx * dx + dz * dz > radius * radius) continue;
+            if (simulation.Despawn(i)) cleared++;
+        }
+        if (cleared > 0) MoveCars(0f);
+        return cleared;
+    }
+
     void EnsureContainer()
     {
         if (container.IsAlive()) return;

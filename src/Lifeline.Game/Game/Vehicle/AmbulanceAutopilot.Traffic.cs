@@ -264,7 +264,8 @@ public sealed partial class AmbulanceAutopilot
         var dir = Flat(path.DirectionAt(follower.Progress + MathF.Max(0, along)));
         var line = Flat(path.PointAt(follower.Progress + MathF.Max(0, along)));
         float lateral = Vector2.Dot(new Vector2(car.Position.X, car.Position.Z) - line, new Vector2(-dir.Y, dir.X));
-        if (MathF.Abs(lateral) < 0.3f || (pulledOver && lateral < 0)) return false;
+        // A car pulled over to either side (the kerb lane pulls right, an inner lane left) is passed on the other.
+        if (MathF.Abs(lateral) < 0.3f) return false;
         var forwardOfCar = HeadingVector(car.Heading);
         // Its half-extent across the line, for a car standing at an angle.
         float sin = MathF.Abs(forwardOfCar.X * dir.Y - forwardOfCar.Y * dir.X), cos = MathF.Abs(Vector2.Dot(forwardOfCar, dir));
