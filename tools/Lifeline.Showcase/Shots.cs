@@ -4,6 +4,7 @@ using Lifeline.Game.Level;
 using Lifeline.Game.Vehicle;
 using Lifeline.Platform.Core;
 using Lifeline.Platform.Traffic;
+using Lifeline.Scenes.Prefabs;
 using Lifeline.World;
 
 namespace Lifeline.Showcase;
@@ -84,30 +85,43 @@ public static class Shots
     static void Tree(Studio studio, Album album, string kind, string slug)
     {
         using var stage = Driving(studio, weather: WAETHERSETTINGS.SunnyCode);
-        var tree = stage.Tagged(kind).OrderBy(t => OpenSkyScore(stage, t)).First();
+        var tree = stage.Tagged(kind).OrderBy(t => Crowding(stage, t)).First();
         var foot = tree.Transform.Position;
-        var eye = foot + new Vector3(9, 3.2f, 9);
-        stage.Look(eye, foot + new Vector3(0, 2.2f, 0), 50);
-        stage.Run(0.2f);
-        album.Shoot(stage, $"world-tree-{slug}-standing", $"A {kind} standing by the road");
-
-        // The ambulance runs into it across the view (heading 45: towards the north-east, past the camera's side).
+        // The ambulance runs into it towards the north-east, across the view: the camera stands off to the
+        // south-east, and frames the tree with the ground it will fall onto beside it.
         var across = Vector3.Normalize(new Vector3(1, 0, -1));
-        stage.Place(foot - across * 1.5f + Vector3.UnitY, 45);
+        var side = Vector3.Normalize(new Vector3(1, 0, 1));
+        stage.Look(foot + side * 15 + new Vector3(0, 2.6f, 0), foot + across * 2.5f + new Vector3(0, 2.4f, 0), 45);
+        stage.Run(0.2f);
+        album.Shoot(stage, $"world-tree-{slug}-standing", $"A {kind} standing");
+
+        // On the ground beside it, rolling into it: the contact routes through the ambulance's own trigger handling.
+        var prop = RoadsideKinds.ByTag(kind)!;
+        var ground = foot - new Vector3(0, prop.Lift, 0);
+        stage.Place(ground - across * 2f + new Vector3(0, 0.3f, 0), 45);
         stage.Launch(6);
-        stage.Run(0.15f);
-        // Out of the picture again, so the fallen tree is seen.
-        stage.Place(foot - across * 40 + Vector3.UnitY, 45);
+        stage.RunUntil(() => !tree.ActiveSelf, 1);
+        // Away out of the picture again, so the fallen tree is seen on its own.
+        stage.Place(foot - across * 80 + Vector3.UnitY, 45);
         stage.Run(2.5f);
-        album.Shoot(stage, $"world-tree-{slug}-knocked", $"The same {kind} knocked over by the ambulance");
+        var fallen = stage.Engine.ActiveScene!.AllObjects.LastOrDefault(o => o.Name == prop.TemplateName && o.ActiveInHierarchy && !o.IsDestroyed);
+        if (fallen != null)
+        {
+            // The copy's origin is the middle of the prop, wherever it came to rest.
+            var middle = fallen.Transform.Position with { Y = ground.Y };
+            stage.Look(middle + side * 15 + new Vector3(0, 3.2f, 0), middle + new Vector3(0, 0.6f, 0), 45);
+        }
+        stage.Run(0.1f);
+        album.Shoot(stage, $"world-tree-{slug}-knocked", $"The same {kind} knocked over by the ambulance (cash and health down by 10)");
     }
 
-    // Trees with fewer other objects close around them give the clearest picture; parks are dense.
-    static float OpenSkyScore(Stage stage, SceneObject tree)
+    // Trees with fewer others close around them give the clearest picture; parks are dense.
+    static float Crowding(Stage stage, SceneObject tree)
     {
         var p = tree.Transform.Position;
         int near = 0;
-        foreach (var o in stage.Tagged(tree.Tag)) if (Vector3.DistanceSquared(o.Transform.Position, p) < 12 * 12) near++;
+        foreach (var kind in TreeKinds.All)
+            foreach (var o in stage.Tagged(kind)) if (Vector3.DistanceSquared(o.Transform.Position, p) < 14 * 14) near++;
         return near;
     }
 
