@@ -36,6 +36,7 @@ public static class Shots
         new("world-controls-wheel", (s, a) => Controls(s, a, wheel: true)),
         .. WeatherShots(),
         new("env-weather-panel", WeatherPanel),
+        new("menu-promos", MenuPromos),
         new("play-failed", Failed),
         new("play-pause", Pause),
         new("play-level2-ready", LevelTwoReady),
@@ -174,12 +175,10 @@ public static class Shots
         // button and is switched on through the weather behaviour itself.
         using var stage = Driving(studio, weather: code);
         if (code == 0) WAETHERSETTINGS._inst!.ChangeToMegaRamp();
+        // From the chase camera, standing on Infirmary Road short of the junction.
         PlaceOnRoad(stage, InfirmaryRoadNorthbound, 0);
         stage.Run(6);
-        stage.Look(new Vector3(InfirmaryRoadNorthbound.X - 6, 6, InfirmaryRoadNorthbound.Y + 10),
-            new Vector3(SignalJunction.X, 3, SignalJunction.Y + 20), 60);
-        stage.Run(0.3f);
-        album.Shoot(stage, $"env-weather-{slug}", $"The street by junction e4 under the {slug} preset");
+        album.Shoot(stage, $"env-weather-{slug}", $"Infirmary Road from the chase camera under the {slug} preset");
     }
 
     static void WeatherPanel(Studio studio, Album album)
@@ -194,6 +193,13 @@ public static class Shots
     }
 
     // ---- Level play --------------------------------------------------------------------------------------------
+
+    static void MenuPromos(Studio studio, Album album)
+    {
+        using var stage = Stage.Menu(studio);
+        stage.Run(3);
+        album.Shoot(stage, "menu-promos", "The main menu with the studio's promotions (fire, police, tow truck, helicopter)");
+    }
 
     static void Failed(Studio studio, Album album)
     {

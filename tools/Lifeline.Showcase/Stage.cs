@@ -20,10 +20,22 @@ public sealed class Stage : IDisposable
     readonly Studio studio;
     Camera? lens;
 
-    public Stage(Studio studio, int level, int weather = 0, int controller = -1)
+    Stage(Studio studio)
     {
         this.studio = studio;
         Session = studio.NewSession();
+    }
+
+    /// <summary>The main menu, opened as a first launch opens it after the splash.</summary>
+    public static Stage Menu(Studio studio)
+    {
+        var stage = new Stage(studio);
+        stage.Engine.LoadSceneNow(stage.Engine.Catalog.IndexOf(GameCatalog.MainMenu));
+        return stage;
+    }
+
+    public Stage(Studio studio, int level, int weather = 0, int controller = -1) : this(studio)
+    {
         var prefs = Engine.Prefs;
         prefs.SetInt(PrefKeys.Level, level);
         prefs.SetInt(PrefKeys.LevelPassed, 5);

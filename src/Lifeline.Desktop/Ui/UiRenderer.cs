@@ -6,16 +6,31 @@ using PColor = Lifeline.Platform.Graphics.Color;
 
 namespace Lifeline.Desktop.Ui;
 
-/// <summary>Draws the engine's canvases over the 3D view: panels, buttons with hover and press states, text, bars, icons.</summary>
+/// <summary>
+/// Draws the engine's canvases over the 3D view: panels, buttons with hover and press states, text, bars, icons.
+/// An element with a <see cref="UiElement.Rotation"/> is drawn turned about its centre, and everything under it
+/// turns with it (the steering wheel's image and whatever it holds).
+/// </summary>
 public sealed class UiRenderer(TextDrawer text) : IUiVisitor
 {
     float scale;
     readonly MiniMapRenderer miniMap = new(text);
 
+    // The turned elements above the one being drawn, outermost first; the walk goes depth first, so an entry
+    // stays while the walk is inside its subtree.
+    const int MaxTurns = 16;
+    readonly SceneObject?[] turnOwners = new SceneObject?[MaxTurns];
+    readonly Vector2[] turnCentres = new Vector2[MaxTurns];
+    readonly float[] turnDegrees = new float[MaxTurns];
+    int turns;
+
     public void Draw(UiSystem ui)
     {
         scale = ui.Scale;
+        turns = 0;
         ui.Walk(this);
+        Array.Clear(turnOwners);
+        turns = 0;
     }
 
     public static Color ToRay(PColor c) => new(
@@ -25,12 +40,54 @@ public sealed class UiRenderer(TextDrawer text) : IUiVisitor
     public void Visit(SceneObject obj, UiRect rect)
     {
         var r = new Rectangle(rect.X * scale, rect.Y * scale, rect.Width * scale, rect.Height * scale);
+        TrackTurns(obj, r);
         if (r.Width <= 0.5f || r.Height <= 0.5f) return;
         var button = obj.GetComponent<UiButton>();
         if (obj.GetComponent<UiImage>() is { Enabled: true } img) DrawImage(img, r, button);
+        bool turned = BeginTurn();
         if (obj.GetComponent<UiSlider>() is { Enabled: true } slider) DrawSlider(slider, r);
         if (obj.GetComponent<World.MiniMap>() is { Enabled: true } map && obj.Transform.LocalScale.X != 0) miniMap.Draw(map, r, (float)Raylib.GetTime());
         if (obj.GetComponent<UiText>() is { Enabled: true } label) DrawText(label, r, button ?? obj.Transform.Parent?.SceneObject.GetComponent<UiButton>());
+        EndTurn(turned);
+    }
+
+    /// <summary>Drops the turns of subtrees the walk has left, and adds this element's own.</summary>
+    void TrackTurns(SceneObject obj, Rectangle r)
+    {
+        while (turns > 0 && !IsSelfOrAncestor(turnOwners[turns - 1]!, obj)) turnOwners[--turns] = null;
+        float degrees = obj.GetComponent<UiElement>()?.Rotation ?? 0;
+        if (degrees == 0 || !float.IsFinite(degrees) || turns == MaxTurns) return;
+        turnOwners[turns] = obj;
+        turnCentres[turns] = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
+        turnDegrees[turns] = degrees;
+        turns++;
+    }
+
+    static bool IsSelfOrAncestor(SceneObject owner, SceneObject obj)
+    {
+        for (var t = obj.Transform; t != null; t = t.Parent)
+            if (t.SceneObject == owner) return true;
+        return false;
+    }
+
+    /// <summary>Turns what is drawn next by every turn in force (screen y runs down, so positive degrees turn clockwise).</summary>
+    bool BeginTurn()
+    {
+        if (turns == 0) return false;
+        Rlgl.PushMatrix();
+        for (int i = 0; i < turns; i++)
+        {
+            var c = turnCentres[i];
+            Rlgl.Translatef(c.X, c.Y, 0);
+            Rlgl.Rotatef(turnDegrees[i], 0, 0, 1);
+            Rlgl.Translatef(-c.X, -c.Y, 0);
+        }
+        return true;
+    }
+
+    static void EndTurn(bool turned)
+    {
+        if (turned) Rlgl.PopMatrix();
     }
 
     void DrawImage(UiImage img, Rectangle r, UiButton? button)
@@ -43,12 +100,14 @@ public sealed class UiRenderer(TextDrawer text) : IUiVisitor
             else if (button.Hovered || button.Focused) color = PColor.Lerp(color, PColor.White.WithAlpha(color.A), 0.18f);
         }
         float roundness = img.CornerRadius <= 0 ? 0 : Math.Clamp(img.CornerRadius * scale * 2 / MathF.Min(r.Width, r.Height), 0, 1);
+        // The drop shadow falls downwards however the element is turned.
+        if (img.DrawBackground && color.A > 0.5f && button is { Pressed: false })
+            Raylib.DrawRectangleRounded(new Rectangle(r.X, r.Y + 3 * scale, r.Width, r.Height), roundness, 8, new Color(0, 0, 0, 70));
+        bool turned = BeginTurn();
         if (img.DrawBackground && color.A > 0.003f)
         {
             var fill = r;
             if (img.Fill < 1) fill.Width *= Math.Clamp(img.Fill, 0, 1);
-            if (button != null && !button.Pressed && color.A > 0.5f)
-                Raylib.DrawRectangleRounded(new Rectangle(r.X, r.Y + 3 * scale, r.Width, r.Height), roundness, 8, new Color(0, 0, 0, 70));
             if (roundness > 0) Raylib.DrawRectangleRounded(fill, roundness, 8, ToRay(color));
             else Raylib.DrawRectangleRec(fill, ToRay(color));
             if (img.Outline.A > 0.003f)
@@ -64,6 +123,7 @@ public sealed class UiRenderer(TextDrawer text) : IUiVisitor
             if (button is { Interactable: false }) tint = tint.WithAlpha(tint.A * 0.5f);
             Icons.Draw(img.Sprite.Icon, inner, ToRay(tint));
         }
+        EndTurn(turned);
     }
 
     void DrawSlider(UiSlider s, Rectangle r)
