@@ -24,7 +24,7 @@ public static class Shots
     // Places in Port Lumen (x east, z south; headings clockwise from north).
     static readonly Vector2 InfirmaryRoadNorthbound = new(302.2f, 175f); // approaching junction e4 from the south
     static readonly Vector2 SignalJunction = new(300f, 110f);            // e4: Park Road x Infirmary Road
-    static readonly Vector2 MillLaneWestbound = new(398f, 322.6f);       // 34 m short of level 3's first checkpoint
+    static readonly Vector2 MillLaneWestbound = new(388f, 322.6f);       // 24 m short of level 3's first checkpoint
 
     public static IReadOnlyList<Shot> All { get; } =
     [

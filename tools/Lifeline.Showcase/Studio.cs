@@ -11,7 +11,8 @@ namespace Lifeline.Showcase;
 /// <summary>
 /// The window the shots are taken in: one 1280x720 window for the whole run, with the game's own scene and UI
 /// renderers. Each shot gets a fresh game session in a data folder of its own; the simulation is stepped on a
-/// fixed frame time without drawing, and only the frames that are photographed are drawn.
+/// fixed frame time. Every few frames are drawn as well, so the renderer follows the game as it does in the
+/// window (what it uploads, which camera it drew last); the frames that are photographed are always drawn.
 /// </summary>
 public sealed class Studio : IDisposable
 {
@@ -56,6 +57,19 @@ public sealed class Studio : IDisposable
         beforeFrame?.Invoke();
         engine.Frame(FrameTime);
         engine.Ui.UpdateHover(engine.Input.MousePosition);
+        if (++frames % DrawEvery == 0) Draw(engine);
+    }
+
+    /// <summary>One frame in every this many is drawn while a shot is staged.</summary>
+    const int DrawEvery = 6;
+    int frames;
+
+    void Draw(Engine engine)
+    {
+        Raylib.BeginDrawing();
+        scene.Draw(engine, (float)engine.Time.UnscaledTime);
+        ui.Draw(engine.Ui);
+        Raylib.EndDrawing();
     }
 
     /// <summary>Runs frames for a span of game time (unscaled: a pause does not hold it).</summary>

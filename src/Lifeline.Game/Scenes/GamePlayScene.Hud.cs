@@ -66,6 +66,7 @@ public static partial class GamePlayScene
     static SceneObject Popup(SceneObject hud, string name, string text, Platform.Graphics.Color color)
     {
         var label = UiKit.Label(hud, name, text, UiKit.At(0, 0, 292, 26, 110, 44), 36, color, TextAlign.Left, bold: true);
+        label.Shadow = true; // it rises over the street, whatever is behind it
         label.SceneObject.AddComponent<AutoHide>();
         return Inactive(label.SceneObject);
     }
