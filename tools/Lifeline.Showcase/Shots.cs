@@ -60,7 +60,7 @@ public static class Shots
         using var stage = Driving(studio, weather: WAETHERSETTINGS.SunnyCode);
         PlaceOnRoad(stage, InfirmaryRoadNorthbound, 0);
         stage.Run(12);
-        stage.Look(new Vector3(SignalJunction.X + 1, 5.5f, SignalJunction.Y + 32), new Vector3(SignalJunction.X - 2, 2.5f, SignalJunction.Y), 50);
+        stage.Look(new Vector3(SignalJunction.X + 1, 4.2f, SignalJunction.Y + 22), new Vector3(SignalJunction.X, 2.6f, SignalJunction.Y + 2), 50);
         album.Shoot(stage, "world-junction-signals", "A signalled junction on Infirmary Road: the lamps show the phase");
     }
 

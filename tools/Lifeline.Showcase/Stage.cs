@@ -128,10 +128,9 @@ public sealed class Stage : IDisposable
     public IEnumerable<SceneObject> Tagged(string tag) =>
         Engine.ActiveScene!.AllObjects.Where(o => o.Tag == tag && o.ActiveInHierarchy && !o.IsDestroyed);
 
-    /// <summary>Ends the run like a quit, then destroys every object so the scene's instances left in statics read as empty.</summary>
+    /// <summary>Destroys every object, so the scene's instances left in statics read as empty for the next stage.</summary>
     public void Dispose()
     {
-        Session.Finish();
         foreach (var scene in new[] { Engine.ActiveScene, Engine.PersistentScene })
             if (scene != null)
                 foreach (var root in scene.RootObjects.ToArray()) Engine.DestroyImmediate(root);

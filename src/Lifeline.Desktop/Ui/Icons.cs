@@ -70,7 +70,7 @@ public static class Icons
                 Pedal(r, 0.62f, 0.98f, 5, c);
                 break;
             case "pedal_brake":
-                Pedal(r, 0.98f, 0.66f, 3, c);
+                Pedal(r, 0.98f, 0.8f, 3, c);
                 break;
             case "map_marker":
                 Both(center + new Vector2(0, -s * 0.8f), center + new Vector2(-s * 0.6f, s * 0.7f), center + new Vector2(0, s * 0.35f), c);
@@ -238,9 +238,11 @@ public static class Icons
 
     static void Pedal(Rectangle r, float width, float height, int ribs, Color color)
     {
-        // A pedal plate filling a share of the space, with grip ribs across it.
-        float w = r.Width * width, h = r.Height * height;
-        var plate = new Rectangle(r.X + (r.Width - w) / 2, r.Y + (r.Height - h) / 2, w, h);
+        // A pedal: its plate with grip ribs across, hanging from the lever above it.
+        float w = r.Width * width, h = r.Height * height * 0.8f;
+        var plate = new Rectangle(r.X + (r.Width - w) / 2, r.Y + r.Height * (1 - height) / 2 + r.Height * height * 0.2f, w, h);
+        float lever = MathF.Max(2, w * 0.16f);
+        Raylib.DrawRectangleRounded(new Rectangle(plate.X + (w - lever) / 2, r.Y + r.Height * (1 - height) / 2, lever, h * 0.5f), 0.5f, 4, color);
         Raylib.DrawRectangleRounded(plate, 0.3f, 6, color);
         var rib = new Color(0, 0, 0, 95);
         float gap = plate.Height / (ribs + 1);
