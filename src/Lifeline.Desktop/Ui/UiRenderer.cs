@@ -16,21 +16,14 @@ public sealed class UiRenderer(TextDrawer text) : IUiVisitor
     float scale;
     readonly MiniMapRenderer miniMap = new(text);
 
-    // The turned elements above the one being drawn, outermost first; the walk goes depth first, so an entry
-    // stays while the walk is inside its subtree.
-    const int MaxTurns = 16;
-    readonly SceneObject?[] turnOwners = new SceneObject?[MaxTurns];
-    readonly Vector2[] turnCentres = new Vector2[MaxTurns];
-    readonly float[] turnDegrees = new float[MaxTurns];
-    int turns;
+    readonly UiTurns turns = new();
 
     public void Draw(UiSystem ui)
     {
         scale = ui.Scale;
-        turns = 0;
+        turns.Clear();
         ui.Walk(this);
-        Array.Clear(turnOwners);
-        turns = 0;
+        turns.Clear();
     }
 
     public static Color ToRay(PColor c) => new(
@@ -40,7 +33,7 @@ public sealed class UiRenderer(TextDrawer text) : IUiVisitor
     public void Visit(SceneObject obj, UiRect rect)
     {
         var r = new Rectangle(rect.X * scale, rect.Y * scale, rect.Width * scale, rect.Height * scale);
-        TrackTurns(obj, r);
+        turns.Enter(obj, new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2));
         if (r.Width <= 0.5f || r.Height <= 0.5f) return;
         var button = obj.GetComponent<UiButton>();
         if (obj.GetComponent<UiImage>() is { Enabled: true } img) DrawImage(img, r, button);
@@ -51,35 +44,17 @@ public sealed class UiRenderer(TextDrawer text) : IUiVisitor
         EndTurn(turned);
     }
 
-    /// <summary>Drops the turns of subtrees the walk has left, and adds this element's own.</summary>
-    void TrackTurns(SceneObject obj, Rectangle r)
-    {
-        while (turns > 0 && !IsSelfOrAncestor(turnOwners[turns - 1]!, obj)) turnOwners[--turns] = null;
-        float degrees = obj.GetComponent<UiElement>()?.Rotation ?? 0;
-        if (degrees == 0 || !float.IsFinite(degrees) || turns == MaxTurns) return;
-        turnOwners[turns] = obj;
-        turnCentres[turns] = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
-        turnDegrees[turns] = degrees;
-        turns++;
-    }
-
-    static bool IsSelfOrAncestor(SceneObject owner, SceneObject obj)
-    {
-        for (var t = obj.Transform; t != null; t = t.Parent)
-            if (t.SceneObject == owner) return true;
-        return false;
-    }
-
     /// <summary>Turns what is drawn next by every turn in force (screen y runs down, so positive degrees turn clockwise).</summary>
     bool BeginTurn()
     {
-        if (turns == 0) return false;
+        if (turns.Count == 0) return false;
         Rlgl.PushMatrix();
-        for (int i = 0; i < turns; i++)
+        // Outermost first: the matrix stack applies the last one to a vertex first, as UiTurns.Apply does.
+        for (int i = 0; i < turns.Count; i++)
         {
-            var c = turnCentres[i];
+            var (c, degrees) = turns[i];
             Rlgl.Translatef(c.X, c.Y, 0);
-            Rlgl.Rotatef(turnDegrees[i], 0, 0, 1);
+            Rlgl.Rotatef(degrees, 0, 0, 1);
             Rlgl.Translatef(-c.X, -c.Y, 0);
         }
         return true;
