@@ -69,7 +69,9 @@ public static class Shots
         using var stage = Driving(studio, weather: WAETHERSETTINGS.SunnyCode);
         var h = CityMaps.PortLumen.Hospital;
         var centre = (h.Footprint.Min + h.Footprint.Max) / 2;
-        stage.Look(new Vector3(h.Forecourt.Min.X + 10, 8, h.Footprint.Max.Y + 28), new Vector3(centre.X - 15, h.Height * 0.45f, centre.Y - 5));
+        // Across the forecourt at the west front: the entrance canopy over the ambulance bay and the crosses above.
+        var bay = h.Bay.Position;
+        stage.Look(new Vector3(bay.X - 32, 5, bay.Z + 26), new Vector3(h.Footprint.Min.X, h.Height * 0.45f, centre.Y - 8), 60);
         stage.Run(0.5f);
         album.Shoot(stage, "world-hospital", "St Lumen's Hospital with its red cross");
     }
