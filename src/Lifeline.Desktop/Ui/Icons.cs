@@ -67,10 +67,10 @@ public static class Icons
                 SteeringWheel(center, s, c);
                 break;
             case "pedal_gas":
-                Pedal(r, 0.62f, 0.98f, 5, c);
+                Pedal(r, 0.62f, 0.98f, 5, new Color(46, 170, 96, 255), c);
                 break;
             case "pedal_brake":
-                Pedal(r, 0.98f, 0.8f, 3, c);
+                Pedal(r, 0.98f, 0.7f, 3, new Color(214, 58, 64, 255), c);
                 break;
             case "map_marker":
                 Both(center + new Vector2(0, -s * 0.8f), center + new Vector2(-s * 0.6f, s * 0.7f), center + new Vector2(0, s * 0.35f), c);
@@ -236,18 +236,16 @@ public static class Icons
         Raylib.DrawRectangleRounded(new Rectangle(c.X - s * 0.08f, c.Y - s * 0.99f, s * 0.16f, s * 0.22f), 0.4f, 4, new Color(230, 62, 62, (int)color.A));
     }
 
-    static void Pedal(Rectangle r, float width, float height, int ribs, Color color)
+    static void Pedal(Rectangle r, float width, float height, int ribs, Color rib, Color color)
     {
-        // A pedal: its plate with grip ribs across, hanging from the lever above it.
-        float w = r.Width * width, h = r.Height * height * 0.8f;
-        var plate = new Rectangle(r.X + (r.Width - w) / 2, r.Y + r.Height * (1 - height) / 2 + r.Height * height * 0.2f, w, h);
-        float lever = MathF.Max(2, w * 0.16f);
-        Raylib.DrawRectangleRounded(new Rectangle(plate.X + (w - lever) / 2, r.Y + r.Height * (1 - height) / 2, lever, h * 0.5f), 0.5f, 4, color);
+        // A pedal plate with grip ribs across it, the ribs in the pedal's own colour (green gas, red brake).
+        float w = r.Width * width, h = r.Height * height;
+        var plate = new Rectangle(r.X + (r.Width - w) / 2, r.Y + (r.Height - h) / 2, w, h);
         Raylib.DrawRectangleRounded(plate, 0.3f, 6, color);
-        var rib = new Color(0, 0, 0, 95);
+        rib.A = color.A;
         float gap = plate.Height / (ribs + 1);
         for (int i = 1; i <= ribs; i++)
-            Raylib.DrawRectangleRounded(new Rectangle(plate.X + w * 0.16f, plate.Y + gap * i - gap * 0.14f, w * 0.68f, gap * 0.28f), 0.5f, 4, rib);
+            Raylib.DrawRectangleRounded(new Rectangle(plate.X + w * 0.16f, plate.Y + gap * i - gap * 0.16f, w * 0.68f, gap * 0.32f), 0.5f, 4, rib);
     }
 
     // Raylib fills only triangles wound one way on screen; drawing both windings fills any three points.
