@@ -1,6 +1,7 @@
 using System.Numerics;
 using Lifeline.Game.Environment;
 using Lifeline.Game.Level;
+using Lifeline.Game.Traffic;
 using Lifeline.Game.Vehicle;
 using Lifeline.Platform.Core;
 using Lifeline.Platform.Traffic;
@@ -51,7 +52,9 @@ public static class Shots
     static void ChaseStreet(Studio studio, Album album)
     {
         using var stage = Driving(studio, weather: WAETHERSETTINGS.SunnyCode);
-        Tour(stage, 22);
+        // A while on the road, then on until a car of the traffic is in the picture ahead.
+        var run = Tour(stage, 15);
+        stage.RunUntil(() => TrafficAhead(stage), 60, () => run.BeforeFrame(Studio.FrameTime));
         album.Shoot(stage, "world-chase-street", "The ambulance from the chase camera, touring the streets with traffic about");
     }
 
@@ -298,13 +301,30 @@ public static class Shots
         stage.Run(0.1f);
     }
 
-    /// <summary>Tours the city under the game's own autopilot for a while, with the traffic about.</summary>
-    static void Tour(Stage stage, float seconds)
+    /// <summary>Tours the city under the game's own autopilot for a while, with the traffic about; the tour goes on with the run returned.</summary>
+    static DriveTourRun Tour(Stage stage, float seconds)
     {
         var lanes = stage.Engine.TryService<LaneGraph>() ?? throw new InvalidOperationException("no lane graph");
         var tour = DriveTour.Across(lanes, stage.Ambulance.Transform.Position, AutopilotDrive.TourPoints);
         var run = new DriveTourRun(stage.Engine, stage.Ambulance, lanes, tour, 1200);
         stage.Run(seconds, () => run.BeforeFrame(Studio.FrameTime));
+        return run;
+    }
+
+    /// <summary>True when a traffic car is 5 to 11 m ahead of the ambulance in the oncoming lane.</summary>
+    static bool TrafficAhead(Stage stage)
+    {
+        var t = stage.Ambulance.Transform;
+        foreach (var car in stage.Tagged(TrafficSpawner.CarTag))
+        {
+            if (car.Layer != TrafficSpawner.Layer) continue;
+            var d = car.Transform.Position - t.Position;
+            float ahead = Vector3.Dot(d, t.Forward);
+            // Oncoming traffic passes on the left (right-hand traffic), where the ambulance does not hide it.
+            float left = -Vector3.Dot(d, t.Right);
+            if (ahead is > 5 and < 11 && left is > 2.5f and < 9) return true;
+        }
+        return false;
     }
 
     static float HeadingOf(Vector3 forward) => MathF.Atan2(forward.X, -forward.Z) * (180f / MathF.PI);

@@ -55,7 +55,7 @@ public sealed class Stage : IDisposable
 
     public void Run(float seconds, Action? beforeFrame = null) => studio.Run(Engine, seconds, beforeFrame);
 
-    public bool RunUntil(Func<bool> done, float timeout) => studio.RunUntil(Engine, done, timeout);
+    public bool RunUntil(Func<bool> done, float timeout, Action? beforeFrame = null) => studio.RunUntil(Engine, done, timeout, beforeFrame);
 
     public void Shoot(string path) => studio.Shoot(Engine, path);
 
