@@ -31,17 +31,25 @@ public sealed class SceneRenderer : IDisposable
 
     public SceneRenderer() => materials = new SurfaceMaterials(shader);
 
+    // The camera drawn last. When a scene switches every camera off (the finish hands over to the outcome
+    // panel), the view stays where that camera left it instead of turning into a flat fill behind the panel.
+    PCamera? lastCamera;
+
+    PCamera? LastCameraOf(Scene? scene) =>
+        lastCamera is { SceneObject.IsDestroyed: false } last && scene != null && last.SceneObject.Scene == scene ? last : null;
+
     public int DrawnObjects { get; private set; }
     public Camera3D LastCamera { get; private set; }
 
     public void Draw(Engine engine, float time)
     {
-        var cam = PCamera.Current(engine);
+        var cam = PCamera.Current(engine) ?? LastCameraOf(engine.ActiveScene);
         if (cam == null)
         {
             Raylib.ClearBackground(UiColor(engine.Render.FogColor));
             return;
         }
+        lastCamera = cam;
         Raylib.ClearBackground(UiColor(cam.Background));
         EnsureBatch(engine);
 

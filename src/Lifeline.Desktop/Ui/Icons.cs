@@ -36,9 +36,45 @@ public static class Icons
                 Tri(center + new Vector2(s * 0.2f, 0), s * 0.45f, 0, c);
                 Raylib.DrawRectangleV(center - new Vector2(s * 0.4f, s * 0.15f), new Vector2(s * 0.55f, s * 0.3f), c);
                 break;
-            case "stop" or "hazard":
-                Raylib.DrawPoly(center, 8, s * 0.62f, 22.5f, c);
-                Raylib.DrawPoly(center, 8, s * 0.45f, 22.5f, new Color(0, 0, 0, 90));
+            case "stop":
+                // A stop sign: the octagon with a ring and a bar across it.
+                Raylib.DrawPoly(center, 8, s * 0.66f, 22.5f, c);
+                Raylib.DrawPoly(center, 8, s * 0.52f, 22.5f, new Color(0, 0, 0, 110));
+                Raylib.DrawRectangleRounded(new Rectangle(center.X - s * 0.34f, center.Y - s * 0.09f, s * 0.68f, s * 0.18f), 0.5f, 4, c);
+                break;
+            case "hazard":
+                // The warning triangle: an outlined triangle with a smaller one inside.
+                Triangle(center + new Vector2(0, s * 0.08f), s * 0.78f, c);
+                Triangle(center + new Vector2(0, s * 0.16f), s * 0.42f, new Color(0, 0, 0, 120));
+                break;
+            case "fire":
+                Flame(center, s, c);
+                break;
+            case "police":
+                Badge(center, s, c);
+                break;
+            case "engine":
+                // Start-stop: the power symbol a car's start button carries.
+                Raylib.DrawRing(center, s * 0.5f, s * 0.66f, -55, 235, 28, c);
+                Raylib.DrawLineEx(center - new Vector2(0, s * 0.78f), center - new Vector2(0, s * 0.12f), s * 0.17f, c);
+                break;
+            case "skip":
+                Tri(center - new Vector2(s * 0.3f, 0), s * 0.36f, 0, c);
+                Tri(center + new Vector2(s * 0.12f, 0), s * 0.36f, 0, c);
+                Raylib.DrawRectangleRounded(new Rectangle(center.X + s * 0.42f, center.Y - s * 0.36f, s * 0.14f, s * 0.72f), 0.4f, 4, c);
+                break;
+            case "steering_wheel":
+                SteeringWheel(center, s, c);
+                break;
+            case "pedal_gas":
+                Pedal(r, 0.62f, 0.98f, 5, new Color(46, 170, 96, 255), c);
+                break;
+            case "pedal_brake":
+                Pedal(r, 0.98f, 0.7f, 3, new Color(214, 58, 64, 255), c);
+                break;
+            case "map_marker":
+                Both(center + new Vector2(0, -s * 0.8f), center + new Vector2(-s * 0.6f, s * 0.7f), center + new Vector2(0, s * 0.35f), c);
+                Both(center + new Vector2(0, -s * 0.8f), center + new Vector2(0, s * 0.35f), center + new Vector2(s * 0.6f, s * 0.7f), c);
                 break;
             case "horn_on" or "horn_off" or "sound_on" or "sound_off":
                 Raylib.DrawRectangleV(center - new Vector2(s * 0.6f, s * 0.2f), new Vector2(s * 0.3f, s * 0.4f), c);
@@ -156,6 +192,67 @@ public static class Icons
             default:
                 break;
         }
+    }
+
+    // An upright triangle centred on c, each side about 1.7 s long.
+    static void Triangle(Vector2 c, float s, Color color)
+    {
+        var top = c + new Vector2(0, -s);
+        var left = c + new Vector2(-s * 0.95f, s * 0.6f);
+        var right = c + new Vector2(s * 0.95f, s * 0.6f);
+        Both(top, left, right, color);
+    }
+
+    static void Flame(Vector2 c, float s, Color color)
+    {
+        // An outer flame of a round base and a pointed top, a darker inner one over it.
+        var basePoint = c + new Vector2(0, s * 0.3f);
+        Raylib.DrawCircleV(basePoint, s * 0.42f, color);
+        Both(c + new Vector2(-s * 0.41f, s * 0.2f), c + new Vector2(s * 0.41f, s * 0.2f), c + new Vector2(s * 0.05f, -s * 0.78f), color);
+        Both(c + new Vector2(-s * 0.42f, s * 0.25f), c + new Vector2(-s * 0.05f, -s * 0.1f), c + new Vector2(-s * 0.38f, -s * 0.35f), color);
+        var inner = new Color(0, 0, 0, 80);
+        Raylib.DrawCircleV(basePoint + new Vector2(0, s * 0.08f), s * 0.2f, inner);
+        Both(c + new Vector2(-s * 0.19f, s * 0.36f), c + new Vector2(s * 0.19f, s * 0.36f), c + new Vector2(s * 0.02f, -s * 0.12f), inner);
+    }
+
+    static void Badge(Vector2 c, float s, Color color)
+    {
+        // A police shield: square shoulders narrowing to a point, with a star on it.
+        float w = s * 0.62f, top = -s * 0.72f, shoulder = s * 0.05f, tip = s * 0.8f;
+        Raylib.DrawRectangleRounded(new Rectangle(c.X - w, c.Y + top, w * 2, shoulder - top + s * 0.1f), 0.25f, 6, color);
+        Both(c + new Vector2(-w, shoulder), c + new Vector2(0, tip), c + new Vector2(w, shoulder), color);
+        Star(c + new Vector2(0, -s * 0.08f), s * 0.36f, s * 0.15f, new Color(0, 0, 0, 120));
+    }
+
+    static void SteeringWheel(Vector2 c, float s, Color color)
+    {
+        // Rim, hub and three spokes, with a mark at the top of the rim so a turn of the wheel shows.
+        Raylib.DrawRing(c, s * 0.78f, s * 0.98f, 0, 360, 48, color);
+        Raylib.DrawCircleV(c, s * 0.26f, color);
+        Raylib.DrawLineEx(c, c + new Vector2(-s * 0.8f, s * 0.06f), s * 0.16f, color);
+        Raylib.DrawLineEx(c, c + new Vector2(s * 0.8f, s * 0.06f), s * 0.16f, color);
+        Raylib.DrawLineEx(c, c + new Vector2(0, s * 0.8f), s * 0.2f, color);
+        Raylib.DrawCircleV(c, s * 0.12f, new Color(0, 0, 0, 110));
+        Raylib.DrawRectangleRounded(new Rectangle(c.X - s * 0.08f, c.Y - s * 0.99f, s * 0.16f, s * 0.22f), 0.4f, 4, new Color(230, 62, 62, (int)color.A));
+    }
+
+    static void Pedal(Rectangle r, float width, float height, int ribs, Color rib, Color color)
+    {
+        // A pedal plate with grip ribs across it, the ribs in the pedal's own colour (green gas, red brake).
+        float w = r.Width * width, h = r.Height * height;
+        var plate = new Rectangle(r.X + (r.Width - w) / 2, r.Y + (r.Height - h) / 2, w, h);
+        Raylib.DrawRectangleRounded(plate, 0.3f, 6, color);
+        rib.A = color.A;
+        float gap = plate.Height / (ribs + 1);
+        for (int i = 1; i <= ribs; i++)
+            Raylib.DrawRectangleRounded(new Rectangle(plate.X + w * 0.16f, plate.Y + gap * i - gap * 0.16f, w * 0.68f, gap * 0.32f), 0.5f, 4, rib);
+    }
+
+    // Raylib fills only triangles wound one way on screen; drawing both windings fills any three points.
+    static void Both(Vector2 a, Vector2 b, Vector2 c, Color color)
+    {
+        Raylib.DrawTriangle(a, b, c, color);
+        Raylib.DrawTriangle(a, c, b, color);
     }
 
     static void Tri(Vector2 c, float s, float angle, Color color)

@@ -6,16 +6,24 @@ using PColor = Lifeline.Platform.Graphics.Color;
 
 namespace Lifeline.Desktop.Ui;
 
-/// <summary>Draws the engine's canvases over the 3D view: panels, buttons with hover and press states, text, bars, icons.</summary>
+/// <summary>
+/// Draws the engine's canvases over the 3D view: panels, buttons with hover and press states, text, bars, icons.
+/// An element with a <see cref="UiElement.Rotation"/> is drawn turned about its centre, and everything under it
+/// turns with it (the steering wheel's image and whatever it holds).
+/// </summary>
 public sealed class UiRenderer(TextDrawer text) : IUiVisitor
 {
     float scale;
     readonly MiniMapRenderer miniMap = new(text);
 
+    readonly UiTurns turns = new();
+
     public void Draw(UiSystem ui)
     {
         scale = ui.Scale;
+        turns.Clear();
         ui.Walk(this);
+        turns.Clear();
     }
 
     public static Color ToRay(PColor c) => new(
@@ -25,12 +33,36 @@ public sealed class UiRenderer(TextDrawer text) : IUiVisitor
     public void Visit(SceneObject obj, UiRect rect)
     {
         var r = new Rectangle(rect.X * scale, rect.Y * scale, rect.Width * scale, rect.Height * scale);
+        turns.Enter(obj, new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2));
         if (r.Width <= 0.5f || r.Height <= 0.5f) return;
         var button = obj.GetComponent<UiButton>();
         if (obj.GetComponent<UiImage>() is { Enabled: true } img) DrawImage(img, r, button);
+        bool turned = BeginTurn();
         if (obj.GetComponent<UiSlider>() is { Enabled: true } slider) DrawSlider(slider, r);
         if (obj.GetComponent<World.MiniMap>() is { Enabled: true } map && obj.Transform.LocalScale.X != 0) miniMap.Draw(map, r, (float)Raylib.GetTime());
         if (obj.GetComponent<UiText>() is { Enabled: true } label) DrawText(label, r, button ?? obj.Transform.Parent?.SceneObject.GetComponent<UiButton>());
+        EndTurn(turned);
+    }
+
+    /// <summary>Turns what is drawn next by every turn in force (screen y runs down, so positive degrees turn clockwise).</summary>
+    bool BeginTurn()
+    {
+        if (turns.Count == 0) return false;
+        Rlgl.PushMatrix();
+        // Outermost first: the matrix stack applies the last one to a vertex first, as UiTurns.Apply does.
+        for (int i = 0; i < turns.Count; i++)
+        {
+            var (c, degrees) = turns[i];
+            Rlgl.Translatef(c.X, c.Y, 0);
+            Rlgl.Rotatef(degrees, 0, 0, 1);
+            Rlgl.Translatef(-c.X, -c.Y, 0);
+        }
+        return true;
+    }
+
+    static void EndTurn(bool turned)
+    {
+        if (turned) Rlgl.PopMatrix();
     }
 
     void DrawImage(UiImage img, Rectangle r, UiButton? button)
@@ -43,12 +75,14 @@ public sealed class UiRenderer(TextDrawer text) : IUiVisitor
             else if (button.Hovered || button.Focused) color = PColor.Lerp(color, PColor.White.WithAlpha(color.A), 0.18f);
         }
         float roundness = img.CornerRadius <= 0 ? 0 : Math.Clamp(img.CornerRadius * scale * 2 / MathF.Min(r.Width, r.Height), 0, 1);
+        // The drop shadow falls downwards however the element is turned.
+        if (img.DrawBackground && color.A > 0.5f && button is { Pressed: false })
+            Raylib.DrawRectangleRounded(new Rectangle(r.X, r.Y + 3 * scale, r.Width, r.Height), roundness, 8, new Color(0, 0, 0, 70));
+        bool turned = BeginTurn();
         if (img.DrawBackground && color.A > 0.003f)
         {
             var fill = r;
             if (img.Fill < 1) fill.Width *= Math.Clamp(img.Fill, 0, 1);
-            if (button != null && !button.Pressed && color.A > 0.5f)
-                Raylib.DrawRectangleRounded(new Rectangle(r.X, r.Y + 3 * scale, r.Width, r.Height), roundness, 8, new Color(0, 0, 0, 70));
             if (roundness > 0) Raylib.DrawRectangleRounded(fill, roundness, 8, ToRay(color));
             else Raylib.DrawRectangleRec(fill, ToRay(color));
             if (img.Outline.A > 0.003f)
@@ -64,6 +98,7 @@ public sealed class UiRenderer(TextDrawer text) : IUiVisitor
             if (button is { Interactable: false }) tint = tint.WithAlpha(tint.A * 0.5f);
             Icons.Draw(img.Sprite.Icon, inner, ToRay(tint));
         }
+        EndTurn(turned);
     }
 
     void DrawSlider(UiSlider s, Rectangle r)

@@ -38,14 +38,15 @@ public static partial class GamePlayScene
 
         // The start-engine button stays out of sight while a start cutscene runs and hides itself once pressed.
         var slot = UiKit.Group(hud, "Start_Engine_Slot", UiElement.Fill());
-        var start = UiKit.Button(slot, "_Start_Engine", "START ENGINE", UiElement.At(new(0.5f, 1), new(0, -70), new(340, 88)),
-            game, nameof(GameManager.Start_Engine), color: Theme.Red, fontSize: 30, icon: HudSprites.StartEngine);
+        // Icon and caption side by side: a plain button's icon would sit behind its caption.
+        var start = UiKit.IconCaptionButton(slot, "_Start_Engine", "START ENGINE", HudSprites.StartEngine, UiElement.At(new(0.5f, 1), new(0, -70), new(340, 88)),
+            game, nameof(GameManager.Start_Engine), color: Theme.Red, fontSize: 30);
         start.GetComponent<UiButton>()!.OnClick.Add(start.AddComponent<ObjectSwitch>(), nameof(ObjectSwitch.Hide));
         game._Start_Engine = Inactive(start);
         hud.AddComponent(new HudVisibilityGate { Target = slot, HideWhileAny = [game.St_Cut_Scene_1, game.St_Cut_Scene_2] });
 
-        game.Skip_Btn_Start_CutScene = Inactive(UiKit.Button(hud, "Skip_Btn_Start_CutScene", "SKIP", UiKit.At(1, 1, -30, -30, 180, 60),
-            game, nameof(GameManager.Skip_Btn_Level1_CutScene), color: Theme.ButtonBack, icon: HudSprites.Skip));
+        game.Skip_Btn_Start_CutScene = Inactive(UiKit.IconCaptionButton(hud, "Skip_Btn_Start_CutScene", "SKIP", HudSprites.Skip, UiKit.At(1, 1, -30, -30, 180, 60),
+            game, nameof(GameManager.Skip_Btn_Level1_CutScene), color: Theme.ButtonBack));
     }
 
     static void BuildCashAndHealth(SceneObject hud, GameManager game)
@@ -65,6 +66,7 @@ public static partial class GamePlayScene
     static SceneObject Popup(SceneObject hud, string name, string text, Platform.Graphics.Color color)
     {
         var label = UiKit.Label(hud, name, text, UiKit.At(0, 0, 292, 26, 110, 44), 36, color, TextAlign.Left, bold: true);
+        label.Shadow = true; // it rises over the street, whatever is behind it
         label.SceneObject.AddComponent<AutoHide>();
         return Inactive(label.SceneObject);
     }

@@ -20,12 +20,12 @@ public static partial class GamePlayScene
 
         var canvas = UiKit.Canvas(scene, "Panels_Canvas", sortOrder: 20);
 
-        var pause = Panel(canvas, "Pause_Panel", "PAUSED", null, 400, out var pauseCard);
+        var pause = Panel(canvas, "Pause_Panel", "PAUSED", null, 336, out var pauseCard);
         PanelButtons(pauseCard, outcome, 130, ("Pause_Resume_Btn", "RESUME", "Resume"), ("Pause_Restart_Btn", "RESTART", "Restart"), ("Pause_Menu_Btn", "MENU", "Menu"));
         AddWeatherButton(pause, pauseCard);
         outcome.Pause_Panel = pause;
 
-        var fail = Panel(canvas, "Fail_Panel", "LEVEL FAILED", "The patient is still waiting. Try again!", 360, out var failCard);
+        var fail = Panel(canvas, "Fail_Panel", "LEVEL FAILED", "The patient is still waiting. Try again!", 300, out var failCard);
         PanelButtons(failCard, outcome, 190, ("Fail_Restart_Btn", "RESTART", "Restart"), ("Fail_Menu_Btn", "MENU", "Menu"));
         outcome.Fail_Panel = fail;
 

@@ -20,8 +20,8 @@ public static partial class MainMenuScene
     /// <summary>The publisher's four other titles: the name on the tile, its icon and its store page.</summary>
     public static readonly (string Title, string Icon, string Url)[] Promos =
     [
-        ("Fire Brigade Rush", "hazard", "https://play.google.com/store/apps/details?id=com.lifelinestudio.firebrigade"),
-        ("Police Chase City", "stop", "https://play.google.com/store/apps/details?id=com.lifelinestudio.policechase"),
+        ("Fire Brigade Rush", "fire", "https://play.google.com/store/apps/details?id=com.lifelinestudio.firebrigade"),
+        ("Police Chase City", "police", "https://play.google.com/store/apps/details?id=com.lifelinestudio.policechase"),
         ("Tow Truck Hero", "wheel", "https://play.google.com/store/apps/details?id=com.lifelinestudio.towtruck"),
         ("Rescue Heli Pilot", "medical", "https://play.google.com/store/apps/details?id=com.lifelinestudio.rescueheli"),
     ];
