@@ -139,6 +139,7 @@ public sealed class GameAutopilot
         {
             levelScene = scene;
             levelStartedAt = engine.Time.Time;
+            drivingSince = -1;
             driver = makeDriver(engine);
         }
         int level = engine.Prefs.GetInt("level");
@@ -174,12 +175,16 @@ public sealed class GameAutopilot
         if (Shown("_Start_Engine")) { See("level-ready"); if (Click("_Start_Engine")) return; }
         if (Shown("Timer"))
         {
-            See("level-driving");
+            // The picture of driving once the start's fade has cleared.
+            if (drivingSince < 0) drivingSince = engine.Time.UnscaledTime;
+            if (engine.Time.UnscaledTime - drivingSince > 3) See("level-driving");
             if (settings.Gallery && !galleryPauseShown && engine.Time.Time - levelStartedAt > 20) { galleryPauseShown = Click("Pause_Btn"); return; }
             driver?.Drive();
         }
         else driver?.Release();
     }
+
+    double drivingSince = -1;
 
     void Finish(int level, string outcome)
     {
