@@ -139,7 +139,7 @@ public sealed class GameAutopilot
         {
             levelScene = scene;
             levelStartedAt = engine.Time.Time;
-            drivingSince = -1;
+            drivingSince = readySince = -1;
             driver = makeDriver(engine);
         }
         int level = engine.Prefs.GetInt("level");
@@ -172,7 +172,14 @@ public sealed class GameAutopilot
             // The gallery reads the mission, as a player would, and leaves it so the rest of the film is in view.
             if (settings.Gallery && MissionRead(level) && Click($"StCut{level + 1}_Instruction_Back_Btn")) return;
         }
-        if (Shown("_Start_Engine")) { See("level-ready"); if (Click("_Start_Engine")) return; }
+        if (Shown("_Start_Engine"))
+        {
+            // For the gallery, the ready screen is pictured once the level's opening fade has cleared.
+            if (readySince < 0) readySince = engine.Time.UnscaledTime;
+            if (settings.Gallery && engine.Time.UnscaledTime - readySince < 1.5) return;
+            See("level-ready");
+            if (Click("_Start_Engine")) return;
+        }
         if (Shown("Timer"))
         {
             // The picture of driving once the start's fade has cleared.
@@ -184,7 +191,7 @@ public sealed class GameAutopilot
         else driver?.Release();
     }
 
-    double drivingSince = -1;
+    double drivingSince = -1, readySince = -1;
 
     void Finish(int level, string outcome)
     {

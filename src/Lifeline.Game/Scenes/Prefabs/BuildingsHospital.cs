@@ -75,9 +75,9 @@ internal static class BuildingsHospital
         // Red crosses: on the front wing's face over the entrance, and high on the tower's front.
         var frontWing = wings[0];
         float midZ = (frontWing.Min.Y + frontWing.Max.Y) / 2f;
-        Cross(plain, glow, Matrix4x4.CreateRotationY(MathF.PI / 2f) * Matrix4x4.CreateTranslation(frontWing.Min.X - 0.2f, front - 3.2f, midZ) * onGround, 5.2f);
+        Cross(plain, glow, Matrix4x4.CreateRotationY(MathF.PI / 2f) * Matrix4x4.CreateTranslation(frontWing.Min.X - 0.2f, front - 4.6f, midZ) * onGround, 7.6f);
         var tower = wings[1];
-        Cross(plain, glow, Matrix4x4.CreateRotationY(MathF.PI / 2f) * Matrix4x4.CreateTranslation(tower.Min.X - 0.2f, tall - 3.6f, (tower.Min.Y + tower.Max.Y) / 2f) * onGround, 6.5f);
+        Cross(plain, glow, Matrix4x4.CreateRotationY(MathF.PI / 2f) * Matrix4x4.CreateTranslation(tower.Min.X - 0.2f, tall - 3.9f, (tower.Min.Y + tower.Max.Y) / 2f) * onGround, 7.2f);
 
         // The entrance canopy reaches out over the ambulance bay on slim columns, with the doors under it.
         Vector2 bayLocal = frame.ToLocal(new Vector2(hospital.Bay.Position.X, hospital.Bay.Position.Z));
