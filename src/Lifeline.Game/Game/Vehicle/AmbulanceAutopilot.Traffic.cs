@@ -200,20 +200,29 @@ public sealed partial class AmbulanceAutopilot
                     && float.IsPositiveInfinity(TrafficAhead(path, MathF.Min(range, 40f), shift, out _, out _)))
                 {
                     passCar = id;
+                    passGeneration = sim.Car(id).Generation;
                     passShift = shift;
                     passAbandoned = false;
+                    passSeconds = 0;
                 }
             }
-            if (passCar >= 0) wanted = passShift;
+            if (passCar >= 0)
+            {
+                wanted = passShift;
+                passSeconds += dt;
+            }
         }
         else passCar = -1;
         float most = 1.2f * dt;
         PassOffset += Math.Clamp(wanted - PassOffset, -most, most);
     }
 
-    int passCar = -1;
-    float passShift;
+    int passCar = -1, passGeneration;
+    float passShift, passSeconds;
     bool passAbandoned;
+
+    /// <summary>Seconds a pass may take at most, dropping back included; then the line is taken back.</summary>
+    public const float MaxPassSeconds = 20f;
 
     /// <summary>Slows to let the car being passed go ahead again, when the pass was given up before a junction.</summary>
     float DropBackSpeed(float wanted)
@@ -282,16 +291,17 @@ public sealed partial class AmbulanceAutopilot
     bool StillPassing(TrafficSimulation sim, int id)
     {
         ref readonly var car = ref sim.Car(id);
-        if (!car.Active) return false;
+        // Gone, or its slot taken by another car somewhere else.
+        if (!car.Active || car.Generation != passGeneration || passSeconds > MaxPassSeconds) return false;
         var t = vehicle.Transform;
         var forward = FlatUnit(t.Forward);
         var rel = new Vector2(car.Position.X, car.Position.Z) - Flat(t.Position);
         float along = Vector2.Dot(rel, forward), across = Vector2.Dot(rel, new Vector2(-forward.Y, forward.X));
         if (MathF.Abs(across) > 6f || along > 40f) return false;
         float clear = (AmbulanceModel.Size.Z + car.Length) / 2f;
+        if (along < -(clear + 4f)) return false; // past it
         // Dropping back: done once the car is ahead again.
-        if (passAbandoned) return along < clear + 1f;
-        return along > -(clear + 4f);
+        return !passAbandoned || along < clear + 1f;
     }
 
     /// <summary>True when backing up would run into a traffic car behind the ambulance.</summary>
