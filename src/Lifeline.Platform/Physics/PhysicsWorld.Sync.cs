@@ -180,9 +180,10 @@ public sealed partial class PhysicsWorld : ITransformListener
         var body = world.CreateRigidBody();
         body.Position = position;
         body.Orientation = rotation;
+        // Static before the shape joins the tree, so the tree never pairs it with the other statics.
+        body.MotionType = MotionType.Static;
         var shape = c.BuildShape(scale, Vector3.Zero, Quaternion.Identity);
         body.AddShape(shape, MassInertiaUpdateMode.Preserve);
-        body.MotionType = MotionType.Static;
         var pb = new PhysicsBody(body, null) { Index = statics.Count };
         body.Tag = pb;
         pb.Colliders.Add(c);
