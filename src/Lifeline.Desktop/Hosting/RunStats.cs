@@ -9,14 +9,21 @@ public sealed class RunStats
     readonly List<double> frameMs = new(1 << 16);
     readonly List<double> physicsMs = new(1 << 16);
     readonly Dictionary<string, List<double>> sceneLoads = new();
+    // Frame times by the scene that was showing; a frame that loaded a scene counts in none of them.
+    readonly Dictionary<string, List<double>> sceneFrames = new();
+    List<double>? currentSceneFrames;
+    bool loadedThisFrame;
     readonly Stopwatch wall = Stopwatch.StartNew();
     long allocAtSteady = -1;
     long framesAtSteady;
     public long Frames { get; private set; }
     public double SimSeconds { get; set; }
 
-    /// <summary>Frames after which allocation counting starts (warm-up excluded).</summary>
+    /// <summary>Frames after the start, and after each scene's arrival, before allocation counting starts (warm-up excluded).</summary>
     public int WarmupFrames { get; set; } = 120;
+
+    // The frame count at which the steady part (re)starts: the last load or arrival plus the warm-up.
+    long steadyFrom;
 
     public static double Now() => Stopwatch.GetTimestamp() / (double)Stopwatch.Frequency;
 
@@ -24,21 +31,45 @@ public sealed class RunStats
     {
         Frames++;
         frameMs.Add(ms);
+        if (!loadedThisFrame) currentSceneFrames?.Add(ms);
+        loadedThisFrame = false;
+        if (arrivedThisFrame)
+        {
+            // The frame finished the scene's arrival (its meshes went to the GPU): the warm-up starts after it.
+            arrivedThisFrame = false;
+            steadyFrom = Frames + WarmupFrames;
+            allocAtSteady = -1;
+        }
         if (fixedSteps > 0) physicsMs.Add(physicsSeconds * 1000 / fixedSteps);
-        if (Frames == WarmupFrames)
+        if (Frames == Math.Max(WarmupFrames, steadyFrom))
         {
             allocAtSteady = GC.GetAllocatedBytesForCurrentThread();
             framesAtSteady = Frames;
         }
     }
 
-    /// <summary>A scene load resets the steady part: loading allocates by nature.</summary>
+    /// <summary>
+    /// The window finished bringing a loaded scene in during this frame (merging and uploading its static
+    /// meshes): like the load itself, the frame is left out of the scene's frame times and of steady allocation.
+    /// </summary>
+    public void SceneArrived()
+    {
+        arrivedThisFrame = true;
+        loadedThisFrame = true;
+    }
+
+    bool arrivedThisFrame;
+
+    /// <summary>A scene load restarts the warm-up: loading allocates by nature.</summary>
     public void SceneLoaded(string name, double ms)
     {
         if (!sceneLoads.TryGetValue(name, out var l)) sceneLoads[name] = l = new();
         l.Add(ms);
-        allocAtSteady = GC.GetAllocatedBytesForCurrentThread();
-        framesAtSteady = Frames;
+        if (!sceneFrames.TryGetValue(name, out currentSceneFrames)) sceneFrames[name] = currentSceneFrames = new(1 << 14);
+        loadedThisFrame = true;
+        // The scene's own start (its first ticks, traffic filling the streets) is part of the warm-up too.
+        steadyFrom = Frames + 1 + WarmupFrames;
+        allocAtSteady = -1;
     }
 
     public void Write(string path)
@@ -52,6 +83,12 @@ public sealed class RunStats
             ["sim_seconds"] = Math.Round(SimSeconds, 3),
             ["wall_seconds"] = Math.Round(wall.Elapsed.TotalSeconds, 3),
             ["frame_ms"] = Percentiles(frameMs, 50, 95, 99),
+            ["frame_ms_by_scene"] = sceneFrames.Where(k => k.Value.Count > 0).ToDictionary(k => k.Key, k =>
+            {
+                var d = Percentiles(k.Value, 50, 95, 99);
+                d["frames"] = k.Value.Count;
+                return d;
+            }),
             ["physics_step_ms"] = Percentiles(physicsMs, 50, 95),
             ["alloc_bytes_per_frame"] = Math.Round(allocPerFrame, 1),
             ["scene_load_ms"] = sceneLoads.ToDictionary(k => k.Key, v => v.Value.Select(x => Math.Round(x, 2)).ToArray()),

@@ -86,6 +86,7 @@ public static class WindowRunner
             Raylib.BeginDrawing();
             float time = (float)engine.Time.UnscaledTime;
             scene.Draw(engine, time);
+            if (scene.BuiltBatch) session.Stats.SceneArrived();
             ui.Draw(engine.Ui);
             if (network != null) ads.Draw(network, time);
             if (last && options.Screenshot != null) Screenshot(options.Screenshot, engine);

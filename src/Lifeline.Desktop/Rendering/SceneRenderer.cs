@@ -32,6 +32,9 @@ public sealed class SceneRenderer : IDisposable
     public SceneRenderer() => materials = new SurfaceMaterials(shader);
 
     public int DrawnObjects { get; private set; }
+
+    /// <summary>True when the last <see cref="Draw"/> merged and uploaded the scene's static meshes.</summary>
+    public bool BuiltBatch { get; private set; }
     public Camera3D LastCamera { get; private set; }
 
     public void Draw(Engine engine, float time)
@@ -43,6 +46,7 @@ public sealed class SceneRenderer : IDisposable
             return;
         }
         Raylib.ClearBackground(UiColor(cam.Background));
+        BuiltBatch = false;
         EnsureBatch(engine);
 
         var render = engine.Render;
@@ -160,12 +164,15 @@ public sealed class SceneRenderer : IDisposable
         batchedMaterials.Clear();
         foreach (var r in engine.Renderers)
         {
+            // Counted like the check above counts them: every static renderer, drawn or not. Counting only the
+            // drawn ones made a scene with a hidden static rebuild the whole city each time a car came or went.
+            if (r.Static) staticCount++;
             if (!r.Static || r.Mesh == null || !r.SceneObject.ActiveInHierarchy) continue;
             batch.Add(r.Mesh, r.Transform.WorldMatrix, materials.For(r.Material));
             if (r.Material != null && !batchedMaterials.Contains(r.Material)) batchedMaterials.Add(r.Material);
-            staticCount++;
         }
         batch.Build();
+        BuiltBatch = true;
         batchedScene = scene;
         batchedCount = engine.Renderers.Count;
     }
