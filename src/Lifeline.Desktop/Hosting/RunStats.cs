@@ -14,6 +14,11 @@ public sealed class RunStats
     List<double>? currentSceneFrames;
     bool loadedThisFrame;
     readonly Stopwatch wall = Stopwatch.StartNew();
+    // Seconds from the process's start to this object's creation (the runtime's own start-up and the services).
+    readonly double startOffset = SinceProcessStart();
+    // Per scene, its first load: when the load began and when the first frame showing it ended.
+    readonly Dictionary<string, (double LoadStart, double Shown)> firstShown = new();
+    string? unshownScene;
     long allocAtSteady = -1;
     long framesAtSteady;
     public long Frames { get; private set; }
@@ -41,6 +46,11 @@ public sealed class RunStats
             allocAtSteady = -1;
         }
         if (fixedSteps > 0) physicsMs.Add(physicsSeconds * 1000 / fixedSteps);
+        if (unshownScene != null && !arrivalPending)
+        {
+            firstShown[unshownScene] = (firstShown[unshownScene].LoadStart, SecondsSinceStart);
+            unshownScene = null;
+        }
         if (Frames == Math.Max(WarmupFrames, steadyFrom))
         {
             allocAtSteady = GC.GetAllocatedBytesForCurrentThread();
@@ -54,11 +64,27 @@ public sealed class RunStats
     /// </summary>
     public void SceneArrived()
     {
+        arrivalPending = false;
         arrivedThisFrame = true;
         loadedThisFrame = true;
     }
 
     bool arrivedThisFrame;
+
+    /// <summary>The window drew the scene without anything to upload (a scene with no 3D camera): it is shown.</summary>
+    public void SceneShownAsIs() => arrivalPending = false;
+
+    /// <summary>Set by the window: a loaded scene counts as shown only once it has arrived (<see cref="SceneArrived"/>).</summary>
+    public bool WaitsForArrival { get; set; }
+    bool arrivalPending;
+
+    double SecondsSinceStart => startOffset + wall.Elapsed.TotalSeconds;
+
+    static double SinceProcessStart()
+    {
+        try { return Math.Max(0, (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds); }
+        catch (InvalidOperationException) { return 0; }
+    }
 
     /// <summary>A scene load restarts the warm-up: loading allocates by nature.</summary>
     public void SceneLoaded(string name, double ms)
@@ -67,6 +93,12 @@ public sealed class RunStats
         l.Add(ms);
         if (!sceneFrames.TryGetValue(name, out currentSceneFrames)) sceneFrames[name] = currentSceneFrames = new(1 << 14);
         loadedThisFrame = true;
+        if (!firstShown.ContainsKey(name))
+        {
+            firstShown[name] = (SecondsSinceStart - ms / 1000, -1);
+            unshownScene = name;
+            arrivalPending = WaitsForArrival;
+        }
         // The scene's own start (its first ticks, traffic filling the streets) is part of the warm-up too.
         steadyFrom = Frames + 1 + WarmupFrames;
         allocAtSteady = -1;
@@ -93,6 +125,12 @@ public sealed class RunStats
             ["alloc_bytes_per_frame"] = Math.Round(allocPerFrame, 1),
             ["scene_load_ms"] = sceneLoads.ToDictionary(k => k.Key, v => v.Value.Select(x => Math.Round(x, 2)).ToArray()),
             ["peak_rss_mb"] = PeakRssMb(),
+            // Seconds from the process's start: when each scene's first load began and its first frame was done.
+            ["scene_shown_s"] = firstShown.Where(k => k.Value.Shown >= 0).ToDictionary(k => k.Key, k => new Dictionary<string, double>
+            {
+                ["load_start"] = Math.Round(k.Value.LoadStart, 3),
+                ["shown"] = Math.Round(k.Value.Shown, 3),
+            }),
         };
         var dir = Path.GetDirectoryName(Path.GetFullPath(path));
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);

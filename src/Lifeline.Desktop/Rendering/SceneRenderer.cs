@@ -35,11 +35,16 @@ public sealed class SceneRenderer : IDisposable
 
     /// <summary>True when the last <see cref="Draw"/> merged and uploaded the scene's static meshes.</summary>
     public bool BuiltBatch { get; private set; }
+
+    /// <summary>False when the last <see cref="Draw"/> found no camera and only cleared the screen.</summary>
+    public bool HadCamera { get; private set; }
     public Camera3D LastCamera { get; private set; }
 
     public void Draw(Engine engine, float time)
     {
         var cam = PCamera.Current(engine);
+        HadCamera = cam != null;
+        BuiltBatch = false;
         if (cam == null)
         {
             Raylib.ClearBackground(UiColor(engine.Render.FogColor));
