@@ -145,7 +145,8 @@ def sh(c):
     try: return subprocess.run(c, shell=True, capture_output=True, text=True).stdout.strip()
     except OSError: return ""
 
-machine = f"{sh('nproc')} cores, load average at the end: {sh('cut -d\" \" -f1-3 /proc/loadavg')}"
+loadavg = " ".join(open("/proc/loadavg").read().split()[:3]) if os.path.exists("/proc/loadavg") else "?"
+machine = f"{sh('nproc')} cores, load average (1, 5, 15 min) at the end: {loadavg}"
 rev = sh("git rev-parse --short HEAD")
 tpl = open(os.path.join(os.path.dirname(__file__), "README.template.md")).read()
 text = (tpl.replace("{{TABLE}}", table).replace("{{DETAIL}}", "\n".join(detail))

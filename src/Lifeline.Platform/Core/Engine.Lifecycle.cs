@@ -110,8 +110,18 @@ public sealed partial class Engine
         if (c is Behaviour b) Wake(b);
     }
 
+    /// <summary>
+    /// Counts changes that can change which renderers show: a renderer joining or leaving, switched on or off,
+    /// its mesh or static flag set, an object becoming active or inactive in a live scene. A renderer that caches what it drew
+    /// compares this instead of walking every renderer's hierarchy each frame.
+    /// </summary>
+    public long RenderSetVersion { get; private set; }
+
+    internal void RenderSetChanged() => RenderSetVersion++;
+
     internal void OnHierarchyActiveChanged(SceneObject obj, bool active)
     {
+        RenderSetVersion++;
         if (active) ActivateTree(obj);
         else DeactivateTree(obj);
     }
