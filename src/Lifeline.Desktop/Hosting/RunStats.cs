@@ -9,14 +9,26 @@ public sealed class RunStats
     readonly List<double> frameMs = new(1 << 16);
     readonly List<double> physicsMs = new(1 << 16);
     readonly Dictionary<string, List<double>> sceneLoads = new();
+    // Frame times by the scene that was showing; a frame that loaded a scene counts in none of them.
+    readonly Dictionary<string, List<double>> sceneFrames = new();
+    List<double>? currentSceneFrames;
+    bool loadedThisFrame;
     readonly Stopwatch wall = Stopwatch.StartNew();
+    // Seconds from the process's start to this object's creation (the runtime's own start-up and the services).
+    readonly double startOffset = SinceProcessStart();
+    // Per scene, its first load: when the load began and when the first frame showing it ended.
+    readonly Dictionary<string, (double LoadStart, double Shown)> firstShown = new();
+    string? unshownScene;
     long allocAtSteady = -1;
     long framesAtSteady;
     public long Frames { get; private set; }
     public double SimSeconds { get; set; }
 
-    /// <summary>Frames after which allocation counting starts (warm-up excluded).</summary>
+    /// <summary>Frames after the start, and after each scene's arrival, before allocation counting starts (warm-up excluded).</summary>
     public int WarmupFrames { get; set; } = 120;
+
+    // The frame count at which the steady part (re)starts: the last load or arrival plus the warm-up.
+    long steadyFrom;
 
     public static double Now() => Stopwatch.GetTimestamp() / (double)Stopwatch.Frequency;
 
@@ -24,21 +36,72 @@ public sealed class RunStats
     {
         Frames++;
         frameMs.Add(ms);
+        if (!loadedThisFrame) currentSceneFrames?.Add(ms);
+        loadedThisFrame = false;
+        if (arrivedThisFrame)
+        {
+            // The frame finished the scene's arrival (its meshes went to the GPU): the warm-up starts after it.
+            arrivedThisFrame = false;
+            steadyFrom = Frames + WarmupFrames;
+            allocAtSteady = -1;
+        }
         if (fixedSteps > 0) physicsMs.Add(physicsSeconds * 1000 / fixedSteps);
-        if (Frames == WarmupFrames)
+        if (unshownScene != null && !arrivalPending)
+        {
+            firstShown[unshownScene] = (firstShown[unshownScene].LoadStart, SecondsSinceStart);
+            unshownScene = null;
+        }
+        if (Frames == Math.Max(WarmupFrames, steadyFrom))
         {
             allocAtSteady = GC.GetAllocatedBytesForCurrentThread();
             framesAtSteady = Frames;
         }
     }
 
-    /// <summary>A scene load resets the steady part: loading allocates by nature.</summary>
+    /// <summary>
+    /// The window finished bringing a loaded scene in during this frame (merging and uploading its static
+    /// meshes): like the load itself, the frame is left out of the scene's frame times and of steady allocation.
+    /// </summary>
+    public void SceneArrived()
+    {
+        arrivalPending = false;
+        arrivedThisFrame = true;
+        loadedThisFrame = true;
+    }
+
+    bool arrivedThisFrame;
+
+    /// <summary>The window drew the scene without anything to upload (a scene with no 3D camera): it is shown.</summary>
+    public void SceneShownAsIs() => arrivalPending = false;
+
+    /// <summary>Set by the window: a loaded scene counts as shown only once it has arrived (<see cref="SceneArrived"/>).</summary>
+    public bool WaitsForArrival { get; set; }
+    bool arrivalPending;
+
+    double SecondsSinceStart => startOffset + wall.Elapsed.TotalSeconds;
+
+    static double SinceProcessStart()
+    {
+        try { return Math.Max(0, (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds); }
+        catch (InvalidOperationException) { return 0; }
+    }
+
+    /// <summary>A scene load restarts the warm-up: loading allocates by nature.</summary>
     public void SceneLoaded(string name, double ms)
     {
         if (!sceneLoads.TryGetValue(name, out var l)) sceneLoads[name] = l = new();
         l.Add(ms);
-        allocAtSteady = GC.GetAllocatedBytesForCurrentThread();
-        framesAtSteady = Frames;
+        if (!sceneFrames.TryGetValue(name, out currentSceneFrames)) sceneFrames[name] = currentSceneFrames = new(1 << 14);
+        loadedThisFrame = true;
+        if (!firstShown.ContainsKey(name))
+        {
+            firstShown[name] = (SecondsSinceStart - ms / 1000, -1);
+            unshownScene = name;
+            arrivalPending = WaitsForArrival;
+        }
+        // The scene's own start (its first ticks, traffic filling the streets) is part of the warm-up too.
+        steadyFrom = Frames + 1 + WarmupFrames;
+        allocAtSteady = -1;
     }
 
     public void Write(string path)
@@ -52,10 +115,22 @@ public sealed class RunStats
             ["sim_seconds"] = Math.Round(SimSeconds, 3),
             ["wall_seconds"] = Math.Round(wall.Elapsed.TotalSeconds, 3),
             ["frame_ms"] = Percentiles(frameMs, 50, 95, 99),
+            ["frame_ms_by_scene"] = sceneFrames.Where(k => k.Value.Count > 0).ToDictionary(k => k.Key, k =>
+            {
+                var d = Percentiles(k.Value, 50, 95, 99);
+                d["frames"] = k.Value.Count;
+                return d;
+            }),
             ["physics_step_ms"] = Percentiles(physicsMs, 50, 95),
             ["alloc_bytes_per_frame"] = Math.Round(allocPerFrame, 1),
             ["scene_load_ms"] = sceneLoads.ToDictionary(k => k.Key, v => v.Value.Select(x => Math.Round(x, 2)).ToArray()),
             ["peak_rss_mb"] = PeakRssMb(),
+            // Seconds from the process's start: when each scene's first load began and its first frame was done.
+            ["scene_shown_s"] = firstShown.Where(k => k.Value.Shown >= 0).ToDictionary(k => k.Key, k => new Dictionary<string, double>
+            {
+                ["load_start"] = Math.Round(k.Value.LoadStart, 3),
+                ["shown"] = Math.Round(k.Value.Shown, 3),
+            }),
         };
         var dir = Path.GetDirectoryName(Path.GetFullPath(path));
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);

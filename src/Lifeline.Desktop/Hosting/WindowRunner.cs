@@ -62,6 +62,7 @@ public static class WindowRunner
             }
         }
 
+        session.Stats.WaitsForArrival = true;
         if (drive != null) drive.Begin();
         else session.Start();
         while (true)
@@ -86,6 +87,8 @@ public static class WindowRunner
             Raylib.BeginDrawing();
             float time = (float)engine.Time.UnscaledTime;
             scene.Draw(engine, time);
+            if (scene.BuiltBatch) session.Stats.SceneArrived();
+            else if (!scene.HadCamera) session.Stats.SceneShownAsIs();
             ui.Draw(engine.Ui);
             if (network != null) ads.Draw(network, time);
             if (last && options.Screenshot != null) Screenshot(options.Screenshot, engine);

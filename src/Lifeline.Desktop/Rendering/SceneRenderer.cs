@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Lifeline.Platform.Core;
 using Lifeline.Platform.Graphics;
 using Lifeline.Platform.Rendering;
@@ -27,7 +28,6 @@ public sealed class SceneRenderer : IDisposable
     readonly List<PMaterial> batchedMaterials = new();
     StaticBatch? batch;
     Scene? batchedScene;
-    int batchedCount = -1;
 
     public SceneRenderer() => materials = new SurfaceMaterials(shader);
 
@@ -39,11 +39,19 @@ public sealed class SceneRenderer : IDisposable
         lastCamera is { SceneObject.IsDestroyed: false } last && scene != null && last.SceneObject.Scene == scene ? last : null;
 
     public int DrawnObjects { get; private set; }
+
+    /// <summary>True when the last <see cref="Draw"/> merged and uploaded the scene's static meshes.</summary>
+    public bool BuiltBatch { get; private set; }
+
+    /// <summary>False when the last <see cref="Draw"/> found no camera and only cleared the screen.</summary>
+    public bool HadCamera { get; private set; }
     public Camera3D LastCamera { get; private set; }
 
     public void Draw(Engine engine, float time)
     {
         var cam = PCamera.Current(engine) ?? LastCameraOf(engine.ActiveScene);
+        HadCamera = cam != null;
+        BuiltBatch = false;
         if (cam == null)
         {
             Raylib.ClearBackground(UiColor(engine.Render.FogColor));
@@ -51,6 +59,7 @@ public sealed class SceneRenderer : IDisposable
         }
         lastCamera = cam;
         Raylib.ClearBackground(UiColor(cam.Background));
+        BuiltBatch = false;
         EnsureBatch(engine);
 
         var render = engine.Render;
@@ -85,7 +94,17 @@ public sealed class SceneRenderer : IDisposable
     void DrawDynamic(Engine engine, PCamera cam, in Frustum frustum, Vector3 camPos)
     {
         int drawn = 0;
-        var list = engine.Renderers;
+        // The moving renderers that show, in the engine's order, listed again only after something changed
+        // which do (see Engine.RenderSetVersion): a city has thousands of hidden or static renderers.
+        if (engine.RenderSetVersion != listedRenderSet || engine.ActiveScene != listedScene)
+        {
+            listedRenderSet = engine.RenderSetVersion;
+            listedScene = engine.ActiveScene;
+            shownDynamic.Clear();
+            foreach (var candidate in engine.Renderers)
+                if (!candidate.Static && candidate.Mesh != null && candidate.IsActiveAndEnabled) shownDynamic.Add(candidate);
+        }
+        var list = shownDynamic;
         for (int i = 0; i < list.Count; i++)
         {
             var r = list[i];
@@ -142,19 +161,19 @@ public sealed class SceneRenderer : IDisposable
         else lighting.ClearPointLights();
     }
 
-    /// <summary>Merges the static renderers of a newly arrived scene.</summary>
+    /// <summary>
+    /// Merges the static renderers of a newly arrived scene, and again whenever the set of static renderers that
+    /// show changes (a level's objects hidden by its start, a prop switched on): after anything that can change it
+    /// (see <see cref="Engine.RenderSetVersion"/>) the set is compared by its count and a sum over its members, so
+    /// cars and effects coming and going never cause a rebuild.
+    /// </summary>
     void EnsureBatch(Engine engine)
     {
         var scene = engine.ActiveScene;
-        if (scene == batchedScene && batchedCount == engine.Renderers.Count) return;
-        if (scene == batchedScene && batch != null)
-        {
-            // Only a change in the static set needs a rebuild; dynamic renderers come and go all the time.
-            int statics = 0;
-            foreach (var r in engine.Renderers) if (r.Static) statics++;
-            batchedCount = engine.Renderers.Count;
-            if (statics == staticCount) return;
-        }
+        if (scene == batchedScene && batch != null && engine.RenderSetVersion == checkedRenderSet) return;
+        checkedRenderSet = engine.RenderSetVersion;
+        var signature = ShownStatics(engine.Renderers);
+        if (scene == batchedScene && batch != null && signature == batchedSignature) return;
         batch?.Dispose();
         if (scene != batchedScene)
         {
@@ -164,21 +183,41 @@ public sealed class SceneRenderer : IDisposable
             materials.Forget();
         }
         batch = new StaticBatch(64f);
-        staticCount = 0;
         batchedMaterials.Clear();
         foreach (var r in engine.Renderers)
         {
-            if (!r.Static || r.Mesh == null || !r.SceneObject.ActiveInHierarchy) continue;
-            batch.Add(r.Mesh, r.Transform.WorldMatrix, materials.For(r.Material));
+            if (!ShowsStatic(r)) continue;
+            batch.Add(r.Mesh!, r.Transform.WorldMatrix, materials.For(r.Material));
             if (r.Material != null && !batchedMaterials.Contains(r.Material)) batchedMaterials.Add(r.Material);
-            staticCount++;
         }
         batch.Build();
+        BuiltBatch = true;
         batchedScene = scene;
-        batchedCount = engine.Renderers.Count;
+        batchedSignature = signature;
     }
 
-    int staticCount;
+    (int Count, ulong Sum) batchedSignature;
+    long checkedRenderSet = -1;
+    readonly List<MeshRenderer> shownDynamic = new(512);
+    long listedRenderSet = -1;
+    Scene? listedScene;
+
+    static bool ShowsStatic(MeshRenderer r) => r.Static && r.Mesh != null && r.SceneObject.ActiveInHierarchy;
+
+    static (int Count, ulong Sum) ShownStatics(List<MeshRenderer> renderers)
+    {
+        int count = 0;
+        ulong sum = 0;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (!ShowsStatic(r)) continue;
+            count++;
+            // Spread the identity hash so that two different sets of the same size rarely sum alike.
+            sum += (ulong)RuntimeHelpers.GetHashCode(r) * 0x9E3779B97F4A7C15UL;
+        }
+        return (count, sum);
+    }
 
     static Vector3 Vec(PColor c) => new(c.R, c.G, c.B);
     static Raylib_cs.Color UiColor(PColor c) => new((byte)(c.R * 255), (byte)(c.G * 255), (byte)(c.B * 255), (byte)255);

@@ -78,4 +78,6 @@ public abstract class Behaviour : Component
     public bool IsInvoking(string methodName) => Engine.Scheduler.IsPending(this, methodName);
 
     internal bool OverridesOnGui;
+    // Listed in the engine's behaviour lists / taken out of them (destroyed), for the engine's bookkeeping.
+    internal bool Registered, Unregistered;
 }

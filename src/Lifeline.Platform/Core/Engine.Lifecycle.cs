@@ -1,3 +1,5 @@
+using System.Collections.Concurrent;
+using System.Reflection;
 using Lifeline.Platform.Scenes;
 
 namespace Lifeline.Platform.Core;
@@ -10,7 +12,35 @@ public sealed partial class Engine
     readonly List<Behaviour> pendingStart = new(64);
     readonly List<Behaviour> startSnapshot = new(64);
     readonly List<Behaviour> guiBehaviours = new(16);
+    // The same order, only the behaviours whose type has that tick: a city has thousands of behaviours and
+    // most tick in one pass or none, so a pass visits only those it calls.
+    readonly List<Behaviour?> fixedBehaviours = new(256), updateBehaviours = new(256), lateBehaviours = new(256);
     int removedBehaviours;
+
+    [Flags]
+    internal enum Ticks : byte { None = 0, Fixed = 1, Update = 2, Late = 4, Gui = 8 }
+
+    static readonly ConcurrentDictionary<Type, Ticks> ticksOfType = new();
+
+    /// <summary>Which of the per-frame callbacks a behaviour type overrides.</summary>
+    internal static Ticks TicksOf(Type type) => ticksOfType.GetOrAdd(type, static t =>
+    {
+        var ticks = Ticks.None;
+        if (Overrides(t, "FixedUpdate")) ticks |= Ticks.Fixed;
+        if (Overrides(t, "Update")) ticks |= Ticks.Update;
+        if (Overrides(t, "LateUpdate")) ticks |= Ticks.Late;
+        if (Overrides(t, "OnGUI")) ticks |= Ticks.Gui;
+        return ticks;
+    });
+
+    static bool Overrides(Type type, string name)
+    {
+        const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+        for (var t = type; t != null && t != typeof(Behaviour); t = t.BaseType)
+            foreach (var m in t.GetMethods(flags))
+                if (m.Name == name && m.IsVirtual && m.GetBaseDefinition().DeclaringType == typeof(Behaviour)) return true;
+        return false;
+    }
 
     /// <summary>Number of live behaviours (for tests and leak checks).</summary>
     public int BehaviourCount => behaviours.Count - removedBehaviours;
@@ -34,8 +64,12 @@ public sealed partial class Engine
         if (c is Behaviour b)
         {
             behaviours.Add(b);
-            var m = b.GetType().GetMethod("OnGUI", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public);
-            b.OverridesOnGui = m != null && m.DeclaringType != typeof(Behaviour);
+            b.Registered = true;
+            var ticks = TicksOf(b.GetType());
+            if ((ticks & Ticks.Fixed) != 0) fixedBehaviours.Add(b);
+            if ((ticks & Ticks.Update) != 0) updateBehaviours.Add(b);
+            if ((ticks & Ticks.Late) != 0) lateBehaviours.Add(b);
+            b.OverridesOnGui = (ticks & Ticks.Gui) != 0;
             if (b.OverridesOnGui) guiBehaviours.Add(b);
         }
     }
@@ -76,8 +110,18 @@ public sealed partial class Engine
         if (c is Behaviour b) Wake(b);
     }
 
+    /// <summary>
+    /// Counts changes that can change which renderers show: a renderer joining or leaving, switched on or off,
+    /// its mesh or static flag set, an object becoming active or inactive in a live scene. A renderer that caches what it drew
+    /// compares this instead of walking every renderer's hierarchy each frame.
+    /// </summary>
+    public long RenderSetVersion { get; private set; }
+
+    internal void RenderSetChanged() => RenderSetVersion++;
+
     internal void OnHierarchyActiveChanged(SceneObject obj, bool active)
     {
+        RenderSetVersion++;
         if (active) ActivateTree(obj);
         else DeactivateTree(obj);
     }
@@ -150,10 +194,15 @@ public sealed partial class Engine
         startSnapshot.Clear();
     }
 
+    // A removed behaviour stays in the lists, marked, until the end of the frame: finding it there would cost a
+    // walk of thousands of entries per destroyed behaviour when a scene is unloaded.
     void Unregister(Behaviour b)
     {
-        int i = behaviours.IndexOf(b);
-        if (i >= 0) { behaviours[i] = null; removedBehaviours++; }
+        if (!b.Unregistered && b.Registered)
+        {
+            b.Unregistered = true;
+            removedBehaviours++;
+        }
         pendingStart.Remove(b);
         guiBehaviours.Remove(b);
     }
@@ -161,7 +210,10 @@ public sealed partial class Engine
     void CompactBehaviours()
     {
         if (removedBehaviours == 0) return;
-        behaviours.RemoveAll(static b => b == null);
+        behaviours.RemoveAll(static b => b == null || b.Unregistered);
+        fixedBehaviours.RemoveAll(static b => b == null || b.Unregistered);
+        updateBehaviours.RemoveAll(static b => b == null || b.Unregistered);
+        lateBehaviours.RemoveAll(static b => b == null || b.Unregistered);
         removedBehaviours = 0;
     }
 }

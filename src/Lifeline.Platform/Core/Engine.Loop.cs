@@ -72,11 +72,12 @@ public sealed partial class Engine
 
     void RunPass(Pass pass)
     {
-        int count = behaviours.Count; // behaviours added during the pass wait for the next one
+        var list = pass switch { Pass.FixedUpdate => fixedBehaviours, Pass.Update => updateBehaviours, _ => lateBehaviours };
+        int count = list.Count; // behaviours added during the pass wait for the next one
         for (int i = 0; i < count; i++)
         {
-            var b = behaviours[i];
-            if (b == null || !b.started || !b.IsActiveAndEnabled) continue;
+            var b = list[i];
+            if (b == null || b.Unregistered || !b.started || !b.IsActiveAndEnabled) continue;
             try
             {
                 switch (pass)

@@ -53,7 +53,7 @@ public sealed partial class Engine
     static void MoveTree(SceneObject obj, Scene scene)
     {
         obj.Scene = scene;
-        scene.all.Add(obj);
+        scene.Enlist(obj);
         foreach (var c in obj.Transform.children) MoveTree(c.SceneObject, scene);
     }
 

@@ -54,8 +54,7 @@ public sealed partial class Engine
             var old = ActiveScene;
             old.IsLive = false;
             foreach (var root in old.roots.ToArray()) DestroyImmediate(root);
-            old.all.Clear();
-            old.roots.Clear();
+            old.ClearAll();
             // Pending work that belonged to the old scene ends with it.
             delayedDestroy.RemoveAll(static d => !d.Obj.IsAlive() || !d.Obj.Persistent);
             destroyQueue.Clear();

@@ -16,11 +16,22 @@ public sealed class SceneObject
 
     public SceneObject(string name = "Object")
     {
-        Name = name;
+        this.name = name;
         Transform = new Transform(this);
     }
 
-    public string Name { get; set; }
+    public string Name
+    {
+        get => name;
+        set
+        {
+            if (value == name) return;
+            var old = name;
+            name = value;
+            Scene?.Renamed(this, old);
+        }
+    }
+    string name;
     public string Tag { get; set; } = "Untagged";
 
     /// <summary>Layer index 0 to 31, used by camera culling.</summary>
@@ -38,6 +49,8 @@ public sealed class SceneObject
     public bool IsDestroyed { get; internal set; }
 
     internal bool DestroyPending;
+    // Place in its scene's creation order, for the scene's name index.
+    internal long SceneOrder;
     internal bool Persistent;
 
     public bool ActiveSelf => activeSelf;

@@ -29,6 +29,11 @@ public sealed class Transform
     /// <summary>Counts changes of the world matrix; renderers use it to skip unchanged objects.</summary>
     public int Version { get; private set; }
 
+    // Told of every change of Version: the physics world listens on the objects of its static colliders, so that
+    // it looks only at the statics that moved instead of at every static of the city each step.
+    internal ITransformListener? Listener;
+    internal bool ListenerQueued;
+
     public Vector3 LocalPosition { get => localPosition; set { localPosition = value; MarkDirty(); } }
     public Quaternion LocalRotation { get => localRotation; set { localRotation = Quaternion.Normalize(value); MarkDirty(); } }
     public Vector3 LocalScale { get => localScale; set { localScale = value; MarkDirty(); } }
@@ -212,8 +217,19 @@ public sealed class Transform
     {
         dirty = true;
         Version++;
+        Listener?.Moved(this);
         foreach (var c in children)
             if (!c.dirty) c.MarkDirty();
-            else c.Version++;
+            else
+            {
+                c.Version++;
+                c.Listener?.Moved(c);
+            }
     }
+}
+
+/// <summary>Hears that a transform's <see cref="Transform.Version"/> changed.</summary>
+internal interface ITransformListener
+{
+    void Moved(Transform transform);
 }

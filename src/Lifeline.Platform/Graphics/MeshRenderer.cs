@@ -11,9 +11,22 @@ namespace Lifeline.Platform.Graphics;
 /// </summary>
 public sealed class MeshRenderer : Component
 {
-    public MeshData? Mesh { get; set; }
+    MeshData? mesh;
+    bool isStatic;
+
+    public MeshData? Mesh
+    {
+        get => mesh;
+        set { mesh = value; SceneObject?.Engine?.RenderSetChanged(); }
+    }
+
     public Material? Material { get; set; }
-    public bool Static { get; set; }
+
+    public bool Static
+    {
+        get => isStatic;
+        set { isStatic = value; SceneObject?.Engine?.RenderSetChanged(); }
+    }
 
     /// <summary>Bounding radius in local units around the mesh centre, for culling (computed once).</summary>
     public float BoundsRadius { get; private set; }
@@ -40,7 +53,16 @@ public sealed class MeshRenderer : Component
             }
         }
         Engine.Renderers.Add(this);
+        Engine.RenderSetChanged();
     }
 
-    protected internal override void OnDetached() => SceneObject.Engine?.Renderers.Remove(this);
+    protected override void OnEnabledFlagChanged() => SceneObject?.Engine?.RenderSetChanged();
+
+    protected internal override void OnDetached()
+    {
+        var engine = SceneObject.Engine;
+        if (engine == null) return;
+        engine.Renderers.Remove(this);
+        engine.RenderSetChanged();
+    }
 }

@@ -27,6 +27,11 @@ internal sealed class PhysicsBody(RigidBody body, Rigidbody? component)
     public int TriggerOverlaps;
     public bool KeptAwake;
 
+    // The pose the body last asked the tree for trigger overlaps from (Queried false: never, or since moved).
+    public bool Queried;
+    public Vector3 QueriedPosition;
+    public Quaternion QueriedRotation;
+
     // A kinematic move sets a velocity for one step; the body's own velocity comes back after it.
     public bool Moving;
     public Vector3 VelocityBeforeMove, AngularVelocityBeforeMove;

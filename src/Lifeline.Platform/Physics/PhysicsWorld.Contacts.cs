@@ -162,7 +162,8 @@ public sealed partial class PhysicsWorld
     void Collect(SceneObject obj)
     {
         // A snapshot: a callback may add components to the object.
-        foreach (var c in obj.Components)
-            if (c is Behaviour b) receivers.Add(b);
+        var components = obj.components; // the list itself: its interface would box an enumerator per contact
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is Behaviour b) receivers.Add(b);
     }
 }

@@ -9,7 +9,7 @@ namespace Lifeline.Platform.Physics;
 
 // Bringing the scene into the Jitter world: components that joined, left, switched or changed shape since
 // the last update are queued; Transforms moved by code are found by their version.
-public sealed partial class PhysicsWorld
+public sealed partial class PhysicsWorld : ITransformListener
 {
     readonly List<Collider> dirtyColliders = new(64), colliderBatch = new(64), subtree = new(8);
     readonly List<Rigidbody> dirtyBodies = new(16), bodyBatch = new(16);
@@ -22,9 +22,10 @@ public sealed partial class PhysicsWorld
     static readonly Comparison<Collider> colliderOrder = static (a, b) => a.Id.CompareTo(b.Id);
     static readonly Comparison<Rigidbody> bodyOrder = static (a, b) => a.Id.CompareTo(b.Id);
 
-    // Looking at every static collider's Transform costs about 10 µs in a city: ray casts do it once per
-    // frame and step, not once per ray.
+    // Looking for moved static colliders happens once per frame and step, not once per ray. Only the objects
+    // of statics whose Transform changed are looked at: they report themselves here (see Moved).
     long staticsCheckedFrame = -1, staticsCheckedStep = -1;
+    readonly List<Transform> movedStatics = new(64);
 
     /// <summary>
     /// Makes the Jitter world match the scene. Runs before each step and each ray cast; a ray cast only looks
@@ -181,13 +182,15 @@ public sealed partial class PhysicsWorld
         var body = world.CreateRigidBody();
         body.Position = position;
         body.Orientation = rotation;
+        // Static before the shape joins the tree, so the tree never pairs it with the other statics.
+        body.MotionType = MotionType.Static;
         var shape = c.BuildShape(scale, Vector3.Zero, Quaternion.Identity);
         body.AddShape(shape, MassInertiaUpdateMode.Preserve);
-        body.MotionType = MotionType.Static;
         var pb = new PhysicsBody(body, null) { Index = statics.Count };
         body.Tag = pb;
         pb.Colliders.Add(c);
         statics.Add(pb);
+        c.Transform.Listener = this;
         Bind(c, pb, shape, Vector3.Zero, Quaternion.Identity, scale);
     }
 
@@ -304,26 +307,41 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    void ITransformListener.Moved(Transform transform)
+    {
+        if (transform.ListenerQueued) return;
+        transform.ListenerQueued = true;
+        movedStatics.Add(transform);
+    }
+
     void CheckMovedStatics()
     {
-        for (int i = 0; i < statics.Count; i++)
+        for (int i = 0; i < movedStatics.Count; i++)
         {
-            var pb = statics[i];
-            var c = pb.Colliders[0];
-            if (c.Transform.Version == c.SyncedVersion) continue;
-            c.SyncedVersion = c.Transform.Version;
-            topologyChanged = true;
-            if (FindRigidbody(c) != null) { Queue(c); continue; } // now under a body
-            StaticPlacement(c, out var position, out var rotation, out var scale);
-            if (!Near(scale, c.BuiltScale))
-            {
-                c.ShapeDirty = true;
-                Queue(c);
-                continue;
-            }
-            pb.Body.Position = position;
-            pb.Body.Orientation = rotation;
+            var t = movedStatics[i];
+            t.ListenerQueued = false;
+            var components = t.SceneObject.components;
+            for (int k = 0; k < components.Count; k++)
+                if (components[k] is Collider { Body: { IsStatic: true } pb } c && c.World == this) CheckMovedStatic(c, pb);
         }
+        movedStatics.Clear();
+    }
+
+    void CheckMovedStatic(Collider c, PhysicsBody pb)
+    {
+        if (c.Transform.Version == c.SyncedVersion) return;
+        c.SyncedVersion = c.Transform.Version;
+        topologyChanged = true;
+        if (FindRigidbody(c) != null) { Queue(c); return; } // now under a body
+        StaticPlacement(c, out var position, out var rotation, out var scale);
+        if (!Near(scale, c.BuiltScale))
+        {
+            c.ShapeDirty = true;
+            Queue(c);
+            return;
+        }
+        pb.Body.Position = position;
+        pb.Body.Orientation = rotation;
     }
 
     static bool Near(Vector3 a, Vector3 b) => Vector3.DistanceSquared(a, b) < 1e-8f;

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
@@ -27,10 +28,17 @@ public sealed partial class PhysicsWorld
         {
             var pb = movers[i];
             // A resting body away from triggers cannot have found one unless the world around it changed,
-            // and a body moving into it finds the pair from its own side.
-            bool look = pb.Body.IsActive || pb.TriggerOverlaps > 0 || topologyChanged;
+            // and a body moving into it finds the pair from its own side. The same holds for an awake body that
+            // has not moved since it last looked (a car waiting at a light): its answer would be the same none.
+            Vector3 position = pb.Body.Position;
+            Quaternion rotation = pb.Body.Orientation;
+            bool still = pb.Queried && position == pb.QueriedPosition && rotation == pb.QueriedRotation;
+            bool look = (pb.Body.IsActive && !still) || pb.TriggerOverlaps > 0 || topologyChanged;
             pb.TriggerOverlaps = 0;
             if (!look) continue;
+            pb.Queried = true;
+            pb.QueriedPosition = position;
+            pb.QueriedRotation = rotation;
             foreach (var c in pb.Colliders) Query(c, pb);
         }
         found.Sort(pairOrder);

@@ -1,5 +1,9 @@
 using System.Numerics;
+using System.Reflection;
 using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
 using Lifeline.Platform.Core;
 
 namespace Lifeline.Platform.Physics;
@@ -37,9 +41,37 @@ public sealed partial class PhysicsWorld : IDisposable
         world = new World();
         world.Gravity = new Vector3(0, -9.81f, 0);
         world.BroadPhaseFilter = new SolidPairFilter(this);
+        world.DynamicTree.Filter = TreePairFilter;
+        ShrinkPairTable(world.DynamicTree, 1024);
         rayPre = RayPreFilter;
         onBeginCollide = OnBeginCollide;
         onEndCollide = OnEndCollide;
+    }
+
+    // The tree keeps the pairs of shapes whose boxes overlap. Two static bodies never collide, and a city's kerbs,
+    // roads, props and buildings touch each other in thousands of places: those pairs are never kept (a static
+    // collider's body is static before its shape joins the tree, see CreateStatic).
+    static bool TreePairFilter(IDynamicTreeProxy a, IDynamicTreeProxy b)
+    {
+        if (a is RigidBodyShape { RigidBody.MotionType: MotionType.Static } && b is RigidBodyShape { RigidBody.MotionType: MotionType.Static })
+            return false;
+        return World.DefaultDynamicTreeFilter(a, b);
+    }
+
+    /// <summary>
+    /// Jitter walks every slot of its pair table each step, and the table starts at 16,384 slots (128 KB) however
+    /// few pairs there are: about 25 µs a step for the few dozen pairs of a city's traffic. A smaller table in the
+    /// same place keeps that walk short; the table still doubles on its own when pairs fill half of it. The
+    /// table is not public: when this version of Jitter lays it out otherwise, the world keeps the large one.
+    /// </summary>
+    static void ShrinkPairTable(DynamicTree tree, int slots)
+    {
+        if (tree.HashSetInfo.Count != 0) return;
+        const BindingFlags any = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
+        var set = typeof(DynamicTree).GetField("potentialPairs", any)?.GetValue(tree);
+        var field = set?.GetType().GetField("Slots", any);
+        if (field?.FieldType is not { IsArray: true } arrayType || arrayType.GetElementType() is not { } pairType) return;
+        field.SetValue(set, Array.CreateInstance(pairType, slots));
     }
 
     internal Engine Engine { get; }

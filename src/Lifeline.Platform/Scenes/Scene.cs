@@ -7,6 +7,10 @@ public sealed class Scene
 {
     internal readonly List<SceneObject> roots = new();
     internal readonly List<SceneObject> all = new(256);
+    // Objects by name, each list in the order of `all`, so a look-up by name answers as a scan of `all` would
+    // without walking the thousands of objects of a city.
+    readonly Dictionary<string, List<SceneObject>> byName = new(256, StringComparer.Ordinal);
+    long nextOrder;
 
     internal Scene(Engine engine, string name, int buildIndex)
     {
@@ -49,8 +53,36 @@ public sealed class Scene
     void AdoptTree(SceneObject obj)
     {
         obj.Scene = this;
-        all.Add(obj);
+        Enlist(obj);
         foreach (var c in obj.Transform.children) AdoptTree(c.SceneObject);
+    }
+
+    /// <summary>Appends an object to the scene's list and its name index (the object's Scene is already this).</summary>
+    internal void Enlist(SceneObject obj)
+    {
+        all.Add(obj);
+        obj.SceneOrder = nextOrder++;
+        if (!byName.TryGetValue(obj.Name, out var list)) byName[obj.Name] = list = new(1);
+        list.Add(obj);
+    }
+
+    /// <summary>Empties the scene's lists (the scene is unloaded).</summary>
+    internal void ClearAll()
+    {
+        all.Clear();
+        roots.Clear();
+        byName.Clear();
+    }
+
+    /// <summary>Moves a renamed object to its new name's list, at its place in creation order.</summary>
+    internal void Renamed(SceneObject obj, string oldName)
+    {
+        if (!byName.TryGetValue(oldName, out var old) || !old.Remove(obj)) return; // not listed here
+        if (old.Count == 0) byName.Remove(oldName);
+        if (!byName.TryGetValue(obj.Name, out var list)) byName[obj.Name] = list = new(1);
+        int i = list.Count;
+        while (i > 0 && list[i - 1].SceneOrder > obj.SceneOrder) i--;
+        list.Insert(i, obj);
     }
 
     internal void ForgetTree(SceneObject obj)
@@ -67,23 +99,26 @@ public sealed class Scene
 
     internal void Forget(SceneObject obj)
     {
-        all.Remove(obj);
         roots.Remove(obj);
+        if (!all.Remove(obj)) return;
+        if (byName.TryGetValue(obj.Name, out var list) && list.Remove(obj) && list.Count == 0) byName.Remove(obj.Name);
     }
 
     /// <summary>Finds an active object by name anywhere in the scene (first in creation order).</summary>
     public SceneObject? Find(string name)
     {
-        foreach (var o in all)
-            if (!o.IsDestroyed && o.Name == name && o.ActiveInHierarchy) return o;
+        if (name == null || !byName.TryGetValue(name, out var list)) return null;
+        foreach (var o in list)
+            if (!o.IsDestroyed && o.ActiveInHierarchy) return o;
         return null;
     }
 
     /// <summary>Finds an object by name, active or not.</summary>
     public SceneObject? FindIncludingInactive(string name)
     {
-        foreach (var o in all)
-            if (!o.IsDestroyed && o.Name == name) return o;
+        if (name == null || !byName.TryGetValue(name, out var list)) return null;
+        foreach (var o in list)
+            if (!o.IsDestroyed) return o;
         return null;
     }
 }

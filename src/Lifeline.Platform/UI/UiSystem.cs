@@ -97,17 +97,42 @@ public sealed class UiSystem(Engine engine)
     /// <summary>The topmost clickable button under a window pixel, or null.</summary>
     public UiButton? HitTest(Vector2 pixel)
     {
-        UiButton? hit = null;
-        float k = Scale;
-        var p = pixel / k;
-        Walk((o, r) =>
+        // The visitors are kept, not made per call: the window asks for the hovered button every frame.
+        var visitor = hitVisitor;
+        visitor.Point = pixel / Scale;
+        visitor.Hit = null;
+        Walk(visitor);
+        var hit = visitor.Hit;
+        visitor.Hit = null;
+        return hit;
+    }
+
+    readonly HitVisitor hitVisitor = new();
+    readonly HoverVisitor hoverVisitor = new();
+
+    sealed class HitVisitor : IUiVisitor
+    {
+        public Vector2 Point;
+        public UiButton? Hit;
+
+        public void Visit(SceneObject o, UiRect r)
         {
             var b = o.GetComponent<UiButton>();
-            if (b != null && b.IsActiveAndEnabled && r.Contains(p)) hit = b;
-            else if (b == null && o.GetComponent<UiImage>() is { } img && img.IsActiveAndEnabled && img.DrawBackground && img.Color.A > 0.5f && r.Contains(p) && BlocksPointer(o))
-                hit = null; // an opaque panel above covers buttons under it
-        });
-        return hit;
+            if (b != null && b.IsActiveAndEnabled && r.Contains(Point)) Hit = b;
+            else if (b == null && o.GetComponent<UiImage>() is { } img && img.IsActiveAndEnabled && img.DrawBackground && img.Color.A > 0.5f && r.Contains(Point) && BlocksPointer(o))
+                Hit = null; // an opaque panel above covers buttons under it
+        }
+    }
+
+    sealed class HoverVisitor : IUiVisitor
+    {
+        public UiButton? Hit;
+
+        public void Visit(SceneObject o, UiRect r)
+        {
+            var b = o.GetComponent<UiButton>();
+            if (b != null) b.Hovered = b == Hit;
+        }
     }
 
     static bool BlocksPointer(SceneObject o) => o.GetComponent<UiBlocker>() != null;
@@ -115,12 +140,10 @@ public sealed class UiSystem(Engine engine)
     /// <summary>Updates hover state for the pointer position (desktop highlight).</summary>
     public void UpdateHover(Vector2 pixel)
     {
-        var hit = HitTest(pixel);
-        Walk((o, _) =>
-        {
-            var b = o.GetComponent<UiButton>();
-            if (b != null) b.Hovered = b == hit;
-        });
+        var visitor = hoverVisitor;
+        visitor.Hit = HitTest(pixel);
+        Walk(visitor);
+        visitor.Hit = null;
     }
 
     internal void HandlePointer(GuiEvent ev)

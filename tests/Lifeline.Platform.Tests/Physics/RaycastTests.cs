@@ -130,3 +130,53 @@ sealed class Vec3Near(float tolerance) : IEqualityComparer<Vector3>
     public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) <= tolerance;
     public int GetHashCode(Vector3 v) => 0;
 }
+
+public class MovedStaticTests
+{
+    // A static collider reports its own moves: moving its parent (twice, the second time while the child's pose
+    // was never read in between) must still reach the physics world by the next frame's rays and the next step.
+    // (Rays look for moved statics once per frame and step, as they always have.)
+    [Fact]
+    public void StaticChild_OfAMovedParent_IsWhereItsParentPutIt()
+    {
+        using var f = new PhysicsFixture();
+        var holder = f.Scene.Create("Holder");
+        holder.AddChild("Wall").AddComponent<BoxCollider>();
+        f.Step();
+        var origin = new Vector3(0, 0, 5);
+        Assert.True(f.Physics.Raycast(origin, -Vector3.UnitZ, 100, out var hit));
+        Assert.Equal(4.5f, hit.Distance, 0.01f);
+
+        holder.Transform.Position = new Vector3(0, 0, 2);
+        holder.Transform.Position = new Vector3(0, 0, 3);
+        f.Engine.Frame(0.001f); // a frame too short for a physics step
+        Assert.True(f.Physics.Raycast(origin, -Vector3.UnitZ, 100, out hit));
+        Assert.Equal(1.5f, hit.Distance, 0.01f);
+
+        holder.Transform.Position = new Vector3(0, 0, -20);
+        f.Step();
+        Assert.True(f.Physics.Raycast(origin, -Vector3.UnitZ, 100, out hit));
+        Assert.Equal(24.5f, hit.Distance, 0.01f);
+    }
+
+    // A kinematic body standing still skips its trigger query; a trigger moved onto it must still be entered.
+    [Fact]
+    public void TriggerMovedOntoABodyAtRest_IsEntered()
+    {
+        using var f = new PhysicsFixture();
+        var car = f.Body("Car", new Vector3(0, 0.5f, 0), kinematic: true);
+        var log = car.SceneObject.AddComponent<ContactLog>();
+        var zone = f.Box("Zone", new Vector3(0, 0.5f, 10), trigger: true);
+        f.Step(5);
+        Assert.Empty(log.Events);
+
+        zone.Transform.Position = new Vector3(0, 0.5f, 0);
+        f.Step(2);
+        Assert.Equal(1, log.Count("enter"));
+        Assert.Equal(1, log.Count("stay"));
+
+        zone.Transform.Position = new Vector3(0, 0.5f, 10);
+        f.Step();
+        Assert.Equal(1, log.Count("exit"));
+    }
+}

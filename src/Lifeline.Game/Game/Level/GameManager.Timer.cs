@@ -1,4 +1,3 @@
-using System.Globalization;
 using Lifeline.Platform.Core;
 
 namespace Lifeline.Game.Level;
@@ -9,6 +8,9 @@ public sealed partial class GameManager
     /// <summary>The text the countdown shows once the time is up.</summary>
     public const string TimeUpText = "0 0 : 0 0";
 
+    // The countdown's texts are made while the scene loads, not during play.
+    protected override void Awake() => HudNumbers.Warm();
+
     protected override void Update()
     {
         if (!m_startTimer) return;
@@ -18,8 +20,7 @@ public sealed partial class GameManager
         m_seconds = GetLeftSeconds();
         if (m_leftTime > 0)
         {
-            m_timerLabel.Text = m_startingMinutes.ToString("00", CultureInfo.InvariantCulture) + ":" +
-                                m_seconds.ToString("00", CultureInfo.InvariantCulture);
+            m_timerLabel.Text = HudNumbers.Clock(m_startingMinutes, m_seconds);
             return;
         }
         m_timerLabel.Text = TimeUpText;

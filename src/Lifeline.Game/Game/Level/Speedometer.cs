@@ -21,6 +21,8 @@ public sealed class Speedometer : Behaviour
     /// <summary>Smoothed speed in km/h, as displayed.</summary>
     public float Kmh { get; private set; }
 
+    protected override void Awake() => HudNumbers.Warm();
+
     protected override void LateUpdate()
     {
         var pos = Target.Transform.Position;
@@ -41,7 +43,7 @@ public sealed class Speedometer : Behaviour
         if (rounded != shown)
         {
             shown = rounded;
-            Label.Text = rounded.ToString("0", CultureInfo.InvariantCulture);
+            Label.Text = rounded is >= 0 and <= HudNumbers.MaxWhole ? HudNumbers.Whole((int)rounded) : rounded.ToString("0", CultureInfo.InvariantCulture);
         }
     }
 }

@@ -1,0 +1,191 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using System.Text.Json;
+using Lifeline.Desktop.Hosting;
+using Lifeline.Desktop.Rendering;
+using Lifeline.Platform.Graphics;
+using Lifeline.Platform.Rendering;
+using Raylib_cs;
+using PCamera = Lifeline.Platform.Graphics.Camera;
+using PMaterial = Lifeline.Platform.Graphics.Material;
+
+// The floor of the gameplay frame: the meshes the game draws on level 0 with traffic, drawn by a bare Raylib
+// loop. The game runs headless to build the scene and to record the chase camera and every moving mesh frame by
+// frame along the autopilot's drive; then a 1280x720 window replays those frames with plain DrawMesh calls and
+// Raylib's default shader: the city's static meshes merged into the same 64 m chunks per material the game
+// uploads, culled by the same view and far plane, the moving meshes at their recorded poses. No game logic, no
+// lighting or fog, no sky, no UI. The figures are the loop's frame times, measured like the game's --stats.
+//
+// usage: Lifeline.FloorBench --stats FILE [--frames N] [--skip-seconds S] [--data-dir DIR] [--screenshot FILE.png]
+
+string? statsPath = null, dataDir = null, screenshot = null;
+int frames = 3000;
+float skipSeconds = 10;
+for (int i = 0; i < args.Length; i++)
+{
+    string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value");
+    switch (args[i])
+    {
+        case "--stats": statsPath = Next(); break;
+        case "--frames": frames = int.Parse(Next(), CultureInfo.InvariantCulture); break;
+        case "--skip-seconds": skipSeconds = float.Parse(Next(), CultureInfo.InvariantCulture); break;
+        case "--data-dir": dataDir = Next(); break;
+        case "--screenshot": screenshot = Next(); break;
+        default: Console.Error.WriteLine($"FloorBench: unknown option {args[i]}"); return 2;
+    }
+}
+if (statsPath == null) { Console.Error.WriteLine("usage: Lifeline.FloorBench --stats FILE [--frames N] [--skip-seconds S] [--data-dir DIR]"); return 2; }
+dataDir ??= Directory.CreateTempSubdirectory("floorbench").FullName;
+
+// 1. The game, headless, on the autopilot's level 0 with traffic: record the camera and the moving meshes.
+var options = Options.Parse(["--headless", "--autopilot", "--level", "0", "--skip-cutscenes", "--data-dir", dataDir], out var error)
+              ?? throw new InvalidOperationException(error);
+var session = new GameSession(options);
+var engine = session.Engine;
+var pilot = AutopilotRun.For(session)!.Pilot;
+session.Start();
+double playStart = -1;
+var recorded = new List<RecordedFrame>(frames);
+while (!pilot.Done && recorded.Count < frames)
+{
+    pilot.BeforeFrame();
+    engine.Frame(1f / 60);
+    if (engine.ActiveScene?.Name != "GamePlay" || PCamera.Current(engine) is not { } cam) continue;
+    if (playStart < 0) playStart = engine.Time.UnscaledTime;
+    if (engine.Time.UnscaledTime - playStart < skipSeconds) continue;
+    recorded.Add(Record(engine, cam));
+}
+if (recorded.Count == 0) { Console.Error.WriteLine("FloorBench: the gameplay scene never showed a camera"); return 1; }
+var statics = engine.Renderers.Where(r => r.Static && r.Mesh != null && r.SceneObject.ActiveInHierarchy).ToList();
+
+// 2. The window, as the game opens it: no multisampling, no frame cap.
+Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+Raylib.InitWindow(1280, 720, "Lifeline floor");
+Raylib.SetTargetFPS(0);
+
+var materialIds = new Dictionary<PMaterial, int>(ReferenceEqualityComparer.Instance);
+var raylibMaterials = new List<Raylib_cs.Material>();
+int MaterialOf(PMaterial? m)
+{
+    m ??= FallbackMaterial;
+    if (materialIds.TryGetValue(m, out int id)) return id;
+    var mat = Raylib.LoadMaterialDefault();
+    unsafe { mat.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(m.Color); }
+    raylibMaterials.Add(mat);
+    materialIds[m] = raylibMaterials.Count - 1;
+    return raylibMaterials.Count - 1;
+}
+
+var chunker = new StaticMeshChunker(64f);
+foreach (var r in statics) chunker.Add(r.Mesh!, r.Transform.WorldMatrix, MaterialOf(r.Material));
+var chunks = chunker.Chunks.Select(c => (Mesh: new GpuMesh(c.Mesh), c.MaterialId, c.Bounds)).ToArray();
+var dynamicMeshes = new Dictionary<MeshData, GpuMesh>(ReferenceEqualityComparer.Instance);
+foreach (var f in recorded)
+    foreach (var d in f.Dynamic)
+        if (!dynamicMeshes.ContainsKey(d.Mesh)) dynamicMeshes[d.Mesh] = new GpuMesh(d.Mesh);
+var dynamicMaterialIds = new Dictionary<PMaterial, int>(ReferenceEqualityComparer.Instance);
+foreach (var f in recorded)
+    foreach (var d in f.Dynamic)
+        dynamicMaterialIds.TryAdd(d.Material, MaterialOf(d.Material));
+
+// 3. The replay: each recorded frame once, timed from the loop's top to the end of the swap.
+var frameMs = new double[recorded.Count];
+long drawnChunks = 0, drawnDynamic = 0;
+for (int i = 0; i < recorded.Count && !Raylib.WindowShouldClose(); i++)
+{
+    long t0 = Stopwatch.GetTimestamp();
+    var f = recorded[i];
+    Raylib.BeginDrawing();
+    Raylib.ClearBackground(f.Background);
+    CameraView.SetClipRange(f.Near, f.Far);
+    Raylib.BeginMode3D(f.Camera);
+    var frustum = CameraView.FrustumOf(f.Camera, Raylib.GetScreenWidth() / (float)Math.Max(1, Raylib.GetScreenHeight()), f.Near, f.Far);
+    float farSq = f.Far * f.Far;
+    foreach (var c in chunks)
+    {
+        if (c.Bounds.DistanceSquaredTo(f.Camera.Position) > farSq || !frustum.Intersects(c.Bounds)) continue;
+        c.Mesh.Draw(raylibMaterials[c.MaterialId], Matrix4x4.Identity);
+        drawnChunks++;
+    }
+    foreach (var d in f.Dynamic)
+    {
+        if (!frustum.IntersectsSphere(d.Centre, d.Radius)) continue;
+        dynamicMeshes[d.Mesh].Draw(raylibMaterials[dynamicMaterialIds[d.Material]], d.World);
+        drawnDynamic++;
+    }
+    Raylib.EndMode3D();
+    if (screenshot != null && i == recorded.Count - 1)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        Raylib.ExportImage(image, Path.GetFullPath(screenshot));
+        Raylib.UnloadImage(image);
+    }
+    Raylib.EndDrawing();
+    frameMs[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+}
+foreach (var c in chunks) c.Mesh.Dispose();
+foreach (var m in dynamicMeshes.Values) m.Dispose();
+Raylib.CloseWindow();
+
+// The first frames upload buffers and compile the default shader's programs: left out as the game's warm-up is.
+var steady = frameMs.Skip(Math.Min(60, frameMs.Length / 10)).ToArray();
+Array.Sort(steady);
+double P(double p) => steady.Length == 0 ? 0 : Math.Round(steady[Math.Min(steady.Length - 1, (int)Math.Ceiling(p / 100 * steady.Length) - 1)], 3);
+var doc = new Dictionary<string, object>
+{
+    ["frames"] = steady.Length,
+    ["frame_ms"] = new Dictionary<string, double> { ["p50"] = P(50), ["p95"] = P(95), ["p99"] = P(99) },
+    ["chunks"] = chunks.Length,
+    ["static_renderers"] = statics.Count,
+    ["chunks_drawn_per_frame"] = Math.Round(drawnChunks / (double)recorded.Count, 1),
+    ["moving_meshes_drawn_per_frame"] = Math.Round(drawnDynamic / (double)recorded.Count, 1),
+};
+Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(statsPath))!);
+File.WriteAllText(statsPath, JsonSerializer.Serialize(doc, new JsonSerializerOptions { WriteIndented = true }));
+Console.WriteLine(File.ReadAllText(statsPath));
+return 0;
+
+static RecordedFrame Record(Lifeline.Platform.Core.Engine engine, PCamera cam)
+{
+    var render = engine.Render;
+    float far = render.Fog ? MathF.Min(cam.FarClip, render.FogEnd) : cam.FarClip;
+    var pos = cam.Transform.Position;
+    var camera = new Camera3D
+    {
+        Position = pos,
+        Target = pos + cam.Transform.Forward,
+        Up = cam.Transform.Up,
+        FovY = cam.FieldOfView,
+        Projection = CameraProjection.Perspective,
+    };
+    var dynamic = new List<DynamicDraw>();
+    foreach (var r in engine.Renderers)
+    {
+        if (r.Static || r.Mesh == null || !r.IsActiveAndEnabled || r.Mesh.VertexCount == 0 || !r.Mesh.FitsUInt16Indices) continue;
+        var world = r.Transform.WorldMatrix;
+        var scale = r.Transform.LossyScale;
+        if (scale.X == 0 || scale.Y == 0 || scale.Z == 0) continue;
+        var centre = Vector3.Transform(r.BoundsCenter, world);
+        float radius = r.BoundsRadius * MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
+        // The game's per-layer draw distances, so both loops draw the same moving meshes.
+        if (!cam.IsVisibleAtDistance(r.SceneObject.Layer, MathF.Max(0, Vector3.Distance(centre, pos) - radius))) continue;
+        dynamic.Add(new DynamicDraw(r.Mesh, r.Material ?? FallbackMaterial, world, centre, radius));
+    }
+    var bg = cam.Background;
+    return new RecordedFrame(camera, MathF.Max(0.05f, cam.NearClip), far, ToRaylib(bg), dynamic.ToArray());
+}
+
+static Raylib_cs.Color ToRaylib(Lifeline.Platform.Graphics.Color c) =>
+    new((byte)Math.Clamp(c.R * 255, 0, 255), (byte)Math.Clamp(c.G * 255, 0, 255), (byte)Math.Clamp(c.B * 255, 0, 255), (byte)255);
+
+sealed record DynamicDraw(MeshData Mesh, PMaterial Material, Matrix4x4 World, Vector3 Centre, float Radius);
+
+sealed record RecordedFrame(Camera3D Camera, float Near, float Far, Raylib_cs.Color Background, DynamicDraw[] Dynamic);
+
+partial class Program
+{
+    static readonly PMaterial FallbackMaterial = new("floor-default");
+}
