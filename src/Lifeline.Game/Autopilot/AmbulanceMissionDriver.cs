@@ -107,12 +107,7 @@ public sealed class AmbulanceMissionDriver : IMissionDriver
     void DriveStraightAt(Vector3 point)
     {
         var t = GameManager._instance!.Ambulance.Transform;
-        var to = point - t.Position;
-        to.Y = 0;
-        var forward = t.Forward;
-        forward.Y = 0;
-        if (to.LengthSquared() < 0.25f || forward.LengthSquared() < 1e-4f) return;
-        float angle = MathF.Atan2(Vector3.Cross(Vector3.Normalize(forward), Vector3.Normalize(to)).Y, Vector3.Dot(Vector3.Normalize(forward), Vector3.Normalize(to)));
+        if (Aim.AngleTo(t, point) is not { } angle) return;
         var input = engine.Input;
         if (input.GetKey(Platform.Input.Key.Space)) input.SetKey(Platform.Input.Key.Space, false); // the autopilot's hold
         // Positive cross about Y means the point lies to the left: steer left (negative).

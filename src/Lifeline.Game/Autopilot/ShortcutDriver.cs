@@ -163,12 +163,7 @@ public sealed class ShortcutDriver : IMissionDriver
     void RollAt(Vector3 point)
     {
         var t = game.Ambulance.Transform;
-        var to = point - t.Position;
-        to.Y = 0;
-        var forward = t.Forward;
-        forward.Y = 0;
-        if (to.LengthSquared() < 0.25f || forward.LengthSquared() < 1e-4f) return;
-        float angle = MathF.Atan2(Vector3.Cross(Vector3.Normalize(forward), Vector3.Normalize(to)).Y, Vector3.Dot(Vector3.Normalize(forward), Vector3.Normalize(to)));
+        if (Aim.AngleTo(t, point) is not { } angle) return;
         var input = engine.Input;
         // Positive cross about Y means the point lies to the left: steer left (negative).
         input.GamepadSteer = Math.Clamp(-angle * 1.5f, -1f, 1f);

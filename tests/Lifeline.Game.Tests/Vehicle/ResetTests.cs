@@ -47,7 +47,7 @@ public sealed class ResetTests
         using var d = new DrivingScene(start: new Vector3(9f, 2.9f, -100f), roads: TestRoads.Straight(), extra: scene =>
             spawner = scene.Create("Traffic").AddComponent(new Lifeline.Game.Traffic.TrafficSpawner
             {
-                Player = scene.Find("Ambulance"),
+                Player = scene.Find("Ambulance")!,
                 TrafficCarPrefab = Lifeline.Scenes.Prefabs.TrafficCars.Create(settings, new Lifeline.Platform.Graphics.Material("TrafficCar")),
                 Settings = settings,
             }));
