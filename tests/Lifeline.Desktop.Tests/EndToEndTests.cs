@@ -49,10 +49,7 @@ public class EndToEndTests
         var data = GameProcess.TempDir();
         var (code, output) = GameProcess.Run(TimeSpan.FromMinutes(8), window: false, "--headless", "--autopilot", "--skip-cutscenes", "--data-dir", data);
 
-        var results = Results(output);
-        Assert.True(code == 0, $"exit {code}\n{Tail(output)}");
-        Assert.Equal([0, 1, 2, 3, 4], results.Select(r => r.GetProperty("level").GetInt32()));
-        Assert.All(results, r => Assert.Equal("completed", r.GetProperty("outcome").GetString()));
+        var results = AllFiveCompleted(code, output);
         // Cash carries over from level to level.
         var cash = results.Select(r => r.GetProperty("cash").GetInt32()).ToArray();
         Assert.True(cash.Zip(cash.Skip(1)).All(p => p.Second > p.First), string.Join(", ", cash));
@@ -62,9 +59,7 @@ public class EndToEndTests
         Assert.Equal(4, prefs["level"]);
         Assert.Equal(cash[^1], prefs["Cash"]);
         Assert.Equal(0, prefs["IsNext"]); // written by each Next, used up by the menu that started the level
-        var log = File.ReadAllLines(Path.Combine(data, "lifeline.log"));
-        Assert.Equal(5, log.Count(l => l.EndsWith("[INFO] Finish", StringComparison.Ordinal)));
-        Assert.DoesNotContain(log, l => l.Contains("Exception", StringComparison.Ordinal));
+        FinishedFiveTimesCleanly(data);
     }
 
     [Fact]
@@ -73,17 +68,29 @@ public class EndToEndTests
         var data = GameProcess.TempDir();
         var (code, output) = GameProcess.Run(TimeSpan.FromMinutes(6), window: false, "--headless", "--autopilot", "--helicopter", "--data-dir", data);
 
+        var results = AllFiveCompleted(code, output);
+        var prefs = Prefs(data);
+        Assert.Equal(5, prefs["levelpassed"]);
+        Assert.Equal(4, prefs["level"]);
+        FinishedFiveTimesCleanly(data);
+        Assert.Equal(["Game_Started", "Play_Btn", "Mode1"], AnalyticsEvents(data).Take(3));
+    }
+
+    /// <summary>Exit 0 and one completed line for each level, 0 to 4, in order.</summary>
+    static List<JsonElement> AllFiveCompleted(int code, string output)
+    {
         var results = Results(output);
         Assert.True(code == 0, $"exit {code}\n{Tail(output)}");
         Assert.Equal([0, 1, 2, 3, 4], results.Select(r => r.GetProperty("level").GetInt32()));
         Assert.All(results, r => Assert.Equal("completed", r.GetProperty("outcome").GetString()));
-        var prefs = Prefs(data);
-        Assert.Equal(5, prefs["levelpassed"]);
-        Assert.Equal(4, prefs["level"]);
+        return results;
+    }
+
+    static void FinishedFiveTimesCleanly(string data)
+    {
         var log = File.ReadAllLines(Path.Combine(data, "lifeline.log"));
         Assert.Equal(5, log.Count(l => l.EndsWith("[INFO] Finish", StringComparison.Ordinal)));
         Assert.DoesNotContain(log, l => l.Contains("Exception", StringComparison.Ordinal));
-        Assert.Equal(["Game_Started", "Play_Btn", "Mode1"], AnalyticsEvents(data).Take(3));
     }
 
     static List<JsonElement> Results(string output) =>
