@@ -46,8 +46,9 @@ public sealed partial class AmbulanceAutopilot
         }
         steer = PursuitSteer(goal - rear, right, forward, v);
 
-        float wanted = DropBackSpeed(MathF.Min(BendSpeed(path, v), EndSpeed()));
-        Holding = "";
+        float free = MathF.Min(BendSpeed(path, v), EndSpeed());
+        float wanted = DropBackSpeed(free);
+        Holding = wanted < free ? "dropping back" : "";
         ObstacleAhead = FreeRoadAhead(path, position, forward, v);
         bool blocked = false;
         if (!float.IsPositiveInfinity(ObstacleAhead))
