@@ -19,6 +19,17 @@ def best_level(p):
     runs = [r for r in runs if r and r.get("wall_seconds")]
     return min(runs, key=lambda r: r["wall_seconds"]) if runs else None, len(runs)
 
+def runs(pattern):
+    out = []
+    for f in sorted(glob.glob(os.path.join(R, pattern))):
+        d = load(os.path.basename(f))
+        if d: out.append(d)
+    return out
+
+def best(pattern, key):
+    rs = [r for r in runs(pattern) if key(r) is not None]
+    return (min(rs, key=key) if rs else None), len(rs)
+
 def startup(p):
     best = None
     for f in sorted(glob.glob(os.path.join(R, f"{p}-window-start-*.json"))):
@@ -67,16 +78,16 @@ def figures(p):
         f["h_alloc"] = lvl["alloc_bytes_per_frame"]
         f["h_gameplay_load"] = min(get(lvl, "scene_load_ms", "GamePlay") or [None])
         f["h_menu_load"] = min(get(lvl, "scene_load_ms", "MainMenu") or [None])
-    drv = load(f"{p}-headless-drive.json")
+    drv, f["hd_runs"] = best(f"{p}-headless-drive-*.json", lambda r: r.get("wall_seconds"))
     if drv:
         f["hd_alloc"] = drv["alloc_bytes_per_frame"]; f["hd_phys95"] = drv["physics_step_ms"]["p95"]; f["hd_phys50"] = drv["physics_step_ms"]["p50"]
-    win = load(f"{p}-window-level.json")
+    win, f["w_runs"] = best(f"{p}-window-level-*.json", lambda r: scene(r, "GamePlay", "p95"))
     if win:
         f["w_p50"], f["w_p95"], f["w_p99"] = (scene(win, "GamePlay", k) for k in ("p50", "p95", "p99"))
         f["w_frames"] = scene(win, "GamePlay", "frames")
         f["w_alloc"] = win["alloc_bytes_per_frame"]; f["w_phys95"] = win["physics_step_ms"]["p95"]
         f["w_load"] = min(get(win, "scene_load_ms", "GamePlay") or [None])
-    wd = load(f"{p}-window-drive.json")
+    wd, f["wd_runs"] = best(f"{p}-window-drive-*.json", lambda r: scene(r, "GamePlay", "p95"))
     if wd:
         f["wd_p95"] = scene(wd, "GamePlay", "p95") or wd["frame_ms"]["p95"]; f["wd_alloc"] = wd["alloc_bytes_per_frame"]
         f["wd_p50"] = scene(wd, "GamePlay", "p50") or wd["frame_ms"]["p50"]
@@ -85,7 +96,7 @@ def figures(p):
     return f
 
 now, before = figures("now"), (figures("before") if a.before else {})
-floor = load("now-floor.json")
+floor, floor_runs = best("now-floor-*.json", lambda r: get(r, "frame_ms", "p95"))
 fl95 = get(floor, "frame_ms", "p95")
 bdn = bdn_physics()
 
@@ -99,11 +110,11 @@ def met(ok): return "yes" if ok else ("**no**" if ok is not None else "–")
 G = "dotnet src/Lifeline.Desktop/bin/Release/net10.0/Lifeline.dll"
 X = 'xvfb-run -a -s "-screen 0 1280x720x24"'
 cmd_level = f"`{G} --headless --autopilot --level 0 --skip-cutscenes --stats F` (best of {now.get('runs')})"
-cmd_wlevel = f"`{X} {G} --autopilot --level 0 --skip-cutscenes --quit-after 70 --stats F` (`frame_ms_by_scene.GamePlay`)"
-cmd_floor = f"`{X} dotnet bench/Lifeline.FloorBench/bin/Release/net10.0/Lifeline.FloorBench.dll --frames 3000 --stats F`"
-cmd_start = f"`{X} {G} --quit-after 7 --stats F` (best of 2): `scene_shown_s` Splash.shown + (MainMenu.shown − MainMenu.load_start)"
-cmd_hdrive = f"`{G} --headless --autopilot-drive --quit-after 120 --stats F`"
-cmd_wdrive = f"`{X} {G} --autopilot-drive --quit-after 60 --stats F`"
+cmd_wlevel = f"`{X} {G} --autopilot --level 0 --skip-cutscenes --quit-after 70 --stats F` (`frame_ms_by_scene.GamePlay`, best p95 of {now.get('w_runs')})"
+cmd_floor = f"`{X} dotnet bench/Lifeline.FloorBench/bin/Release/net10.0/Lifeline.FloorBench.dll --frames 3000 --stats F` (best p95 of {floor_runs})"
+cmd_start = f"`{X} {G} --quit-after 7 --stats F` (best of {len(runs('now-window-start-*.json'))}): `scene_shown_s` Splash.shown + (MainMenu.shown − MainMenu.load_start)"
+cmd_hdrive = f"`{G} --headless --autopilot-drive --quit-after 120 --stats F` (best of {now.get('hd_runs')})"
+cmd_wdrive = f"`{X} {G} --autopilot-drive --quit-after 60 --stats F` (best p95 of {now.get('wd_runs')})"
 cmd_bdn = "`dotnet run -c Release --project bench/Lifeline.Benchmarks -- --filter '*PhysicsBenchmarks*' --job short`"
 
 w95, ratio = now.get("w_p95"), None
@@ -137,7 +148,7 @@ detail = [
     f"| window level 0 | GamePlay frame p50 / p95 / p99 ({fmt(now.get('w_frames'))} frames) | {fmt(now.get('w_p50'))} / {fmt(now.get('w_p95'))} / {fmt(now.get('w_p99'))} ms | {fmt(before.get('w_p50'))} / {fmt(before.get('w_p95'))} / {fmt(before.get('w_p99'))} ms |",
     f"| floor | frame p50 / p95 / p99 | {' / '.join(fmt(get(floor, 'frame_ms', k)) for k in ('p50','p95','p99'))} ms | – |",
     f"| floor | chunks drawn / moving meshes drawn per frame | {fmt(get(floor, 'chunks_drawn_per_frame'))} / {fmt(get(floor, 'moving_meshes_drawn_per_frame'))} | – |",
-    f"| window drive 60 s | GamePlay frame p50 / p95 | {fmt(now.get('wd_p50'))} / {fmt(now.get('wd_p95'))} ms | {fmt(before.get('wd_p50'))} / {fmt(before.get('wd_p95'))} ms |",
+    f"| window drive 60 s: {cmd_wdrive} | GamePlay frame p50 / p95 | {fmt(now.get('wd_p50'))} / {fmt(now.get('wd_p95'))} ms | {fmt(before.get('wd_p50'))} / {fmt(before.get('wd_p95'))} ms |",
     f"| window drive 60 s | alloc per frame | {fmt(now.get('wd_alloc'), ' B', 1)} | {fmt(before.get('wd_alloc'), ' B', 1)} |",
 ]
 

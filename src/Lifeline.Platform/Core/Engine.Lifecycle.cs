@@ -112,8 +112,8 @@ public sealed partial class Engine
 
     /// <summary>
     /// Counts changes that can change which renderers show: a renderer joining or leaving, switched on or off,
-    /// its mesh or static flag set, an object becoming active or inactive in a live scene. A renderer that caches what it drew
-    /// compares this instead of walking every renderer's hierarchy each frame.
+    /// its mesh or static flag set, an object becoming active or inactive in a live scene. A renderer that caches
+    /// what it drew compares this instead of walking every renderer's hierarchy each frame.
     /// </summary>
     public long RenderSetVersion { get; private set; }
 
