@@ -27,13 +27,26 @@ public sealed class SignalLamps : Behaviour
     /// <summary>What the lamps show now, or null while dark.</summary>
     public SignalState? Showing { get; private set; }
 
+    // The post's group at its junction, looked up once per signal service and post.
+    Signals? groupOf;
+    int groupNode, groupRoad, group;
+
     protected override void Update() => Refresh();
 
     /// <summary>Reads the signal state and swaps the lit lamp.</summary>
     public void Refresh()
     {
         Signals? signals = Engine.TryService<Signals>();
-        SignalState? state = signals?.StateFor(Node, Road);
+        SignalState? state = null;
+        if (signals != null)
+        {
+            if (signals != groupOf || groupNode != Node || groupRoad != Road)
+            {
+                group = signals.GroupOf(Node, Road);
+                (groupOf, groupNode, groupRoad) = (signals, Node, Road);
+            }
+            state = signals.StateForGroup(Node, group);
+        }
         if (state == Showing && Renderer.Mesh != null) return;
         Showing = state;
         Renderer.Mesh = state switch

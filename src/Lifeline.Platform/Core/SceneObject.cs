@@ -60,11 +60,25 @@ public sealed class SceneObject
     {
         get
         {
+            // Every pass asks this of every behaviour: the answer is kept until some object anywhere is switched
+            // on or off or moved to another parent (the only two things that can change it).
+            int version = Volatile.Read(ref hierarchyVersion);
+            if (activeCheckedVersion == version) return activeCached;
+            bool active = true;
             for (var t = Transform; t != null; t = t.Parent)
-                if (!t.SceneObject.activeSelf) return false;
-            return true;
+                if (!t.SceneObject.activeSelf) { active = false; break; }
+            activeCached = active;
+            activeCheckedVersion = version;
+            return active;
         }
     }
+
+    // Counts switches and re-parentings of all objects; an object's remembered ActiveInHierarchy holds for one count.
+    static int hierarchyVersion;
+    int activeCheckedVersion = -1;
+    bool activeCached;
+
+    internal static void HierarchyChanged() => Interlocked.Increment(ref hierarchyVersion);
 
     public IReadOnlyList<Component> Components => components;
 
@@ -74,6 +88,7 @@ public sealed class SceneObject
         if (activeSelf == value) return;
         bool wasActive = ActiveInHierarchy;
         activeSelf = value;
+        HierarchyChanged();
         bool nowActive = ActiveInHierarchy;
         if (wasActive != nowActive && Scene is { IsLive: true } s)
             s.Engine.OnHierarchyActiveChanged(this, nowActive);

@@ -166,6 +166,7 @@ public sealed class Transform
         bool wasActive = owner.ActiveInHierarchy;
         Parent?.children.Remove(this);
         Parent = parent;
+        SceneObject.HierarchyChanged();
         parent?.children.Add(this);
         if (worldPositionStays)
         {

@@ -83,11 +83,11 @@ public sealed class Signals
     }
 
     /// <summary>The light shown to traffic arriving at a node on a road; green where there are no lights.</summary>
-    public SignalState StateFor(int node, int road)
-    {
-        int group = GroupOf(node, road);
-        return group < 0 ? SignalState.Green : StateOfGroup(PhaseAt(node), group);
-    }
+    public SignalState StateFor(int node, int road) => StateForGroup(node, GroupOf(node, road));
+
+    /// <summary>The light shown at a node to a group found with <see cref="GroupOf"/> (green for -1).</summary>
+    public SignalState StateForGroup(int node, int group) =>
+        group < 0 ? SignalState.Green : StateOfGroup(PhaseAt(node), group);
 
     /// <summary>The light at the end of a road lane; green for connectors and unsignalled ends.</summary>
     public SignalState StateForLane(int lane)
