@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
 using Lifeline.Platform.Core;
 
 namespace Lifeline.Platform.Physics;
@@ -24,6 +25,9 @@ public abstract class Collider : Component
     internal int SyncedVersion;
     internal Vector3 BuiltOffset, BuiltScale;
     internal Quaternion BuiltRotation = Quaternion.Identity;
+    // Where the world files this collider for the trigger queries of moving solids (see PhysicsWorld.TriggerGrid).
+    internal JBoundingBox TriggerBox;
+    internal bool InTriggerGrid, LargeTrigger, InMovingTriggers;
 
     /// <summary>A trigger reports enter, stay and exit to the behaviours involved and never pushes anything.</summary>
     public bool IsTrigger
@@ -68,6 +72,7 @@ public abstract class Collider : Component
         c.World = null;
         c.Id = 0;
         c.Queued = c.ShapeDirty = false;
+        c.InTriggerGrid = c.LargeTrigger = c.InMovingTriggers = false;
         c.Body = null;
         c.Shape = null;
         return c;

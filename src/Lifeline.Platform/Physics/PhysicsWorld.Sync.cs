@@ -192,6 +192,7 @@ public sealed partial class PhysicsWorld : ITransformListener
         statics.Add(pb);
         c.Transform.Listener = this;
         Bind(c, pb, shape, Vector3.Zero, Quaternion.Identity, scale);
+        if (c.IsTrigger) FileStaticTrigger(c, pb);
     }
 
     void AttachShape(Collider c, PhysicsBody pb)
@@ -203,6 +204,11 @@ public sealed partial class PhysicsWorld : ITransformListener
         pb.MassDirty = true;
         pb.Body.SetActivationState(true);
         Bind(c, pb, shape, offset, rotation, scale);
+        if (c.IsTrigger)
+        {
+            c.InMovingTriggers = true;
+            movingTriggers.Add(c);
+        }
     }
 
     void Bind(Collider c, PhysicsBody pb, RigidBodyShape shape, Vector3 offset, Quaternion rotation, Vector3 scale)
@@ -224,6 +230,12 @@ public sealed partial class PhysicsWorld : ITransformListener
         if (pb == null) return;
         var shape = c.Shape!;
         shapeOwners.Remove(shape.ShapeId);
+        UnfileStaticTrigger(c);
+        if (c.InMovingTriggers)
+        {
+            c.InMovingTriggers = false;
+            movingTriggers.Remove(c);
+        }
         c.Body = null;
         c.Shape = null;
         // Whatever rested on it must notice it is gone.
@@ -342,6 +354,11 @@ public sealed partial class PhysicsWorld : ITransformListener
         }
         pb.Body.Position = position;
         pb.Body.Orientation = rotation;
+        if (c.InTriggerGrid)
+        {
+            UnfileStaticTrigger(c);
+            FileStaticTrigger(c, pb);
+        }
     }
 
     static bool Near(Vector3 a, Vector3 b) => Vector3.DistanceSquared(a, b) < 1e-8f;

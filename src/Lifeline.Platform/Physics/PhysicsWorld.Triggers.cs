@@ -52,6 +52,11 @@ public sealed partial class PhysicsWorld
         var shape = c.Shape!;
         var body = pb.Body;
         shape.CalculateBoundingBox(body.Orientation, body.Position, out JBoundingBox box);
+        if (!c.IsTrigger)
+        {
+            QueryTriggers(c, pb, shape, box);
+            return;
+        }
         candidates.Clear();
         world.DynamicTree.Query(candidates, box);
         int layer = c.SceneObject.Layer;

@@ -87,6 +87,54 @@ public class TriggerTests
         Assert.Equal("exit Car", trigger.Events[^1]);
     }
 
+    // A kinematic car drives along x through a trigger set up in different ways; each must be entered once and
+    // left once, wherever the trigger sits and however it came to be one.
+    [Theory]
+    [InlineData("plain")]
+    [InlineData("acrossCells")]   // straddles the lines between ground cells
+    [InlineData("huge")]          // far larger than the car's route
+    [InlineData("movedHere")]     // a static trigger moved by code onto the route
+    [InlineData("madeTrigger")]   // a solid static box switched to a trigger
+    [InlineData("onBody")]        // a trigger riding on a parked kinematic body
+    public void TriggerOnTheRoute_IsEnteredAndLeftOnce(string how)
+    {
+        using var f = new PhysicsFixture();
+        var centre = how == "acrossCells" ? new Vector3(64, 0, 0) : new Vector3(40, 0, 0);
+        var size = how == "huge" ? new Vector3(600, 4, 600) : new Vector3(2, 2, 2);
+        SceneObject trigger;
+        if (how == "onBody")
+        {
+            var holder = f.Body("Holder", centre + new Vector3(0, 0, 6), kinematic: true, gravity: false);
+            trigger = new SceneObject("Trigger");
+            trigger.AddComponent(new BoxCollider { Size = size, IsTrigger = true });
+            trigger.Transform.SetParent(holder.Transform, worldPositionStays: false);
+            trigger.Transform.LocalPosition = new Vector3(0, 0, -6);
+        }
+        else
+        {
+            var start = how == "movedHere" ? new Vector3(-300, 0, 200) : centre;
+            trigger = f.Box("Trigger", start, size, trigger: how != "madeTrigger");
+        }
+        var log = trigger.AddComponent<ContactLog>();
+        var car = f.Body("Car", new Vector3(-2000, 0, 0), kinematic: true, gravity: false);
+        f.Step();
+        if (how == "movedHere") trigger.Transform.Position = centre;
+        if (how == "madeTrigger") trigger.GetComponent<BoxCollider>()!.IsTrigger = true;
+        f.Step();
+        Assert.Equal(0, log.Count("enter"));
+
+        // 0.2 m a step for 80 steps: from 8 m before the centre to 8 m past it (huge: inside it all along).
+        car.Transform.Position = new Vector3(centre.X - 8, 0, 0);
+        car.Velocity = new Vector3(10, 0, 0);
+        f.Step(80);
+        car.Velocity = Vector3.Zero;
+        car.Transform.Position = new Vector3(centre.X + 1000, 0, 0);
+        f.Step();
+
+        Assert.Equal(1, log.Count("enter"));
+        Assert.Equal(1, log.Count("exit"));
+    }
+
     [Fact]
     public void BodyRestingInTrigger_StaysAwakeAndNeverEntersTwice()
     {
