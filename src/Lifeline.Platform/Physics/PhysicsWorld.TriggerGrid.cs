@@ -18,10 +18,40 @@ public sealed partial class PhysicsWorld
     // Boxes are kept a little larger than the shapes: the exact test still decides.
     const float TriggerBoxMargin = 0.1f;
 
-    readonly Dictionary<long, List<Collider>> triggerCells = new();
+    // Cells x0..x0+width-1 by z0..z0+depth-1, row by row; grown to take in each trigger filed outside them.
+    List<Collider>?[] triggerCells = [];
+    int cellsX0, cellsZ0, cellsWidth, cellsDepth;
     readonly List<Collider> largeTriggers = new(), movingTriggers = new(16), nearTriggers = new(32);
 
-    static long CellKey(int x, int z) => ((long)x << 32) | (uint)z;
+    List<Collider>? CellAt(int x, int z)
+    {
+        long dx = (long)x - cellsX0, dz = (long)z - cellsZ0;
+        return (ulong)dx < (ulong)cellsWidth && (ulong)dz < (ulong)cellsDepth ? triggerCells[dz * cellsWidth + dx] : null;
+    }
+
+    // The grid covers at most this many cells (a 32 km square); a trigger beyond it is checked by every query.
+    const long MaxGridCells = 1L << 20;
+
+    /// <summary>Grows the grid over the cells given, or says no when it would grow too large.</summary>
+    bool CoverCells(int x0, int z0, int x1, int z1)
+    {
+        if (cellsWidth > 0)
+        {
+            if (x0 >= cellsX0 && z0 >= cellsZ0 && x1 < cellsX0 + cellsWidth && z1 < cellsZ0 + cellsDepth) return true;
+            x0 = Math.Min(x0, cellsX0);
+            z0 = Math.Min(z0, cellsZ0);
+            x1 = Math.Max(x1, cellsX0 + cellsWidth - 1);
+            z1 = Math.Max(z1, cellsZ0 + cellsDepth - 1);
+        }
+        if (((long)x1 - x0 + 1) * ((long)z1 - z0 + 1) > MaxGridCells) return false;
+        int width = x1 - x0 + 1, depth = z1 - z0 + 1;
+        var cells = new List<Collider>?[width * depth];
+        for (int z = 0; z < cellsDepth; z++)
+            for (int x = 0; x < cellsWidth; x++)
+                cells[(z + cellsZ0 - z0) * width + (x + cellsX0 - x0)] = triggerCells[z * cellsWidth + x];
+        (triggerCells, cellsX0, cellsZ0, cellsWidth, cellsDepth) = (cells, x0, z0, width, depth);
+        return true;
+    }
 
     static void CellRange(in JBoundingBox box, out int x0, out int z0, out int x1, out int z1)
     {
@@ -45,7 +75,7 @@ public sealed partial class PhysicsWorld
         c.TriggerBox = box;
         c.InTriggerGrid = true;
         CellRange(box, out int x0, out int z0, out int x1, out int z1);
-        if (!Finite(box) || (long)(x1 - x0 + 1) * (z1 - z0 + 1) > MaxTriggerCells)
+        if (!Finite(box) || ((long)x1 - x0 + 1) * ((long)z1 - z0 + 1) > MaxTriggerCells || !CoverCells(x0, z0, x1, z1))
         {
             c.LargeTrigger = true;
             largeTriggers.Add(c);
@@ -55,9 +85,8 @@ public sealed partial class PhysicsWorld
         for (int x = x0; x <= x1; x++)
             for (int z = z0; z <= z1; z++)
             {
-                long key = CellKey(x, z);
-                if (!triggerCells.TryGetValue(key, out var list)) triggerCells[key] = list = new List<Collider>(4);
-                list.Add(c);
+                int index = (z - cellsZ0) * cellsWidth + (x - cellsX0);
+                (triggerCells[index] ??= new List<Collider>(4)).Add(c);
             }
     }
 
@@ -73,7 +102,7 @@ public sealed partial class PhysicsWorld
         CellRange(c.TriggerBox, out int x0, out int z0, out int x1, out int z1);
         for (int x = x0; x <= x1; x++)
             for (int z = z0; z <= z1; z++)
-                if (triggerCells.TryGetValue(CellKey(x, z), out var list)) list.Remove(c);
+                CellAt(x, z)?.Remove(c);
     }
 
     /// <summary>The triggers whose boxes may meet <paramref name="box"/>: static ones from the grid (a trigger in
@@ -81,19 +110,20 @@ public sealed partial class PhysicsWorld
     void TriggersNear(in JBoundingBox box, List<Collider> into)
     {
         CellRange(box, out int x0, out int z0, out int x1, out int z1);
-        if (Finite(box) && (long)(x1 - x0 + 1) * (z1 - z0 + 1) <= MaxTriggerCells)
+        if (Finite(box) && ((long)x1 - x0 + 1) * ((long)z1 - z0 + 1) <= MaxTriggerCells)
         {
             for (int x = x0; x <= x1; x++)
                 for (int z = z0; z <= z1; z++)
                 {
-                    if (!triggerCells.TryGetValue(CellKey(x, z), out var list)) continue;
+                    if (CellAt(x, z) is not { } list) continue;
                     for (int k = 0; k < list.Count; k++)
                         if (!JBoundingBox.Disjoint(list[k].TriggerBox, box)) into.Add(list[k]);
                 }
         }
         else
         {
-            foreach (var list in triggerCells.Values) into.AddRange(list);
+            foreach (var list in triggerCells)
+                if (list != null) into.AddRange(list);
         }
         into.AddRange(largeTriggers);
         into.AddRange(movingTriggers);

@@ -96,10 +96,12 @@ public class TriggerTests
     [InlineData("movedHere")]     // a static trigger moved by code onto the route
     [InlineData("madeTrigger")]   // a solid static box switched to a trigger
     [InlineData("onBody")]        // a trigger riding on a parked kinematic body
+    [InlineData("farAway")]       // a kilometre further than any grid of the other triggers would reach
     public void TriggerOnTheRoute_IsEnteredAndLeftOnce(string how)
     {
         using var f = new PhysicsFixture();
-        var centre = how == "acrossCells" ? new Vector3(64, 0, 0) : new Vector3(40, 0, 0);
+        var centre = how switch { "acrossCells" => new Vector3(64, 0, 0), "farAway" => new Vector3(1e6f, 0, 0), _ => new Vector3(40, 0, 0) };
+        if (how == "farAway") f.Box("NearTrigger", Vector3.Zero, trigger: true);
         var size = how == "huge" ? new Vector3(600, 4, 600) : new Vector3(2, 2, 2);
         SceneObject trigger;
         if (how == "onBody")
