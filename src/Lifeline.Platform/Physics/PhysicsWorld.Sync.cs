@@ -26,6 +26,9 @@ public sealed partial class PhysicsWorld : ITransformListener
     // of statics whose Transform changed are looked at: they report themselves here (see Moved).
     long staticsCheckedFrame = -1, staticsCheckedStep = -1;
     readonly List<Transform> movedStatics = new(64);
+    // The Transforms of moving bodies and of their colliders report here too: until one of them changes version,
+    // the bodies need no look before a ray (several are cast between two steps: wheels, the driver's look ahead).
+    bool bodiesMoved = true;
 
     /// <summary>
     /// Makes the Jitter world match the scene. Runs before each step and each ray cast; a ray cast only looks
@@ -146,6 +149,8 @@ public sealed partial class PhysicsWorld : ITransformListener
         body.EndCollide += onEndCollide;
         movers.Add(pb);
         rb.Body = pb;
+        t.Listener = this;
+        bodiesMoved = true;
 
         body.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         body.AffectedByGravity = rb.UseGravity;
@@ -203,6 +208,8 @@ public sealed partial class PhysicsWorld : ITransformListener
         pb.Colliders.Add(c);
         pb.MassDirty = true;
         pb.Body.SetActivationState(true);
+        c.Transform.Listener = this;
+        bodiesMoved = true;
         Bind(c, pb, shape, offset, rotation, scale);
         if (c.IsTrigger)
         {
@@ -290,6 +297,8 @@ public sealed partial class PhysicsWorld : ITransformListener
 
     void CheckMovedBodies()
     {
+        if (!bodiesMoved) return;
+        bodiesMoved = false;
         for (int i = 0; i < movers.Count; i++)
         {
             var pb = movers[i];
@@ -321,6 +330,7 @@ public sealed partial class PhysicsWorld : ITransformListener
 
     void ITransformListener.Moved(Transform transform)
     {
+        bodiesMoved = true;
         if (transform.ListenerQueued) return;
         transform.ListenerQueued = true;
         movedStatics.Add(transform);

@@ -114,6 +114,35 @@ public class RaycastTests
         Assert.Same(fresh, hit.SceneObject);
     }
 
+    // Two rays with no step between them: whatever moved a body's collider in between is seen by the second.
+    [Theory]
+    [InlineData("body")]        // the body's own Transform set by code
+    [InlineData("collider")]    // a collider on a child of the body moved within it
+    [InlineData("holder")]      // the object the body hangs under moved
+    public void Raycast_SeesABodyMovedBetweenTwoRays(string what)
+    {
+        using var f = new PhysicsFixture();
+        var holder = f.Scene.Create("Holder");
+        var rb = f.Body("Car", new Vector3(0, 0, -5), kinematic: true, gravity: false);
+        rb.Transform.SetParent(holder.Transform);
+        var part = new SceneObject("Part");
+        part.AddComponent(new BoxCollider { Size = Vector3.One });
+        part.Transform.SetParent(rb.Transform, worldPositionStays: false);
+        f.Step();
+        Assert.True(f.Physics.Raycast(Vector3.Zero, -Vector3.UnitZ, 100, out var hit));
+        Assert.Equal(4.5f, hit.Distance, 0.01f);
+
+        switch (what)
+        {
+            case "body": rb.Transform.Position = new Vector3(0, 0, -8); break;
+            case "collider": part.Transform.LocalPosition = new Vector3(0, 0, 3); break;
+            case "holder": holder.Transform.Position = new Vector3(0, 0, -3); break;
+        }
+
+        Assert.True(f.Physics.Raycast(Vector3.Zero, -Vector3.UnitZ, 100, out hit));
+        Assert.Equal(what == "holder" ? 7.5f : what == "body" ? 7.5f : 1.5f, hit.Distance, 0.01f);
+    }
+
     [Theory]
     [InlineData(0f, 0f, 0f, 10f)]
     [InlineData(0f, -1f, 0f, float.NaN)]
