@@ -30,6 +30,8 @@ public sealed class SignalLamps : Behaviour
     // The post's group at its junction, looked up once per signal service and post.
     Signals? groupOf;
     int groupNode, groupRoad, group;
+    // The signal clock's stretch in which the lamps shown cannot change.
+    float stableFrom = float.NaN, stableUntil = float.NaN;
 
     protected override void Update() => Refresh();
 
@@ -44,9 +46,12 @@ public sealed class SignalLamps : Behaviour
             {
                 group = signals.GroupOf(Node, Road);
                 (groupOf, groupNode, groupRoad) = (signals, Node, Road);
+                stableFrom = stableUntil = float.NaN;
             }
-            state = signals.StateForGroup(Node, group);
+            else if (signals.Time > stableFrom && signals.Time < stableUntil && Renderer.Mesh != null) return;
+            state = signals.StateForGroup(Node, group, out stableFrom, out stableUntil);
         }
+        else groupOf = null;
         if (state == Showing && Renderer.Mesh != null) return;
         Showing = state;
         Renderer.Mesh = state switch

@@ -97,6 +97,32 @@ public sealed class Signals
         return StateOfGroup(PhaseAtTime(Time + _graph.Network.Nodes[_graph.LaneArray[lane].ToNode].SignalOffset), group);
     }
 
+    /// <summary>
+    /// As <see cref="StateForGroup(int, int)"/>, also giving the stretch of the signal clock around now, ends
+    /// left out, in which the answer stays the same: a caller may keep it while <see cref="Time"/> stays inside.
+    /// </summary>
+    public SignalState StateForGroup(int node, int group, out float stableFrom, out float stableUntil)
+    {
+        if (group < 0 || !IsSignalled(node))
+        {
+            stableFrom = float.NegativeInfinity;
+            stableUntil = float.PositiveInfinity;
+            return StateForGroup(node, group);
+        }
+        float cycle = Timing.Cycle;
+        float t = Modulo(Time + _graph.Network.Nodes[node].SignalOffset, cycle);
+        float half = cycle / 2f;
+        float start = t >= half ? half : 0f;
+        float inHalf = t - start;
+        float green = Timing.Green, amber = Timing.Amber;
+        (float from, float until) = inHalf < green ? (0f, green) : inHalf < green + amber ? (green, green + amber) : (green + amber, half);
+        // A millisecond short at each end: the answer is worked out afresh near every change of phase.
+        const float margin = 1e-3f;
+        stableFrom = Time - (inHalf - from) + margin;
+        stableUntil = Time + (until - inHalf) - margin;
+        return StateForGroup(node, group);
+    }
+
     private SignalPhase PhaseAtTime(float time)
     {
         float cycle = Timing.Cycle;

@@ -68,6 +68,14 @@ public class CityRuntimeTests
             }
         }
         Assert.Equal(3, seen.Count);
+
+        // The clock set back and forth: the lamps follow at the next frame.
+        foreach (float jump in new[] { 1f, cycle / 2f + 1f, cycle - 0.5f, 2.5f })
+        {
+            signals.SetTime(jump);
+            rig.Host.StepFrames(1);
+            Assert.All(posts, post => Assert.Equal(signals.StateFor(post.Node, post.Road), post.Showing));
+        }
     }
 
     [Fact]

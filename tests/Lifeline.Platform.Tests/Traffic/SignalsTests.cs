@@ -31,6 +31,35 @@ public class SignalsTests
         Assert.Equal(SignalState.Green, signals.StateForLane(TestNetworks.LaneOf(graph, "north-arm", along: true)));
     }
 
+    // The stretch of time StateForGroup gives holds the same answer throughout, and holds now; tried every
+    // 0.05 s over two cycles (negative times too) at every node of a grid, whose junctions run on offsets.
+    [Fact]
+    public void StateForGroup_IsStableThroughTheStretchItGives()
+    {
+        var graph = LaneGraph.Build(TestNetworks.Grid(3, 3));
+        var signals = new Signals(graph, Timing);
+        var probe = new Signals(graph, Timing);
+        int nodes = graph.Network.Nodes.Count;
+        for (int k = -300; k < 900; k++)
+        {
+            float now = k * 0.05f;
+            signals.SetTime(now);
+            for (int node = 0; node < nodes; node++)
+                foreach (int group in new[] { -1, Signals.NorthSouth, Signals.EastWest })
+                {
+                    SignalState state = signals.StateForGroup(node, group, out float from, out float until);
+                    Assert.Equal(signals.StateForGroup(node, group), state);
+                    if (now <= from || now >= until) continue; // near a change: no stretch to keep
+                    foreach (float t in new[] { from, (from + until) / 2f, until })
+                    {
+                        if (!float.IsFinite(t)) continue;
+                        probe.SetTime(t);
+                        Assert.Equal(state, probe.StateForGroup(node, group));
+                    }
+                }
+        }
+    }
+
     [Fact]
     public void Step_AdvancesTheClock_AndEachJunctionRunsOnItsOffset()
     {
