@@ -22,6 +22,9 @@ public sealed class RunStats
     long allocAtSteady = -1;
     long framesAtSteady;
     public long Frames { get; private set; }
+
+    // Frames of room made at each scene load: about nine minutes at 60 frames a second.
+    const int FramesReserved = 1 << 15;
     public double SimSeconds { get; set; }
 
     /// <summary>Frames after the start, and after each scene's arrival, before allocation counting starts (warm-up excluded).</summary>
@@ -91,7 +94,11 @@ public sealed class RunStats
     {
         if (!sceneLoads.TryGetValue(name, out var l)) sceneLoads[name] = l = new();
         l.Add(ms);
-        if (!sceneFrames.TryGetValue(name, out currentSceneFrames)) sceneFrames[name] = currentSceneFrames = new(1 << 14);
+        if (!sceneFrames.TryGetValue(name, out currentSceneFrames)) sceneFrames[name] = currentSceneFrames = new(FramesReserved);
+        // Room for the frames to come is made now, while loading, rather than by a list doubling in mid-play.
+        currentSceneFrames.EnsureCapacity(currentSceneFrames.Count + FramesReserved);
+        frameMs.EnsureCapacity(frameMs.Count + FramesReserved);
+        physicsMs.EnsureCapacity(physicsMs.Count + FramesReserved);
         loadedThisFrame = true;
         if (!firstShown.ContainsKey(name))
         {

@@ -15,8 +15,10 @@ public sealed class AdRenderer(TextDrawer text)
     public void Draw(AdNetwork network, float time)
     {
         var screen = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        foreach (var b in network.Banners)
-            if (b.IsVisible && b.Creative != null) DrawBanner(b, screen);
+        // By index: a foreach over the read-only list would box its enumerator every frame.
+        var banners = network.Banners;
+        for (int i = 0; i < banners.Count; i++)
+            if (banners[i] is { IsVisible: true, Creative: not null } b) DrawBanner(b, screen);
         if (network.CurrentFullScreen is { } full) DrawFullScreen(full, screen, time);
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text;
 using Lifeline.Game.Ambulance;
 using Lifeline.Game.Level;
 using Lifeline.Game.Traffic;
@@ -57,7 +58,8 @@ public sealed class AmbulanceMissionDriver : IMissionDriver
         if (Health != lastHealth && lastHealth >= 0 && engine.Log != null)
         {
             var at = GameManager._instance!.Ambulance.Transform.Position;
-            engine.Log.Info($"Autopilot: took a knock at ({at.X:0},{at.Z:0}) from {AmbulanceCollision._instance?.LastDamageSource}, health {Health}; {pilot.Describe()}");
+            line.Clear().Append($"Autopilot: took a knock at ({at.X:0},{at.Z:0}) from {AmbulanceCollision._instance?.LastDamageSource}, health {Health}; ");
+            engine.Log.Info(pilot.DescribeTo(line).ToString());
         }
         lastHealth = Health;
         var next = MyPathManager._instance.IsAlive() ? MyPathManager._instance.CurrentTargetPosition : null;
@@ -98,8 +100,12 @@ public sealed class AmbulanceMissionDriver : IMissionDriver
         if (engine.Time.Time < nextReport) return;
         nextReport = engine.Time.Time + 10;
         var p = GameManager._instance!.Ambulance.Transform.Position;
-        engine.Log.Info($"Autopilot: at ({p.X:0},{p.Z:0}) heading for ({next.X:0},{next.Z:0}), {pilot.DistanceToTarget:0} m, {pilot.State}, resets {pilot.Resets}; {pilot.Describe()}");
+        line.Clear().Append($"Autopilot: at ({p.X:0},{p.Z:0}) heading for ({next.X:0},{next.Z:0}), {pilot.DistanceToTarget:0} m, {pilot.State}, resets {pilot.Resets}; ");
+        engine.Log.Info(pilot.DescribeTo(line).ToString());
     }
+
+    // The log lines are put together in one builder, so a line costs only its own text.
+    readonly StringBuilder line = new(512);
 
     double nextReport;
 

@@ -74,6 +74,16 @@ public sealed class GameAutopilot
 
     bool galleryExitShown, galleryPauseShown, returningToMenu;
 
+    // The names of the ad moments, made once each rather than on every frame an ad is up.
+    readonly Dictionary<(AdFormat Format, bool Playing), string> adMoments = new();
+
+    string AdMoment(AdFormat format, bool playing)
+    {
+        if (!adMoments.TryGetValue((format, playing), out var name))
+            adMoments[(format, playing)] = name = "ad-" + format.ToString().ToLowerInvariant() + (playing ? "-playing" : "");
+        return name;
+    }
+
     /// <summary>Feeds the input of the next frame. Call once before every engine frame.</summary>
     public void BeforeFrame()
     {
@@ -84,7 +94,7 @@ public sealed class GameAutopilot
         if (settleFrames > 0) { settleFrames--; return; }
         if (engine.TryService<AdNetwork>()?.CurrentFullScreen is { } ad)
         {
-            See("ad-" + ad.Format.ToString().ToLowerInvariant() + (ad.IsRewarded && !ad.IsCloseAvailable && ad.ElapsedSeconds > 3 ? "-playing" : ""));
+            See(AdMoment(ad.Format, ad.IsRewarded && !ad.IsCloseAvailable && ad.ElapsedSeconds > 3));
             driver?.Release();
             if (ad.IsCloseAvailable) hand.Click(AdOverlay.CloseButton(engine.Input.ScreenSize).Center);
             return;

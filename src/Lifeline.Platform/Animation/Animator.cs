@@ -105,9 +105,12 @@ public sealed class Animator : Component
 
     void FireEvents(AnimationClip clip, float from, float to)
     {
-        if (clip.Events.Count == 0 || to <= from) return;
-        foreach (var (time, _, fire) in clip.Events)
+        var events = clip.Events;
+        if (events.Count == 0 || to <= from) return;
+        // By index: a foreach over the read-only list would box its enumerator on every frame of the clip.
+        for (int i = 0; i < events.Count; i++)
         {
+            var (time, _, fire) = events[i];
             if (clip.Loop)
             {
                 // Fire once per loop crossing.

@@ -94,8 +94,10 @@ public sealed class Log : IDisposable
             }
 
             _recent.Enqueue(line);
-            Echo(line.ToString());
-            AppendToFile(line);
+            // The line is rendered once for both the echo and the file.
+            string rendered = line.ToString();
+            Echo(rendered);
+            AppendToFile(rendered);
         }
     }
 
@@ -142,8 +144,8 @@ public sealed class Log : IDisposable
             }
 
             var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
-            // Flushed per line so the lines before a crash are on disk.
-            return new StreamWriter(stream) { AutoFlush = true };
+            // Flushed per line (in AppendToFile) so the lines before a crash are on disk.
+            return new StreamWriter(stream);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
@@ -152,7 +154,7 @@ public sealed class Log : IDisposable
         }
     }
 
-    private void AppendToFile(LogLine line)
+    private void AppendToFile(string rendered)
     {
         if (_file == null)
         {
@@ -161,8 +163,13 @@ public sealed class Log : IDisposable
 
         try
         {
-            var stamp = _wallClock().UtcDateTime.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture);
-            _file.WriteLine($"{stamp} {line}");
+            // The stamp is formatted into a buffer on the stack rather than into strings of its own.
+            Span<char> stamp = stackalloc char[32];
+            _wallClock().UtcDateTime.TryFormat(stamp, out int length, "yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture);
+            _file.Write(stamp[..length]);
+            _file.Write(' ');
+            _file.WriteLine(rendered);
+            _file.Flush();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
         {

@@ -130,9 +130,10 @@ public sealed partial class LaneGraph
         => TryFindNearest(point, float.MaxValue, out LanePosition result, headingDegrees, roadLanesOnly) ? result : null;
 
     /// <summary>The closest point of every road lane within a radius, for route goals.</summary>
-    private List<LanePosition> RoadLanesNear(Vector2 p, float radius)
+    private List<LanePosition> RoadLanesNear(Vector2 p, float radius, RouteScratch scratch)
     {
-        var found = new Dictionary<int, LanePosition>();
+        var found = scratch.Near;
+        found.Clear();
         LaneGrid g = _grid;
         Vector2 lo = (p - new Vector2(radius) - g.Origin) / GridCell, hi = (p + new Vector2(radius) - g.Origin) / GridCell;
         for (int z = Math.Max(0, (int)MathF.Floor(lo.Y)); z <= Math.Min(g.Rows - 1, (int)MathF.Floor(hi.Y)); z++)
@@ -151,6 +152,10 @@ public sealed partial class LaneGraph
                 }
             }
         }
-        return found.Values.OrderBy(f => f.Lane).ToList();
+        var list = scratch.NearList;
+        list.Clear();
+        foreach (LanePosition f in found.Values) list.Add(f);
+        list.Sort(static (a, b) => a.Lane.CompareTo(b.Lane)); // lanes are unique: the same order as a stable sort
+        return list;
     }
 }

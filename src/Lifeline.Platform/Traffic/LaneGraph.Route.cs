@@ -32,9 +32,35 @@ public sealed partial class LaneGraph
     /// <summary>The shortest drive between two lane positions; the end may also be met on a parallel lane of its road.</summary>
     public LaneRoute? FindRoute(LanePosition start, LanePosition end)
     {
+        // The search's working arrays are kept between searches (a replan should not cost the garbage of a
+        // whole graph's worth of arrays); a search running at the same time on another thread makes its own.
+        RouteScratch s = Interlocked.Exchange(ref _routeScratch, null) ?? new RouteScratch();
+        try { return FindRoute(start, end, s); }
+        finally { _routeScratch = s; }
+    }
+
+    private RouteScratch? _routeScratch;
+
+    private sealed class RouteScratch
+    {
+        public readonly Dictionary<int, float> Goals = new();
+        public float[] Cost = [];
+        public int[] Parent = [];
+        public readonly PriorityQueue<int, float> Open = new();
+        public readonly List<int> Order = new();
+        public readonly List<Vector2> Points = new();
+        public readonly Dictionary<int, LanePosition> Near = new();
+        public readonly List<LanePosition> NearList = new();
+        public Vector2 Target;
+    }
+
+    private LaneRoute? FindRoute(LanePosition start, LanePosition end, RouteScratch s)
+    {
         Vector2 target = TrafficMath.Flat(end.Point);
-        var goals = new Dictionary<int, float> { [end.Lane] = end.Distance };
-        foreach (LanePosition near in RoadLanesNear(target, end.DistanceFromLane + 12f))
+        var goals = s.Goals;
+        goals.Clear();
+        goals[end.Lane] = end.Distance;
+        foreach (LanePosition near in RoadLanesNear(target, end.DistanceFromLane + 12f, s))
             goals.TryAdd(near.Lane, near.Distance);
 
         // Direct: the end lies further along the start lane.
@@ -48,23 +74,21 @@ public sealed partial class LaneGraph
             direct = true;
         }
 
-        var cost = new float[_lanes.Length];
-        var parent = new int[_lanes.Length];
+        if (s.Cost.Length != _lanes.Length)
+        {
+            s.Cost = new float[_lanes.Length];
+            s.Parent = new int[_lanes.Length];
+        }
+        float[] cost = s.Cost;
+        int[] parent = s.Parent;
         Array.Fill(cost, float.MaxValue);
         Array.Fill(parent, -1);
-        var open = new PriorityQueue<int, float>();
-        float slack = 14f; // goals lie up to this far from the target point, so the estimate never overshoots
-        float Estimate(int lane) => Math.Max(0f, Vector2.Distance(_lanes[lane].Path.Start, target) - slack);
+        var open = s.Open;
+        open.Clear();
+        s.Target = target;
 
         Lane first = _lanes[start.Lane];
-        foreach ((int next, float change) in Onward(first))
-        {
-            float g = first.Length - start.Distance + change;
-            if (g >= cost[next]) continue;
-            cost[next] = g;
-            parent[next] = -2; // reached straight from the start lane
-            open.Enqueue(next, g + Estimate(next));
-        }
+        Onward(first, first.Length - start.Distance, -2, s); // -2: reached straight from the start lane
 
         while (open.TryDequeue(out int lane, out float f))
         {
@@ -76,18 +100,12 @@ public sealed partial class LaneGraph
                 bestGoal = lane;
                 direct = false;
             }
-            foreach ((int next, float change) in Onward(_lanes[lane]))
-            {
-                float through = g + _lanes[lane].Length + change;
-                if (through >= cost[next]) continue;
-                cost[next] = through;
-                parent[next] = lane;
-                open.Enqueue(next, through + Estimate(next));
-            }
+            Onward(_lanes[lane], g + _lanes[lane].Length, lane, s);
         }
         if (bestGoal < 0) return null;
 
-        var order = new List<int>();
+        var order = s.Order;
+        order.Clear();
         if (!direct)
         {
             int lane = bestGoal;
@@ -101,24 +119,41 @@ public sealed partial class LaneGraph
         order.Reverse();
 
         float endDistance = goals[bestGoal];
-        return new LaneRoute(order.ToArray(), start.Distance, endDistance, new LanePath(RoutePoints(order, start.Distance, endDistance)));
+        return new LaneRoute(order.ToArray(), start.Distance, endDistance, new LanePath(RoutePoints(order, start.Distance, endDistance, s.Points)));
     }
 
-    /// <summary>Where a route can go from the end of a lane: its own successors, or a parallel lane's at a cost.</summary>
-    private IEnumerable<(int Next, float Cost)> Onward(Lane lane)
+    /// <summary>
+    /// Relaxes where a route can go from the end of a lane, reached at cost <paramref name="atEnd"/>: its own
+    /// successors, or a parallel lane's at a cost.
+    /// </summary>
+    private void Onward(Lane lane, float atEnd, int from, RouteScratch s)
     {
-        foreach (int next in lane.SuccessorIds) yield return (next, 0f);
-        if (lane.Kind != LaneKind.Road) yield break;
-        foreach (int parallel in LanesOf(lane.Road, lane.AlongRoad))
+        foreach (int next in lane.SuccessorIds) Reach(next, atEnd, from, s);
+        if (lane.Kind != LaneKind.Road) return;
+        int[] parallels = _roadLanes[lane.Road * 2 + (lane.AlongRoad ? 0 : 1)];
+        foreach (int parallel in parallels)
         {
             if (parallel == lane.Id) continue;
-            foreach (int next in _lanes[parallel].SuccessorIds) yield return (next, LaneChangeCost);
+            foreach (int next in _lanes[parallel].SuccessorIds) Reach(next, atEnd + LaneChangeCost, from, s);
         }
     }
 
-    private Vector2[] RoutePoints(List<int> order, float startDistance, float endDistance)
+    private void Reach(int next, float through, int from, RouteScratch s)
     {
-        var points = new List<Vector2>();
+        if (through >= s.Cost[next]) return;
+        s.Cost[next] = through;
+        s.Parent[next] = from;
+        s.Open.Enqueue(next, through + Estimate(next, s.Target));
+    }
+
+    // Goals lie up to this far from the target point, so the estimate never overshoots.
+    private const float GoalSlack = 14f;
+
+    private float Estimate(int lane, Vector2 target) => Math.Max(0f, Vector2.Distance(_lanes[lane].Path.Start, target) - GoalSlack);
+
+    private Vector2[] RoutePoints(List<int> order, float startDistance, float endDistance, List<Vector2> points)
+    {
+        points.Clear();
         for (int k = 0; k < order.Count; k++)
         {
             LanePath path = _lanes[order[k]].Path;

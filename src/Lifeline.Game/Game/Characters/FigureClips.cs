@@ -14,15 +14,18 @@ public static partial class FigureClips
 {
     const float Loop = 4f;
 
+    // The arm poses as delegates made once: a method group passed on each sample would be a new delegate a frame.
+    static readonly ArmPose Swing = ArmsSwing, HoldBehind = ArmsHoldBehind, HoldInFront = ArmsHoldInFront;
+
     public static readonly AnimationClip Idle = Make("Idle", Loop, true, (rig, t) => Stand(rig, t, 1));
-    public static readonly AnimationClip Walk = Make("Walk", Loop, true, (rig, t) => Move(rig, t, FigureGait.Walk, ArmsSwing));
-    public static readonly AnimationClip Run = Make("Run", Loop, true, (rig, t) => Move(rig, t, FigureGait.Run, ArmsSwing));
+    public static readonly AnimationClip Walk = Make("Walk", Loop, true, (rig, t) => Move(rig, t, FigureGait.Walk, Swing));
+    public static readonly AnimationClip Run = Make("Run", Loop, true, (rig, t) => Move(rig, t, FigureGait.Run, Swing));
 
     /// <summary>Walking while holding the front handles of a stretcher behind oneself.</summary>
-    public static readonly AnimationClip CarryFront = Make("CarryFront", Loop, true, (rig, t) => Move(rig, t, FigureGait.Walk, ArmsHoldBehind));
+    public static readonly AnimationClip CarryFront = Make("CarryFront", Loop, true, (rig, t) => Move(rig, t, FigureGait.Walk, HoldBehind));
 
     /// <summary>Walking while holding the rear handles of a stretcher in front of oneself.</summary>
-    public static readonly AnimationClip CarryBack = Make("CarryBack", Loop, true, (rig, t) => Move(rig, t, FigureGait.Walk, ArmsHoldInFront));
+    public static readonly AnimationClip CarryBack = Make("CarryBack", Loop, true, (rig, t) => Move(rig, t, FigureGait.Walk, HoldInFront));
 
     public static readonly AnimationClip Climb = Make("Climb", Loop, true, PoseClimb);
 

@@ -10,20 +10,37 @@ public sealed class CompletePanelStats : Behaviour
     public UiText Cash_Text = null!;
     public UiText Time_Text = null!;
 
-    protected override void OnEnable() => Refresh();
+    // The figures last written: a text is made again only when its figure changes, not every frame.
+    int shownCash, shownSeconds;
+    bool shown;
+
+    protected override void OnEnable()
+    {
+        shown = false;
+        Refresh();
+    }
+
     protected override void LateUpdate() => Refresh();
 
     void Refresh()
     {
-        Cash_Text.Text = Engine.Prefs.GetInt(PrefKeys.Cash).ToString(CultureInfo.InvariantCulture);
+        int cash = Engine.Prefs.GetInt(PrefKeys.Cash);
         var game = GameManager._instance;
-        Time_Text.Text = game.IsAlive() ? Format(GameManager.LevelSeconds - game.m_leftTime) : "--:--";
+        int seconds = game.IsAlive() ? WholeSeconds(GameManager.LevelSeconds - game.m_leftTime) : -1;
+        if (shown && cash == shownCash && seconds == shownSeconds) return;
+        if (!shown || cash != shownCash) Cash_Text.Text = cash.ToString(CultureInfo.InvariantCulture);
+        if (!shown || seconds != shownSeconds) Time_Text.Text = seconds >= 0 ? Format(seconds) : "--:--";
+        shown = true;
+        shownCash = cash;
+        shownSeconds = seconds;
     }
+
+    static int WholeSeconds(float seconds) => (int)MathF.Floor(Math.Clamp(seconds, 0, GameManager.LevelSeconds));
 
     /// <summary>Whole minutes and seconds as "mm:ss", clamped to the countdown's range.</summary>
     public static string Format(float seconds)
     {
-        int s = (int)MathF.Floor(Math.Clamp(seconds, 0, GameManager.LevelSeconds));
+        int s = WholeSeconds(seconds);
         return (s / 60).ToString("00", CultureInfo.InvariantCulture) + ":" + (s % 60).ToString("00", CultureInfo.InvariantCulture);
     }
 }

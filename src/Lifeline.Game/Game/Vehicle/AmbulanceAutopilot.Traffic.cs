@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text;
 using Lifeline.Platform.Traffic;
 using Lifeline.Scenes.Prefabs;
 
@@ -36,15 +37,18 @@ public sealed partial class AmbulanceAutopilot
     public int BlockingCar => blockingCar;
 
     /// <summary>A line on what the ambulance is waiting for, for the log of a run.</summary>
-    public string Describe()
+    public string Describe() => DescribeTo(new StringBuilder()).ToString();
+
+    /// <summary>Appends <see cref="Describe"/>'s line to a builder (a log line made without pieces of its own).</summary>
+    public StringBuilder DescribeTo(StringBuilder text)
     {
         var t = vehicle.Transform;
-        var text = $"heading {t.Heading:0}, speed {vehicle.ForwardSpeed:0.0}, holding '{Holding}', pass {PassOffset:0.0}";
+        text.Append($"heading {t.Heading:0}, speed {vehicle.ForwardSpeed:0.0}, holding '{Holding}', pass {PassOffset:0.0}");
         if (blockingCar >= 0 && Traffic?.Invoke() is { } sim)
         {
             ref readonly var car = ref sim.Car(blockingCar);
             var lane = sim.Graph.Lanes[car.Lane];
-            text += $", car {blockingCar} at ({car.Position.X:0.0},{car.Position.Z:0.0}) heading {car.Heading:0} speed {car.Speed:0.0} {lane.Kind} lane {car.Lane} yielding {car.Yielding} stuck {car.StuckTime:0}";
+            text.Append($", car {blockingCar} at ({car.Position.X:0.0},{car.Position.Z:0.0}) heading {car.Heading:0} speed {car.Speed:0.0} {lane.Kind} lane {car.Lane} yielding {car.Yielding} stuck {car.StuckTime:0}");
         }
         if (MathF.Abs(vehicle.ForwardSpeed) < 0.5f && Traffic?.Invoke() is { } near)
         {
@@ -56,9 +60,9 @@ public sealed partial class AmbulanceAutopilot
                 ref readonly var car = ref near.Cars[i];
                 var rel = new Vector2(car.Position.X, car.Position.Z) - here;
                 if (!car.Active || rel.Length() > 9f) continue;
-                text += $"; near car {i} ahead {Vector2.Dot(rel, forward):0.0} right {Vector2.Dot(rel, right):0.0} heading {car.Heading:0} speed {car.Speed:0.0} stuck {car.StuckTime:0}";
+                text.Append($"; near car {i} ahead {Vector2.Dot(rel, forward):0.0} right {Vector2.Dot(rel, right):0.0} heading {car.Heading:0} speed {car.Speed:0.0} stuck {car.StuckTime:0}");
             }
-            text += $"; route {Route?.Length:0} m, progress {follower.Progress:0}, off line {follower.OffLine:0.0}, obstacle {ObstacleAhead:0.0}, throttle {throttle:0.00}, brake {brake:0.00}, hand {hand:0}";
+            text.Append($"; route {Route?.Length:0} m, progress {follower.Progress:0}, off line {follower.OffLine:0.0}, obstacle {ObstacleAhead:0.0}, throttle {throttle:0.00}, brake {brake:0.00}, hand {hand:0}");
         }
         return text;
     }
