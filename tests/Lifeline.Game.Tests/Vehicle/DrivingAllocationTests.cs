@@ -4,6 +4,7 @@ using Lifeline.Platform.Input;
 
 namespace Lifeline.Game.Tests.Vehicle;
 
+[Collection(AllocationCollection.Name)]
 public sealed class DrivingAllocationTests
 {
     [Fact]
