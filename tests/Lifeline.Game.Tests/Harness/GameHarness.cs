@@ -39,6 +39,7 @@ public sealed class GameHarness : IDisposable
         Lifeline.Frontend.MM_UIManager._inst = null;
         AmbulanceCollision._instance = null;
         MyPathManager._instance = null;
+        Lifeline.Game.Helicopter.HelicopterCollision._instance = null;
     }
 
     public HeadlessHost Host { get; }

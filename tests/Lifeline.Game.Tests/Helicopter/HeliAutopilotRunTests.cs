@@ -18,16 +18,11 @@ public sealed class HeliAutopilotRunTests : IDisposable
 
     public HeliAutopilotRunTests()
     {
-        HelicopterCollision._instance = null;
         var network = AdNetworkTicker.Register(game.Engine, new AdNetwork(new AdNetworkSettings()));
         AdOverlay.Attach(game.Engine, network);
     }
 
-    public void Dispose()
-    {
-        game.Dispose();
-        HelicopterCollision._instance = null;
-    }
+    public void Dispose() => game.Dispose();
 
     GameAutopilot Pilot(AutopilotSettings settings, Action? eachFrame = null)
     {

@@ -17,21 +17,9 @@ public sealed class HeliPickUpSceneTests : IDisposable
 {
     readonly GameHarness game = new(new GameOptions { Helicopter = true });
 
-    public HeliPickUpSceneTests() => HelicopterCollision._instance = null;
+    public void Dispose() => game.Dispose();
 
-    public void Dispose()
-    {
-        game.Dispose();
-        HelicopterCollision._instance = null;
-    }
-
-    HelicopterCollision Fly(int level)
-    {
-        game.StartLevel(level);
-        if (level < 2) game.Frames(2).Press("Skip_Btn_Start_CutScene").Frames(1);
-        game.Press("_Start_Engine").Frames(1);
-        return game.Game.Ambulance.GetComponent<HelicopterCollision>()!;
-    }
+    HelicopterCollision Fly(int level) => HeliLevel.Fly(game, level);
 
     [Theory]
     [InlineData(0)]

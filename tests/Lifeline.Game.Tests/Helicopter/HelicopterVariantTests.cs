@@ -15,27 +15,9 @@ public sealed class HelicopterVariantTests : IDisposable
 {
     readonly GameHarness game = new(new GameOptions { Helicopter = true });
 
-    // The helicopter's instance outlives its engine in this process: each test starts as a fresh launch would.
-    public HelicopterVariantTests() => HelicopterCollision._instance = null;
+    public void Dispose() => game.Dispose();
 
-    public void Dispose()
-    {
-        game.Dispose();
-        HelicopterCollision._instance = null;
-    }
-
-    /// <summary>Opens the level as a player would: skips a start film, starts the engine.</summary>
-    HelicopterCollision Fly(int level)
-    {
-        game.StartLevel(level);
-        if (level < 2)
-        {
-            game.Frames(2);
-            game.Press("Skip_Btn_Start_CutScene").Frames(1);
-        }
-        game.Press("_Start_Engine").Frames(1);
-        return game.Game.Ambulance.GetComponent<HelicopterCollision>()!;
-    }
+    HelicopterCollision Fly(int level) => HeliLevel.Fly(game, level);
 
     [Theory]
     [InlineData(0)]
