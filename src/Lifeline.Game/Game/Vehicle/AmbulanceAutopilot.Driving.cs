@@ -62,7 +62,7 @@ public sealed partial class AmbulanceAutopilot
                 Holding = "obstacle";
             }
         }
-        float car = TrafficAhead(path, range, PassOffset, out float carSpeed, out blockingCar);
+        float car = TrafficOnLine(path, range, out float carSpeed, out blockingCar);
         if (!float.IsPositiveInfinity(car))
         {
             float room = MathF.Max(0, car - ObstacleGap * 0.6f);

@@ -192,6 +192,7 @@ public sealed partial class AmbulanceAutopilot
     {
         var sim = Traffic?.Invoke();
         float wanted = 0;
+        onLine.Valid = false;
         if (sim != null)
         {
             if (passCar >= 0 && !StillPassing(sim, passCar)) passCar = -1;
@@ -199,7 +200,9 @@ public sealed partial class AmbulanceAutopilot
             if (passCar >= 0 && !passAbandoned && JunctionAhead() < 30f && sim.Car(passCar).Yielding) passAbandoned = true;
             if (passCar < 0)
             {
-                TrafficAhead(path, range, 0, out _, out int id);
+                onLine.Distance = TrafficAhead(path, range, 0, out onLine.Speed, out int id);
+                onLine.Car = id;
+                onLine.Valid = true;
                 if (id >= 0 && Passable(sim, path, id, out float shift)
                     && float.IsPositiveInfinity(TrafficAhead(path, MathF.Min(range, 40f), shift, out _, out _)))
                 {
@@ -219,6 +222,22 @@ public sealed partial class AmbulanceAutopilot
         else passCar = -1;
         float most = 1.2f * dt;
         PassOffset += Math.Clamp(wanted - PassOffset, -most, most);
+    }
+
+    // The first car on the unshifted line this tick, as the pass choice found it: the drive reuses it when the
+    // line stays unshifted rather than sweeping the same path for the same cars again.
+    (bool Valid, float Distance, float Speed, int Car) onLine;
+
+    /// <summary>The first car in the path along the line shifted by <see cref="PassOffset"/>, from this tick's look if it had one.</summary>
+    float TrafficOnLine(LanePath path, float range, out float carSpeed, out int carId)
+    {
+        if (PassOffset == 0 && onLine.Valid)
+        {
+            carSpeed = onLine.Speed;
+            carId = onLine.Car;
+            return onLine.Distance;
+        }
+        return TrafficAhead(path, range, PassOffset, out carSpeed, out carId);
     }
 
     int passCar = -1, passGeneration;
