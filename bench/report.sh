@@ -23,6 +23,12 @@ command -v xvfb-run >/dev/null && window=true
 echo "== build"
 dotnet build -c Release src/Lifeline.Desktop >/dev/null
 dotnet build -c Release bench/Lifeline.FloorBench >/dev/null
+# The game is measured as a player runs it: the ReadyToRun build of the README. The plain build's headless
+# level runs are measured too ("now-build"), for the part of the speed that is start-up JIT.
+echo "== publish (ReadyToRun)"
+rm -rf bench/out/game
+dotnet publish src/Lifeline.Desktop -c Release -r linux-x64 --self-contained false -p:PublishReadyToRun=true \
+  -o bench/out/game >/dev/null
 sides=(now)
 declare -A dirs=([now]="$root")
 if [ -n "$BEFORE" ]; then
@@ -37,7 +43,10 @@ if [ -n "$BEFORE" ]; then
   sides+=(before)
   dirs[before]="$base"
 fi
-game() { echo "${dirs[$1]}/src/Lifeline.Desktop/bin/Release/net10.0/Lifeline.dll"; }
+game() {
+  if [ "$1" = now ]; then echo "$root/bench/out/game/Lifeline.dll"
+  else echo "${dirs[$1]}/src/Lifeline.Desktop/bin/Release/net10.0/Lifeline.dll"; fi
+}
 
 for i in $(seq 1 $((REPEATS + 1))); do
   for p in "${sides[@]}"; do
@@ -45,6 +54,9 @@ for i in $(seq 1 $((REPEATS + 1))); do
     dotnet "$(game "$p")" --headless --autopilot --level 0 --skip-cutscenes --data-dir "$(mktemp -d)" \
       --stats "$out/$p-headless-level-$i.json" >"$out/$p-headless-level-$i.log" 2>&1 || true
   done
+  echo "== now, plain build: headless full level, run $i"
+  dotnet src/Lifeline.Desktop/bin/Release/net10.0/Lifeline.dll --headless --autopilot --level 0 --skip-cutscenes \
+    --data-dir "$(mktemp -d)" --stats "$out/nowbuild-headless-level-$i.json" >"$out/nowbuild-headless-level-$i.log" 2>&1 || true
 done
 for i in $(seq 1 "$REPEATS"); do
   for p in "${sides[@]}"; do

@@ -107,7 +107,9 @@ def fmt(v, unit="", nd=2):
 
 def met(ok): return "yes" if ok else ("**no**" if ok is not None else "–")
 
-G = "dotnet src/Lifeline.Desktop/bin/Release/net10.0/Lifeline.dll"
+G = "dotnet bench/out/game/Lifeline.dll"
+GB = "dotnet src/Lifeline.Desktop/bin/Release/net10.0/Lifeline.dll"
+plain, plain_runs = best_level("nowbuild")
 X = 'xvfb-run -a -s "-screen 0 1280x720x24"'
 cmd_level = f"`{G} --headless --autopilot --level 0 --skip-cutscenes --stats F` (best of {now.get('runs')})"
 cmd_wlevel = f"`{X} {G} --autopilot --level 0 --skip-cutscenes --quit-after 70 --stats F` (`frame_ms_by_scene.GamePlay`, best p95 of {now.get('w_runs')})"
@@ -141,6 +143,7 @@ table += "\n".join(f"| {r[0]} | {r[1]} | {r[2]} | {r[3]} | {r[4]} | {r[5]} |" fo
 detail = [
     "| Run | Figure | Now | Before |", "|---|---|---|---|",
     f"| headless level 0 | sim s / wall s | {fmt(now.get('sim_s'))} / {fmt(now.get('wall_s'))} | {fmt(before.get('sim_s'))} / {fmt(before.get('wall_s'))} |",
+    f"| headless level 0, plain build: `{GB} --headless --autopilot --level 0 --skip-cutscenes --stats F` (best of {plain_runs}) | speed / \"GamePlay\" load | {fmt(None if not plain else plain['sim_seconds'] / plain['wall_seconds'], ' ×', 0)} / {fmt(min(get(plain, 'scene_load_ms', 'GamePlay') or [None]), ' ms', 0)} | – |",
     f"| headless level 0 | frame ms p50 / p95 / p99 | {' / '.join(fmt(get(now, 'h_frame', k), '', 3) for k in ('p50','p95','p99'))} | {' / '.join(fmt(get(before, 'h_frame', k), '', 3) for k in ('p50','p95','p99'))} |",
     f"| headless level 0 | physics step p95 | {fmt(now.get('h_phys95'), ' ms', 3)} | {fmt(before.get('h_phys95'), ' ms', 3)} |",
     f"| headless level 0 | \"MainMenu\" load | {fmt(now.get('h_menu_load'), ' ms', 0)} | {fmt(before.get('h_menu_load'), ' ms', 0)} |",

@@ -55,6 +55,13 @@ public sealed partial class PhysicsWorld
     {
         var rb = pb.Component!;
         var body = pb.Body;
+        if ((rb.MoveTarget is not { } mt || mt == (Vector3)body.Position) && (rb.RotateTarget is not { } rt || rt == (Quaternion)body.Orientation)
+            && body.Velocity == JVector.Zero && body.AngularVelocity == JVector.Zero)
+        {
+            rb.MoveTarget = null;
+            rb.RotateTarget = null;
+            return;
+        }
         pb.Moving = true;
         pb.VelocityBeforeMove = body.Velocity;
         pb.AngularVelocityBeforeMove = body.AngularVelocity;
