@@ -403,6 +403,13 @@ public sealed partial class PhysicsWorld : ITransformListener
         pb.Component.MoveTarget = null;
         pb.Component.RotateTarget = null;
         body.SetActivationState(true);
+        // The tree keeps no pair that cannot collide (see TreePairFilter), and whether a pair can depends on the
+        // motion type: the shapes join the tree again so that the pairs are found anew for the new type.
+        foreach (var c in pb.Colliders)
+        {
+            c.ShapeDirty = true;
+            Queue(c);
+        }
         topologyChanged = true;
     }
 

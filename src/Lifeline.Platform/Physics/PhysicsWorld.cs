@@ -48,13 +48,18 @@ public sealed partial class PhysicsWorld : IDisposable
         onEndCollide = OnEndCollide;
     }
 
-    // The tree keeps the pairs of shapes whose boxes overlap. Two static bodies never collide, and a city's kerbs,
-    // roads, props and buildings touch each other in thousands of places: those pairs are never kept (a static
-    // collider's body is static before its shape joins the tree, see CreateStatic).
+    // The tree keeps the pairs of shapes whose boxes overlap, and Jitter looks at every kept pair each step. Only a
+    // pair with a dynamic body in it can collide: a city's kerbs, roads, props and buildings touch each other in
+    // thousands of places, and a kinematic traffic car touches the road it drives on, but neither is ever pushed.
+    // Triggers are found by the world's own queries (see FindOverlaps), never through Jitter's pairs. So no other
+    // pair is kept: a static collider's body is static before its shape joins the tree (see CreateStatic), and a
+    // body that changes between kinematic and dynamic brings its shapes in again (see ApplyMotionType).
     static bool TreePairFilter(IDynamicTreeProxy a, IDynamicTreeProxy b)
     {
-        if (a is RigidBodyShape { RigidBody.MotionType: MotionType.Static } && b is RigidBodyShape { RigidBody.MotionType: MotionType.Static })
+        if (a is RigidBodyShape { RigidBody.MotionType: var ma } && b is RigidBodyShape { RigidBody.MotionType: var mb }
+            && ma != MotionType.Dynamic && mb != MotionType.Dynamic)
             return false;
+        if (a is IColliderShape { Owner.IsTrigger: true } || b is IColliderShape { Owner.IsTrigger: true }) return false;
         return World.DefaultDynamicTreeFilter(a, b);
     }
 

@@ -85,6 +85,28 @@ public class CollisionTests
     }
 
     [Fact]
+    public void SwitchingToDynamic_OnTheFloor_RestsOnItAndHitsAKinematicNeighbour()
+    {
+        // Pairs that cannot collide are never kept; after the switch the body must find the floor and the car
+        // beside it, which it already touched while it was kinematic.
+        using var f = new PhysicsFixture();
+        f.Floor();
+        var box = f.Body("Box", new Vector3(0, 0.5f, 0), kinematic: true);
+        var car = f.Body("Car", new Vector3(0.95f, 0.5f, 0), kinematic: true);
+        f.Step(30);
+        box.IsKinematic = false;
+        f.Step(60);
+        Assert.InRange(box.Transform.Position.Y, 0.4f, 0.6f);
+        Assert.True(box.Transform.Position.X < -0.02f, $"the car's overlap should push the box off, x {box.Transform.Position.X}");
+        Assert.Equal(new Vector3(0.95f, 0.5f, 0), car.Transform.Position);
+
+        box.IsKinematic = true;
+        var held = box.Transform.Position;
+        f.Step(20);
+        Assert.Equal(held, box.Transform.Position);
+    }
+
+    [Fact]
     public void KinematicMovePosition_SweepsAndPushesADynamicBody()
     {
         using var f = new PhysicsFixture();
