@@ -8,6 +8,7 @@ public static class HeadlessRunner
     public static int Run(GameSession session)
     {
         var engine = session.Engine;
+        engine.Render.Presented = false;
         var autopilot = AutopilotRun.For(session);
         // --autopilot-drive opens the gameplay scene itself and ends the run when its tour ends.
         var drive = session.Options.AutopilotDrive ? new AutopilotDrive(engine) : null;

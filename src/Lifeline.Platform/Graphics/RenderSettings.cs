@@ -3,6 +3,10 @@ namespace Lifeline.Platform.Graphics;
 /// <summary>Scene-wide look: fog, skybox, ambient light. The renderer reads these every frame.</summary>
 public sealed class RenderSettings
 {
+    /// <summary>False when nothing draws the frames (a headless run): work that only changes what the player
+    /// would see, such as keeping the camera clear of walls, may then be left out.</summary>
+    public bool Presented { get; set; } = true;
+
     public bool Fog { get; set; } = true;
     public Color FogColor { get; set; } = new(0.75f, 0.8f, 0.88f);
     public float FogStart { get; set; } = 120f;

@@ -79,7 +79,8 @@ public sealed class ChaseCamera : Behaviour
         float full = offset.Length();
         var toCamera = offset / full;
         // Scaled so the whole offset shrinks along its line; pull in at once, ease back out.
-        float clear = ClearDistance(pivot, toCamera, full * reach / Distance);
+        // Without a screen nobody sees a wall in the way: the look-out for walls is left out.
+        float clear = Engine.Render.Presented ? ClearDistance(pivot, toCamera, full * reach / Distance) : full * reach / Distance;
         float scale = MathF.Min(reach / Distance, clear / full);
         reach = scale * Distance;
 
