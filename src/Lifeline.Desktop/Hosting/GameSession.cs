@@ -11,6 +11,8 @@ public sealed class GameSession
     {
         Options = options;
         ContentReader.OverrideFolder = options.ContentDir;
+        // The city's plans are worked out while the boot, the splash and the menu run.
+        GameCatalog.PrepareCities();
         DataDir = options.ResolveDataDir();
         Directory.CreateDirectory(DataDir);
         Services = ServiceFactory.Create(DataDir, options);

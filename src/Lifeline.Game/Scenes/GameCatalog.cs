@@ -1,4 +1,5 @@
 using Lifeline.Platform.Scenes;
+using Lifeline.World;
 
 namespace Lifeline.Scenes;
 
@@ -15,4 +16,14 @@ public static class GameCatalog
         .Add(Splash, SplashScene.Build)           // 1
         .Add(MainMenu, MainMenuScene.Build)       // 2
         .Add(GamePlay, s => GamePlayScene.Build(s, options)); // 3
+
+    /// <summary>
+    /// Starts working out the menu's and the levels' city plans on worker threads, for the game's executable to call
+    /// as it starts: the boot and the splash then hide most of the menu's planning, and the menu the levels'.
+    /// </summary>
+    public static void PrepareCities()
+    {
+        CityBuilder.Prepare(() => CityMaps.PortLumen, MainMenuScene.BackdropOptions);
+        CityBuilder.Prepare(() => CityMaps.PortLumen, _ => GamePlayScene.CityOptions);
+    }
 }

@@ -11,10 +11,13 @@ namespace Lifeline.Scenes;
 // services, the knocked-over templates of the game manager, the minimap's content and the cameras' culling.
 public static partial class GamePlayScene
 {
+    /// <summary>The whole city, every prop in it and every collider.</summary>
+    internal static readonly CityBuildOptions CityOptions = new();
+
     static void BuildCity(Scene scene, GameManager game)
     {
         CityMap map = CityMaps.PortLumen;
-        BuiltCity city = CityBuilder.Build(scene, map, new CityBuildOptions());
+        BuiltCity city = CityBuilder.Build(scene, map, CityOptions);
 
         game.Street_Light = city.Templates[RoadsideKinds.StreetLight.Tag];
         game.Signals = city.Templates[RoadsideKinds.Signal.Tag];

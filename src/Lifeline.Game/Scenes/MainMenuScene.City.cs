@@ -20,20 +20,23 @@ public static partial class MainMenuScene
     /// The city around St Lumen's at dusk, windows and street lights on, an ambulance waiting in the bay, and the
     /// orbit camera that turns slowly around the hospital's forecourt behind the menu.
     /// </summary>
+    /// <summary>The part of the city the backdrop builds: around the hospital's forecourt, lit, nothing to knock.</summary>
+    internal static CityBuildOptions BackdropOptions(CityMap map) => new()
+    {
+        Centre = map.Hospital.Forecourt.Centroid,
+        Radius = BackdropRadius,
+        InteractiveProps = false,
+        Colliders = false,
+        NightLightEvery = 2,
+        NightLightIntensity = 1.5f,
+    };
+
     static void BuildCity(Scene scene)
     {
         CityMap map = CityMaps.PortLumen;
         Hospital hospital = map.Hospital;
         Vector2 forecourt = hospital.Forecourt.Centroid;
-        var city = CityBuilder.Build(scene, map, new CityBuildOptions
-        {
-            Centre = forecourt,
-            Radius = BackdropRadius,
-            InteractiveProps = false,
-            Colliders = false,
-            NightLightEvery = 2,
-            NightLightIntensity = 1.5f,
-        });
+        var city = CityBuilder.Build(scene, map, BackdropOptions(map));
         // Dusk: most windows lit, the lamps and signs glowing.
         city.Materials.Facade.SetFloat("_EmissionIntensity", 0.75f);
 

@@ -29,8 +29,34 @@ public static partial class CityBuilder
     internal const string GeometryGroup = "Static_Geometry", BuildingsGroup = "Buildings", PropsGroup = "Roadside",
         TemplatesGroup = "Roadside_Templates", NightLightsGroup = "CityNightLights";
 
-    // A plan depends only on the map and the options; maps are read once and never change.
-    private static readonly ConditionalWeakTable<CityMap, ConcurrentDictionary<CityBuildOptions, CityPlan>> Plans = new();
+    // A plan depends only on the map and the options; maps are read once and never change. Each plan is worked out
+    // once, by whichever thread asks first; another asking meanwhile waits for that one (see Prepare).
+    private static readonly ConditionalWeakTable<CityMap, ConcurrentDictionary<CityBuildOptions, Lazy<CityPlan>>> Plans = new();
+
+    private static Lazy<CityPlan> PlanFor(CityMap map, CityBuildOptions options) =>
+        Plans.GetOrCreateValue(map).GetOrAdd(options, o => new Lazy<CityPlan>(() => MakePlan(map, o)));
+
+    /// <summary>
+    /// Works out on a worker thread the plan that <see cref="Build"/> will ask for with the options made for the map
+    /// (the map is read there too, when it has not been yet), so that a scene
+    /// loaded later finds it made (or waits for the rest of it). Planning reads only the map and the options, so
+    /// the plan is the one the scene would have made itself. A map or plan that fails is left alone here: the
+    /// scene that builds it meets the same error.
+    /// </summary>
+    public static Task Prepare(Func<CityMap> map, Func<CityMap, CityBuildOptions> options)
+    {
+        ArgumentNullException.ThrowIfNull(map);
+        ArgumentNullException.ThrowIfNull(options);
+        return Task.Run(() =>
+        {
+            try
+            {
+                var city = map();
+                _ = PlanFor(city, options(city)).Value;
+            }
+            catch (Exception) { /* met again, and reported, by the scene's own build */ }
+        });
+    }
 
     /// <summary>Everything the planning steps hand around.</summary>
     private sealed class Context(CityMap map, CityBuildOptions options)
@@ -51,7 +77,7 @@ public static partial class CityBuilder
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(map);
         ArgumentNullException.ThrowIfNull(options);
-        CityPlan plan = Plans.GetOrCreateValue(map).GetOrAdd(options, o => MakePlan(map, o));
+        CityPlan plan = PlanFor(map, options).Value;
 
         var root = scene.Create("City");
         root.Layer = WorldLayers.Buildings;
