@@ -28,6 +28,8 @@ public abstract class Collider : Component
     // Where the world files this collider for the trigger queries of moving solids (see PhysicsWorld.TriggerGrid).
     internal JBoundingBox TriggerBox;
     internal bool InTriggerGrid, LargeTrigger, InMovingTriggers;
+    // The shape's place and extents on its body, for the trigger queries (see PhysicsWorld.QueryBox).
+    internal ShapeBounds Bounds;
 
     /// <summary>A trigger reports enter, stay and exit to the behaviours involved and never pushes anything.</summary>
     public bool IsTrigger
@@ -73,6 +75,7 @@ public abstract class Collider : Component
         c.Id = 0;
         c.Queued = c.ShapeDirty = false;
         c.InTriggerGrid = c.LargeTrigger = c.InMovingTriggers = false;
+        c.Bounds = default;
         c.Body = null;
         c.Shape = null;
         return c;

@@ -66,23 +66,23 @@ public sealed partial class PhysicsWorld
         pb.VelocityBeforeMove = body.Velocity;
         pb.AngularVelocityBeforeMove = body.AngularVelocity;
         if (rb.MoveTarget is { } target) body.Velocity = (target - (Vector3)body.Position) / dt;
-        if (rb.RotateTarget is { } goal)
-        {
-            var current = (Quaternion)body.Orientation;
-            var delta = Quaternion.Normalize(goal * Quaternion.Conjugate(current));
-            if (delta.W < 0) delta = Quaternion.Negate(delta); // the short way round
-            float sinHalf = MathF.Sqrt(delta.X * delta.X + delta.Y * delta.Y + delta.Z * delta.Z);
-            var omega = Vector3.Zero;
-            if (sinHalf > 1e-7f)
-            {
-                float angle = 2f * MathF.Atan2(sinHalf, delta.W);
-                omega = new Vector3(delta.X, delta.Y, delta.Z) / sinHalf * (angle / dt);
-            }
-            body.AngularVelocity = omega;
-        }
+        if (rb.RotateTarget is { } goal) body.AngularVelocity = TurnRate((Quaternion)body.Orientation, goal, dt);
         rb.MoveTarget = null;
         rb.RotateTarget = null;
         body.SetActivationState(true);
+    }
+
+    /// <summary>The angular velocity that turns <paramref name="current"/> into <paramref name="goal"/> in one step.</summary>
+    static Vector3 TurnRate(Quaternion current, Quaternion goal, float dt)
+    {
+        // Keeping its heading (a car on a straight): nothing to turn.
+        if (goal == current) return Vector3.Zero;
+        var delta = Quaternion.Normalize(goal * Quaternion.Conjugate(current));
+        if (delta.W < 0) delta = Quaternion.Negate(delta); // the short way round
+        float sinHalf = MathF.Sqrt(delta.X * delta.X + delta.Y * delta.Y + delta.Z * delta.Z);
+        if (!(sinHalf > 1e-7f)) return Vector3.Zero;
+        float angle = 2f * MathF.Atan2(sinHalf, delta.W);
+        return new Vector3(delta.X, delta.Y, delta.Z) / sinHalf * (angle / dt);
     }
 
     void EndMoves()

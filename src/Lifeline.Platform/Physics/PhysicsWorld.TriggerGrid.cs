@@ -129,6 +129,41 @@ public sealed partial class PhysicsWorld
         into.AddRange(movingTriggers);
     }
 
+    /// <summary>
+    /// The box a solid collider on a moving body asks the grid with: its box or sphere turned with the body about
+    /// its place on it, a hair larger than the shape (the exact test decides). Worked out from the shape directly,
+    /// each step for every moving car: Jitter's general bounding box of an offset shape turns the orientation into
+    /// a matrix and back on every call. False for a shape of another kind.
+    /// </summary>
+    internal static bool QueryBox(Collider c, RigidBodyShape shape, in JVector position, in JQuaternion orientation, out JBoundingBox box)
+    {
+        if (c.Bounds.Shape != shape) c.Bounds = ShapeBounds.Of(shape);
+        ref readonly var b = ref c.Bounds;
+        if (b.Kind == ShapeBounds.Other)
+        {
+            box = default;
+            return false;
+        }
+        JMatrix turn = JMatrix.CreateFromQuaternion(orientation);
+        JVector centre = position + JVector.Transform(b.Centre, turn);
+        JVector half;
+        if (b.Kind == ShapeBounds.Sphere) half = b.Half;
+        else
+        {
+            if (b.Turned) JMatrix.Multiply(turn, b.Rotation, out turn);
+            var h = b.Half;
+            half = new JVector(
+                MathF.Abs(turn.M11) * h.X + MathF.Abs(turn.M12) * h.Y + MathF.Abs(turn.M13) * h.Z,
+                MathF.Abs(turn.M21) * h.X + MathF.Abs(turn.M22) * h.Y + MathF.Abs(turn.M23) * h.Z,
+                MathF.Abs(turn.M31) * h.X + MathF.Abs(turn.M32) * h.Y + MathF.Abs(turn.M33) * h.Z);
+        }
+        // Rounding must never leave the box smaller than the shape.
+        float pad = 1e-4f + 1e-6f * MathF.Max(MathF.Abs(centre.X), MathF.Max(MathF.Abs(centre.Y), MathF.Abs(centre.Z)));
+        half += new JVector(pad);
+        box = new JBoundingBox(centre - half, centre + half);
+        return true;
+    }
+
     /// <summary>Trigger pairs of a solid collider on a moving body, from the grid and the moving triggers.</summary>
     void QueryTriggers(Collider c, PhysicsBody pb, RigidBodyShape shape, in JBoundingBox box)
     {

@@ -51,12 +51,14 @@ public sealed partial class PhysicsWorld
     {
         var shape = c.Shape!;
         var body = pb.Body;
-        shape.CalculateBoundingBox(body.Orientation, body.Position, out JBoundingBox box);
         if (!c.IsTrigger)
         {
-            QueryTriggers(c, pb, shape, box);
+            if (!QueryBox(c, shape, body.Position, body.Orientation, out JBoundingBox solidBox))
+                shape.CalculateBoundingBox(body.Orientation, body.Position, out solidBox);
+            QueryTriggers(c, pb, shape, solidBox);
             return;
         }
+        shape.CalculateBoundingBox(body.Orientation, body.Position, out JBoundingBox box);
         candidates.Clear();
         world.DynamicTree.Query(candidates, box);
         int layer = c.SceneObject.Layer;
