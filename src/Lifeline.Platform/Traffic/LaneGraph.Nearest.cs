@@ -106,8 +106,11 @@ public sealed partial class LaneGraph
                         {
                             Lane lane = _lanes[g.EntryLane[k]];
                             if (roadLanesOnly && lane.Kind != LaneKind.Road) continue;
-                            float d = lane.Path.ProjectOnSegment(g.EntrySegment[k], p, out float along, out float lateral, out Vector2 direction);
+                            // The distance first: most segments of the cells around are further than the best so far.
+                            int segment = g.EntrySegment[k];
+                            float d = lane.Path.DistanceSquaredToSegment(segment, p, out float t);
                             if (d >= best || d > limit) continue;
+                            lane.Path.CompleteProjection(segment, p, t, out float along, out float lateral, out Vector2 direction);
                             if (headingDegrees is float h &&
                                 MathF.Abs(TrafficMath.WrapDegrees(TrafficMath.Heading(direction) - h)) > maxHeadingDifference)
                                 continue;

@@ -134,13 +134,23 @@ public sealed class LanePath
     /// <summary>Closest point on one segment: distance along, signed lateral offset (+ right), squared distance.</summary>
     internal float ProjectOnSegment(int segment, Vector2 p, out float along, out float lateral, out Vector2 direction)
     {
+        float squared = DistanceSquaredToSegment(segment, p, out float t);
+        CompleteProjection(segment, p, t, out along, out lateral, out direction);
+        return squared;
+    }
+
+    /// <summary>The first half of <see cref="ProjectOnSegment"/>: the squared distance and the closest point's segment parameter.</summary>
+    internal float DistanceSquaredToSegment(int segment, Vector2 p, out float t) =>
+        TrafficMath.PointSegmentDistanceSquared(p, _points[segment], _points[segment + 1], out t);
+
+    /// <summary>The rest of <see cref="ProjectOnSegment"/> for the parameter its first half found.</summary>
+    internal void CompleteProjection(int segment, Vector2 p, float t, out float along, out float lateral, out Vector2 direction)
+    {
         Vector2 a = _points[segment], b = _points[segment + 1];
-        float squared = TrafficMath.PointSegmentDistanceSquared(p, a, b, out float t);
         float length = _cumulative[segment + 1] - _cumulative[segment];
         direction = length > 1e-6f ? (b - a) / length : EndDirection;
         along = _cumulative[segment] + t * length;
         lateral = Vector2.Dot(p - (a + (b - a) * t), TrafficMath.Right(direction));
-        return squared;
     }
 
     /// <summary>Closest point on the whole path.</summary>

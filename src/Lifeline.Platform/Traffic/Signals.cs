@@ -17,6 +17,7 @@ public sealed class Signals
 
     private readonly LaneGraph _graph;
     private readonly int[] _laneGroup;     // road lane -> group at its end node, -1 when not signalled
+    private readonly float[] _laneOffset;  // road lane -> signal offset of its end node
     private readonly Dictionary<(int Node, int Road), int> _groups = new();
 
     public Signals(LaneGraph graph, SignalTiming timing)
@@ -48,9 +49,11 @@ public sealed class Signals
         }
 
         _laneGroup = new int[graph.Lanes.Count];
+        _laneOffset = new float[graph.Lanes.Count];
         foreach (Lane lane in graph.Lanes)
         {
             _laneGroup[lane.Id] = lane.Kind == LaneKind.Road && _groups.TryGetValue((lane.ToNode, lane.Road), out int g) ? g : -1;
+            if (_laneGroup[lane.Id] >= 0) _laneOffset[lane.Id] = network.Nodes[lane.ToNode].SignalOffset;
         }
     }
 
@@ -94,7 +97,7 @@ public sealed class Signals
     {
         int group = _laneGroup[lane];
         if (group < 0) return SignalState.Green;
-        return StateOfGroup(PhaseAtTime(Time + _graph.Network.Nodes[_graph.LaneArray[lane].ToNode].SignalOffset), group);
+        return StateOfGroup(PhaseAtTime(Time + _laneOffset[lane]), group);
     }
 
     /// <summary>

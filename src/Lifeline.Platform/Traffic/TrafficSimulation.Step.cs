@@ -15,6 +15,11 @@ public sealed partial class TrafficSimulation
         Time += dt;
 
         IndexLanes();
+        if (_hasPlayer)
+        {
+            _playerDirection = TrafficMath.Direction(_player.Heading);
+            _playerFlat = TrafficMath.Flat(_player.Position);
+        }
         UpdateYielding(dt);
         for (int i = 0; i < _cars.Length; i++) if (_cars[i].Active) Decide(i);
         for (int i = 0; i < _cars.Length; i++) if (_cars[i].Active) Move(i, dt);
@@ -29,7 +34,7 @@ public sealed partial class TrafficSimulation
         {
             ref TrafficCar car = ref _cars[i];
             if (!car.Active) continue;
-            _usageMm[car.Lane] += Millimetres(car.Length + Settings.MinGap + StandstillGap);
+            _usageMm[car.Lane] += _spaceMm[i];
             int lane = car.Lane;
             int previous = -1, at = _laneHead[lane];
             while (at >= 0 && _cars[at].Distance <= car.Distance)
@@ -109,7 +114,7 @@ public sealed partial class TrafficSimulation
     private float FollowingAcceleration(float v, float desired, float gap, float leaderSpeed)
     {
         TrafficSettings s = Settings;
-        float dynamic = v * s.TimeHeadway + v * (v - leaderSpeed) / (2f * MathF.Sqrt(s.MaxAcceleration * s.ComfortableBraking));
+        float dynamic = v * s.TimeHeadway + v * (v - leaderSpeed) / _brakingTerm;
         float wanted = s.MinGap + Math.Max(0f, dynamic);
         float ratio = wanted / Math.Max(gap, 0.05f);
         float acceleration = FreeAcceleration(v, desired) - s.MaxAcceleration * ratio * ratio;
@@ -174,9 +179,17 @@ public sealed partial class TrafficSimulation
     /// </summary>
     private bool PlayerAhead(ref TrafficCar car, out float gap, out float speed)
     {
+        Vector2 offset = _playerFlat - TrafficMath.Flat(car.Position);
+        // Beyond the look-ahead and the widest footprint side by side it cannot be in the path: most cars are.
+        float reach = Settings.LookAhead + car.Width / 2f + (_player.Length + _player.Width) / 2f + 1f;
+        if (offset.LengthSquared() > reach * reach * 1.01f)
+        {
+            gap = float.MaxValue;
+            speed = 0f;
+            return false;
+        }
         Vector2 direction = TrafficMath.Direction(car.Heading);
-        Vector2 playerDirection = TrafficMath.Direction(_player.Heading);
-        Vector2 offset = TrafficMath.Flat(_player.Position) - TrafficMath.Flat(car.Position);
+        Vector2 playerDirection = _playerDirection;
         float along = Vector2.Dot(offset, direction);
         float sideways = Vector2.Dot(offset, TrafficMath.Right(direction));
         float cos = MathF.Abs(Vector2.Dot(playerDirection, direction));
@@ -204,7 +217,7 @@ public sealed partial class TrafficSimulation
         car.Acceleration = a;
         car.Distance += advance;
 
-        int space = Millimetres(car.Length + Settings.MinGap + StandstillGap);
+        int space = _spaceMm[i];
         while (car.Distance > _lanes[car.Lane].Length)
         {
             Lane lane = _lanes[car.Lane];

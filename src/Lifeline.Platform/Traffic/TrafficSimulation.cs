@@ -34,11 +34,19 @@ public sealed partial class TrafficSimulation
     private readonly float[] _acceleration;
     private readonly float[] _advanceLimit;
 
+    // Worked out once rather than per car and step: each lane's length and each car's room in millimetres,
+    // the braking term of the following model, and the pull-over easing of the last step length.
+    private readonly int[] _laneLengthMm;
+    private readonly int[] _spaceMm;
+    private readonly float _brakingTerm;
+    private float _easeStep = float.NaN, _ease;
+
     private TrafficRandom _random;
     private PlayerVehicle _player;
     private bool _hasPlayer;
     private int _playerLane = -1;
     private float _playerDistance;
+    private Vector2 _playerDirection, _playerFlat;   // of the player's heading and position, once per step
 
     /// <summary>Creates an empty simulation; fill it with <see cref="Populate"/>, <see cref="Maintain"/> or <see cref="TrySpawn"/>.</summary>
     public TrafficSimulation(LaneGraph graph, Signals signals, TrafficSettings? settings = null, int seed = 1)
@@ -57,6 +65,10 @@ public sealed partial class TrafficSimulation
         _claimMm = new int[_lanes.Length];
         _acceleration = new float[_cars.Length];
         _advanceLimit = new float[_cars.Length];
+        _laneLengthMm = new int[_lanes.Length];
+        for (int i = 0; i < _lanes.Length; i++) _laneLengthMm[i] = Millimetres(_lanes[i].Length);
+        _spaceMm = new int[_cars.Length];
+        _brakingTerm = 2f * MathF.Sqrt(Settings.MaxAcceleration * Settings.ComfortableBraking);
         _random = new TrafficRandom((ulong)(uint)seed * 0x2545F4914F6CDD1DUL + 1UL);
         InitYield();
         for (int i = 0; i < _cars.Length; i++) _cars[i].Held = -1;
@@ -126,7 +138,7 @@ public sealed partial class TrafficSimulation
             if (!other.Active) continue;
             if (other.Lane == lane)
             {
-                usedMm += Millimetres(other.Length + Settings.MinGap + StandstillGap);
+                usedMm += _spaceMm[j];
                 if (other.Distance >= distance)
                 {
                     float gap = other.Distance - other.Length / 2f - (distance + half);
@@ -145,7 +157,7 @@ public sealed partial class TrafficSimulation
             }
         }
         foreach (int p in l.PredecessorIds) usedMm += _claimMm[p];
-        if (usedMm > Millimetres(l.Length)) return false;
+        if (usedMm > _laneLengthMm[lane]) return false;
         float needed = Settings.MinGap + StandstillGap;
         if (gapAhead < needed || gapBehind < needed + behindSpeed * Settings.TimeHeadway) return false;
 
@@ -170,6 +182,7 @@ public sealed partial class TrafficSimulation
         car.DesiredFactor = factor;
         car.Held = -1;
         car.NextConnector = ChooseConnector(l);
+        _spaceMm[id] = Millimetres(car.Length + Settings.MinGap + StandstillGap);
         UpdatePose(ref car, 0f);
         Count++;
         return true;
@@ -180,7 +193,7 @@ public sealed partial class TrafficSimulation
     {
         if ((uint)id >= (uint)_cars.Length || !_cars[id].Active) return false;
         ref TrafficCar car = ref _cars[id];
-        int space = Millimetres(car.Length + Settings.MinGap + StandstillGap);
+        int space = _spaceMm[id];
         if (car.Claimed) Release(car.NextConnector, space);
         if (_lanes[car.Lane].Kind == LaneKind.Connector) Release(car.Lane, space);
         if (car.Held >= 0) _users[car.Held]--;
@@ -227,7 +240,12 @@ public sealed partial class TrafficSimulation
             : 0f;
         if (dt > 0f)
         {
-            float step = (target - car.LateralOffset) * (1f - MathF.Exp(-dt / Settings.YieldEaseTime));
+            if (dt != _easeStep)
+            {
+                _ease = 1f - MathF.Exp(-dt / Settings.YieldEaseTime);
+                _easeStep = dt;
+            }
+            float step = (target - car.LateralOffset) * _ease;
             float most = Settings.MaxLateralSpeed * dt;
             car.LateralOffset += Math.Clamp(step, -most, most);
         }

@@ -93,7 +93,7 @@ public sealed partial class TrafficSpawner
                 continue;
             }
             // Knocked far off its car (its parent was moved, say): put it back rather than sweep it across the street.
-            if (Vector3.DistanceSquared(rig.Transform.Position, car.Position) > TeleportDistance * TeleportDistance)
+            if (Vector3.DistanceSquared(ShownAt(rig.Transform), car.Position) > TeleportDistance * TeleportDistance)
             {
                 rig.Transform.SetPositionAndRotation(car.Position, car.Rotation);
                 continue;
@@ -103,4 +103,11 @@ public sealed partial class TrafficSpawner
             rig.Roll(car.Speed * dt);
         }
     }
+
+    /// <summary>
+    /// Where a car object stands in the world, from its local position and its parent's world matrix: the physics
+    /// moved it since the last tick, and building its whole world matrix again only to read the position costs
+    /// more than the rest of moving it.
+    /// </summary>
+    static Vector3 ShownAt(Transform t) => t.Parent is { } parent ? Vector3.Transform(t.LocalPosition, parent.WorldMatrix) : t.LocalPosition;
 }
