@@ -80,6 +80,13 @@ public sealed class LanePath
         return TrafficMath.World(direction);
     }
 
+    /// <summary>
+    /// <see cref="PointAt"/> and <see cref="DirectionAt"/> at once, on the ground plane (x, z): the same values
+    /// from one look-up of the segment.
+    /// </summary>
+    public void FlatPointAndDirectionAt(float distance, out Vector2 point, out Vector2 direction) =>
+        Sample(distance, out point, out direction);
+
     /// <summary>The heading (degrees clockwise from north) at a distance along the path.</summary>
     public float HeadingAt(float distance)
     {

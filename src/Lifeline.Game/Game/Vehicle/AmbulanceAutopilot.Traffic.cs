@@ -159,19 +159,25 @@ public sealed partial class AmbulanceAutopilot
     /// <summary>Distance from the front bumper at which the swept ambulance first touches the car, or infinity.</summary>
     float FirstContact(LanePath path, float range, float offset, in TrafficCar car, Vector2 centre, float sweep, float before)
     {
-        var forward = HeadingVector(car.Heading);
-        var right = new Vector2(-forward.Y, forward.X);
         float halfLength = car.Length / 2f, halfWidth = car.Width / 2f;
         float clearance = HalfWidth + SideClearance;
         float start = follower.Progress + frontOverhang;
-        for (float d = 0; d <= range && d < before; d += Step)
+        int samples = SampleLine(path, start, range);
+        // Nowhere near the stretch of line swept: no sample can touch it (the box is widened by the shift and
+        // by the car's reach in any direction, with a margin).
+        float reach = halfLength + sweep + halfWidth + 2f * clearance + MathF.Abs(offset) + 0.5f;
+        if (centre.X < lineMin.X - reach || centre.X > lineMax.X + reach || centre.Y < lineMin.Y - reach || centre.Y > lineMax.Y + reach)
+            return float.PositiveInfinity;
+        var forward = HeadingVector(car.Heading);
+        var right = new Vector2(-forward.Y, forward.X);
+        int k = 0;
+        for (float d = 0; d <= range && d < before; d += Step, k++)
         {
-            float at = start + d;
-            if (at > path.Length) break;
-            var p = Flat(path.PointAt(at));
+            if (k >= samples) break; // past the end of the route
+            var p = linePoints[k];
             if (offset != 0)
             {
-                var dir = Flat(path.DirectionAt(at));
+                var dir = lineDirections[k];
                 p += new Vector2(-dir.Y, dir.X) * offset;
             }
             var rel = p - centre;
@@ -181,6 +187,52 @@ public sealed partial class AmbulanceAutopilot
             if (ex * ex + ez * ez < clearance * clearance) return d;
         }
         return float.PositiveInfinity;
+    }
+
+    // The route line sampled every step from the front bumper, shared by this tick's sweeps for every car:
+    // points and directions exactly as the path gives them at each distance, and the box round the points.
+    Vector2[] linePoints = new Vector2[64], lineDirections = new Vector2[64];
+    int lineSamples;
+    bool lineEnds;
+    LanePath? linePath;
+    float lineStart = float.NaN;
+    Vector2 lineMin, lineMax;
+
+    /// <summary>
+    /// Samples the line from <paramref name="start"/> at every step up to <paramref name="range"/> metres on, or
+    /// to the end of the path, reusing what an earlier sweep from the same start sampled. Returns the samples there are.
+    /// </summary>
+    int SampleLine(LanePath path, float start, float range)
+    {
+        if (path != linePath || start != lineStart)
+        {
+            linePath = path;
+            lineStart = start;
+            lineSamples = 0;
+            lineEnds = false;
+            lineMin = new Vector2(float.PositiveInfinity);
+            lineMax = new Vector2(float.NegativeInfinity);
+        }
+        int k = lineSamples;
+        for (float d = k * Step; d <= range && !lineEnds; d += Step, k++)
+        {
+            float at = start + d;
+            if (at > path.Length)
+            {
+                lineEnds = true;
+                break;
+            }
+            if (k >= linePoints.Length)
+            {
+                Array.Resize(ref linePoints, k * 2);
+                Array.Resize(ref lineDirections, k * 2);
+            }
+            path.FlatPointAndDirectionAt(at, out linePoints[k], out lineDirections[k]);
+            lineMin = Vector2.Min(lineMin, linePoints[k]);
+            lineMax = Vector2.Max(lineMax, linePoints[k]);
+            lineSamples = k + 1;
+        }
+        return lineSamples;
     }
 
     /// <summary>
