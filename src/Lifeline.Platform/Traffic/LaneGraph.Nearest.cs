@@ -16,6 +16,8 @@ public sealed partial class LaneGraph
         public int[] CellStart = Array.Empty<int>();   // Columns * Rows + 1 offsets into Entries
         public int[] EntryLane = Array.Empty<int>();
         public int[] EntrySegment = Array.Empty<int>();
+        public Vector2[] EntryFrom = Array.Empty<Vector2>();   // the segment's end points, kept beside its entry
+        public Vector2[] EntryTo = Array.Empty<Vector2>();
     }
 
     private static LaneGrid BuildGrid(Lane[] lanes)
@@ -41,11 +43,15 @@ public sealed partial class LaneGraph
         grid.CellStart = (int[])counts.Clone();
         grid.EntryLane = new int[counts[^1]];
         grid.EntrySegment = new int[counts[^1]];
+        grid.EntryFrom = new Vector2[counts[^1]];
+        grid.EntryTo = new Vector2[counts[^1]];
         ForEachSegmentCell(lanes, grid, (cell, lane, segment) =>
         {
             int slot = counts[cell]++;
             grid.EntryLane[slot] = lane;
             grid.EntrySegment[slot] = segment;
+            grid.EntryFrom[slot] = lanes[lane].Path.FlatPoint(segment);
+            grid.EntryTo[slot] = lanes[lane].Path.FlatPoint(segment + 1);
         });
         return grid;
     }
@@ -104,12 +110,13 @@ public sealed partial class LaneGraph
                         int cell = z * g.Columns + x;
                         for (int k = g.CellStart[cell]; k < g.CellStart[cell + 1]; k++)
                         {
+                            // The distance first, from the end points kept in the grid: most segments of the cells
+                            // around are further than the best so far.
+                            float d = TrafficMath.PointSegmentDistanceSquared(p, g.EntryFrom[k], g.EntryTo[k], out float t);
+                            if (d >= best || d > limit) continue;
                             Lane lane = _lanes[g.EntryLane[k]];
                             if (roadLanesOnly && lane.Kind != LaneKind.Road) continue;
-                            // The distance first: most segments of the cells around are further than the best so far.
                             int segment = g.EntrySegment[k];
-                            float d = lane.Path.DistanceSquaredToSegment(segment, p, out float t);
-                            if (d >= best || d > limit) continue;
                             lane.Path.CompleteProjection(segment, p, t, out float along, out float lateral, out Vector2 direction);
                             if (headingDegrees is float h &&
                                 MathF.Abs(TrafficMath.WrapDegrees(TrafficMath.Heading(direction) - h)) > maxHeadingDifference)

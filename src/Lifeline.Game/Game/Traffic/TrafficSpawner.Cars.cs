@@ -87,7 +87,7 @@ public sealed partial class TrafficSpawner
             if (rig.Generation != car.Generation)
             {
                 rig.Dress(car.Shape, car.Colour);
-                rig.Transform.SetPositionAndRotation(car.Position, car.Rotation);
+                rig.Transform.SetPositionAndRotation(car.Position, RotationOf(i, car));
                 rig.Generation = car.Generation;
                 rig.SceneObject.SetActive(true);
                 continue;
@@ -95,13 +95,35 @@ public sealed partial class TrafficSpawner
             // Knocked far off its car (its parent was moved, say): put it back rather than sweep it across the street.
             if (Vector3.DistanceSquared(ShownAt(rig.Transform), car.Position) > TeleportDistance * TeleportDistance)
             {
-                rig.Transform.SetPositionAndRotation(car.Position, car.Rotation);
+                rig.Transform.SetPositionAndRotation(car.Position, RotationOf(i, car));
                 continue;
             }
             rig.Body.MovePosition(car.Position);
-            rig.Body.MoveRotation(car.Rotation);
+            rig.Body.MoveRotation(RotationOf(i, car));
             rig.Roll(car.Speed * dt);
         }
+    }
+
+    // Each slot's last heading and its rotation: a car standing or driving straight keeps its heading, and its
+    // rotation need not be worked out again.
+    float[] rotationHeadings = [];
+    Quaternion[] rotations = [];
+
+    Quaternion RotationOf(int slot, in TrafficCar car)
+    {
+        if (rotations.Length != cars.Length)
+        {
+            rotations = new Quaternion[cars.Length];
+            rotationHeadings = new float[cars.Length];
+            Array.Fill(rotationHeadings, float.NaN);
+        }
+        // Compared by bits: the same heading gives the same rotation (NaN never matches, so it is worked out).
+        if (BitConverter.SingleToInt32Bits(rotationHeadings[slot]) != BitConverter.SingleToInt32Bits(car.Heading) || float.IsNaN(car.Heading))
+        {
+            rotations[slot] = car.Rotation;
+            rotationHeadings[slot] = car.Heading;
+        }
+        return rotations[slot];
     }
 
     /// <summary>
