@@ -87,6 +87,23 @@ public sealed class LanePath
     public void FlatPointAndDirectionAt(float distance, out Vector2 point, out Vector2 direction) =>
         Sample(distance, out point, out direction);
 
+    /// <summary>
+    /// True when the path runs dead straight from one distance to the other: both lie on the same segment, clear
+    /// of the blending of directions near its ends, so <see cref="DirectionAt"/> and <see cref="HeadingAt"/> give
+    /// exactly the same answer at both.
+    /// </summary>
+    public bool StraightBetween(float from, float to)
+    {
+        if (!(from >= 0f) || !(to <= Length) || !(from <= to)) return false;
+        int s = SegmentAt(from);
+        if (SegmentAt(to) != s) return false;
+        float segment = _cumulative[s + 1] - _cumulative[s];
+        if (segment <= 1e-6f) return false;
+        float blend = Math.Min(TangentBlend, segment / 2f);
+        float first = Math.Clamp(from - _cumulative[s], 0f, segment), last = Math.Clamp(to - _cumulative[s], 0f, segment);
+        return first >= blend && first <= segment - blend && last >= blend && last <= segment - blend;
+    }
+
     /// <summary>The heading (degrees clockwise from north) at a distance along the path.</summary>
     public float HeadingAt(float distance)
     {

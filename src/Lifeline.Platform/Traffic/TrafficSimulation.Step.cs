@@ -254,6 +254,6 @@ public sealed partial class TrafficSimulation
         }
 
         car.StuckTime = newSpeed < 0.3f ? car.StuckTime + dt : 0f;
-        UpdatePose(ref car, dt);
+        UpdatePose(i, dt);
     }
 }

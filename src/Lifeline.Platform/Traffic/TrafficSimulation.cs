@@ -41,6 +41,11 @@ public sealed partial class TrafficSimulation
     private readonly float _brakingTerm;
     private float _easeStep = float.NaN, _ease;
 
+    // What each car's pose was last worked out from: its lane (-1: not yet), distance and sideways offset.
+    private readonly int[] _poseLane;
+    private readonly float[] _poseDistance;
+    private readonly float[] _poseOffset;
+
     private TrafficRandom _random;
     private PlayerVehicle _player;
     private bool _hasPlayer;
@@ -68,6 +73,10 @@ public sealed partial class TrafficSimulation
         _laneLengthMm = new int[_lanes.Length];
         for (int i = 0; i < _lanes.Length; i++) _laneLengthMm[i] = Millimetres(_lanes[i].Length);
         _spaceMm = new int[_cars.Length];
+        _poseLane = new int[_cars.Length];
+        Array.Fill(_poseLane, -1);
+        _poseDistance = new float[_cars.Length];
+        _poseOffset = new float[_cars.Length];
         _brakingTerm = 2f * MathF.Sqrt(Settings.MaxAcceleration * Settings.ComfortableBraking);
         _random = new TrafficRandom((ulong)(uint)seed * 0x2545F4914F6CDD1DUL + 1UL);
         InitYield();
@@ -183,7 +192,8 @@ public sealed partial class TrafficSimulation
         car.Held = -1;
         car.NextConnector = ChooseConnector(l);
         _spaceMm[id] = Millimetres(car.Length + Settings.MinGap + StandstillGap);
-        UpdatePose(ref car, 0f);
+        _poseLane[id] = -1;
+        UpdatePose(id, 0f);
         Count++;
         return true;
     }
@@ -232,8 +242,9 @@ public sealed partial class TrafficSimulation
         return options[^1];
     }
 
-    private void UpdatePose(ref TrafficCar car, float dt)
+    private void UpdatePose(int id, float dt)
     {
+        ref TrafficCar car = ref _cars[id];
         Lane lane = _lanes[car.Lane];
         float target = car.Yielding && lane.Kind == LaneKind.Road
             ? lane.PullSide * Math.Max(0f, lane.PullRoom - car.Width / 2f)
@@ -249,10 +260,17 @@ public sealed partial class TrafficSimulation
             float most = Settings.MaxLateralSpeed * dt;
             car.LateralOffset += Math.Clamp(step, -most, most);
         }
+        // A car where its pose was last worked out (standing in a queue, say) keeps that pose.
+        if (_poseLane[id] == car.Lane && SameBits(_poseDistance[id], car.Distance) && SameBits(_poseOffset[id], car.LateralOffset)) return;
         lane.Path.Sample(car.Distance, out Vector2 point, out Vector2 direction);
         car.Position = TrafficMath.World(point + TrafficMath.Right(direction) * car.LateralOffset);
         car.Heading = TrafficMath.Heading(direction);
+        _poseLane[id] = car.Lane;
+        _poseDistance[id] = car.Distance;
+        _poseOffset[id] = car.LateralOffset;
     }
+
+    private static bool SameBits(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
 
     private static int Millimetres(float metres) => (int)MathF.Round(metres * 1000f);
 }
