@@ -78,7 +78,7 @@ public sealed partial class TrafficSimulation
 
     private bool PlayerBeside(ref TrafficCar car)
     {
-        Vector2 direction = TrafficMath.Direction(car.Heading);
+        Vector2 direction = car.Direction;
         Vector2 offset = TrafficMath.Flat(_player.Position) - TrafficMath.Flat(car.Position);
         float along = Vector2.Dot(offset, direction);
         float sideways = Vector2.Dot(offset, TrafficMath.Right(direction));

@@ -37,6 +37,7 @@ public sealed partial class TrafficSimulation
     // Worked out once rather than per car and step: each lane's length and each car's room in millimetres,
     // the braking term of the following model, and the pull-over easing of the last step length.
     private readonly int[] _laneLengthMm;
+    private readonly LaneInfo[] _info;
     private readonly int[] _spaceMm;
     private readonly float _brakingTerm;
     private float _easeStep = float.NaN, _ease;
@@ -72,6 +73,8 @@ public sealed partial class TrafficSimulation
         _advanceLimit = new float[_cars.Length];
         _laneLengthMm = new int[_lanes.Length];
         for (int i = 0; i < _lanes.Length; i++) _laneLengthMm[i] = Millimetres(_lanes[i].Length);
+        _info = new LaneInfo[_lanes.Length];
+        for (int i = 0; i < _lanes.Length; i++) _info[i] = new LaneInfo(_lanes[i]);
         _spaceMm = new int[_cars.Length];
         _poseLane = new int[_cars.Length];
         Array.Fill(_poseLane, -1);
@@ -264,7 +267,10 @@ public sealed partial class TrafficSimulation
         if (_poseLane[id] == car.Lane && SameBits(_poseDistance[id], car.Distance) && SameBits(_poseOffset[id], car.LateralOffset)) return;
         lane.Path.Sample(car.Distance, out Vector2 point, out Vector2 direction);
         car.Position = TrafficMath.World(point + TrafficMath.Right(direction) * car.LateralOffset);
-        car.Heading = TrafficMath.Heading(direction);
+        float heading = TrafficMath.Heading(direction);
+        // A car just placed (no pose yet) or turning: its heading's direction afresh.
+        if (_poseLane[id] < 0 || !SameBits(heading, car.Heading)) car.Direction = TrafficMath.Direction(heading);
+        car.Heading = heading;
         _poseLane[id] = car.Lane;
         _poseDistance[id] = car.Distance;
         _poseOffset[id] = car.LateralOffset;
@@ -273,4 +279,13 @@ public sealed partial class TrafficSimulation
     private static bool SameBits(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
 
     private static int Millimetres(float metres) => (int)MathF.Round(metres * 1000f);
+
+    /// <summary>What the step reads of a lane for every car, side by side in one array.</summary>
+    private readonly struct LaneInfo(Lane lane)
+    {
+        public readonly float Length = lane.Length;
+        public readonly float SpeedLimit = lane.SpeedLimit;
+        public readonly int Exit = lane.Exit;
+        public readonly bool Connector = lane.Kind == LaneKind.Connector;
+    }
 }

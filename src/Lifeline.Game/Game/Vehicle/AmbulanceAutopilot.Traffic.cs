@@ -134,7 +134,7 @@ public sealed partial class AmbulanceAutopilot
             if (hit >= best) continue;
             best = hit;
             carId = i;
-            var direction = HeadingVector(car.Heading);
+            var direction = car.Direction;
             var along = Flat(path.DirectionAt(follower.Progress + frontOverhang + hit));
             carSpeed = MathF.Max(0, car.Speed * Vector2.Dot(direction, along));
         }
@@ -168,7 +168,7 @@ public sealed partial class AmbulanceAutopilot
         float reach = halfLength + sweep + halfWidth + 2f * clearance + MathF.Abs(offset) + 0.5f;
         if (centre.X < lineMin.X - reach || centre.X > lineMax.X + reach || centre.Y < lineMin.Y - reach || centre.Y > lineMax.Y + reach)
             return float.PositiveInfinity;
-        var forward = HeadingVector(car.Heading);
+        var forward = car.Direction;
         var right = new Vector2(-forward.Y, forward.X);
         int k = 0;
         for (float d = 0; d <= range && d < before; d += Step, k++)
@@ -341,7 +341,7 @@ public sealed partial class AmbulanceAutopilot
         float along = Vector2.Dot(rel, forward);
         if (along < -(AmbulanceModel.Size.Z + car.Length) / 2f - 1f || along > 35f) return false;
         bool pulledOver = car.Yielding && lane.Kind == LaneKind.Road && lane.Length - car.Distance >= 60f
-            && Vector2.Dot(HeadingVector(car.Heading), forward) > 0.85f;
+            && Vector2.Dot(car.Direction, forward) > 0.85f;
         bool standing = car.Speed < 0.3f && car.StuckTime > 2f;
         if (!pulledOver && !standing) return false;
         // Sideways from the route line where the car is (the line, not the ambulance, which may already be out).
@@ -350,7 +350,7 @@ public sealed partial class AmbulanceAutopilot
         float lateral = Vector2.Dot(new Vector2(car.Position.X, car.Position.Z) - line, new Vector2(-dir.Y, dir.X));
         // A car pulled over to either side (the kerb lane pulls right, an inner lane left) is passed on the other.
         if (MathF.Abs(lateral) < 0.3f) return false;
-        var forwardOfCar = HeadingVector(car.Heading);
+        var forwardOfCar = car.Direction;
         // Its half-extent across the line, for a car standing at an angle.
         float sin = MathF.Abs(forwardOfCar.X * dir.Y - forwardOfCar.Y * dir.X), cos = MathF.Abs(Vector2.Dot(forwardOfCar, dir));
         float across = (cos * car.Width + sin * car.Length) / 2f;
@@ -397,11 +397,5 @@ public sealed partial class AmbulanceAutopilot
                 return true;
         }
         return false;
-    }
-
-    static Vector2 HeadingVector(float heading)
-    {
-        float r = heading * (MathF.PI / 180f);
-        return new Vector2(MathF.Sin(r), -MathF.Cos(r));
     }
 }
