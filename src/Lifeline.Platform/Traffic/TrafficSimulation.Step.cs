@@ -28,14 +28,20 @@ public sealed partial class TrafficSimulation
     /// <summary>Sorts the cars into per-lane lists, rearmost first, and sums the room they take on each lane.</summary>
     private void IndexLanes()
     {
-        Array.Fill(_laneHead, -1);
-        Array.Clear(_usageMm);
+        // Only the lanes that had cars the last time need clearing: a city has far more lanes than cars.
+        for (int k = 0; k < _occupiedCount; k++)
+        {
+            _laneHead[_occupied[k]] = -1;
+            _usageMm[_occupied[k]] = 0;
+        }
+        _occupiedCount = 0;
         for (int i = 0; i < _cars.Length; i++)
         {
             ref TrafficCar car = ref _cars[i];
             if (!car.Active) continue;
-            _usageMm[car.Lane] += _spaceMm[i];
             int lane = car.Lane;
+            if (_laneHead[lane] < 0) _occupied[_occupiedCount++] = lane;
+            _usageMm[lane] += _spaceMm[i];
             int previous = -1, at = _laneHead[lane];
             while (at >= 0 && _cars[at].Distance <= car.Distance)
             {

@@ -26,6 +26,8 @@ public sealed partial class TrafficSimulation
     private readonly int[] _laneHead;
     private readonly int[] _nextOnLane;
     private readonly int[] _usageMm;
+    private readonly int[] _occupied;   // the lanes with cars at the last sorting, to clear at the next
+    private int _occupiedCount;
 
     // Junction bookkeeping: cars holding each connector, and the space claimed on its exit lane.
     private readonly int[] _users;
@@ -67,6 +69,8 @@ public sealed partial class TrafficSimulation
         _laneHead = new int[_lanes.Length];
         _nextOnLane = new int[_cars.Length];
         _usageMm = new int[_lanes.Length];
+        Array.Fill(_laneHead, -1);
+        _occupied = new int[_cars.Length];
         _users = new int[_lanes.Length];
         _claimMm = new int[_lanes.Length];
         _acceleration = new float[_cars.Length];
