@@ -8,7 +8,7 @@ namespace Lifeline.World;
 /// <summary>
 /// Lights the lamps of one signal post: every frame it asks the scene's <see cref="Signals"/> service what the
 /// post's junction shows to its road and puts the matching mesh (red, amber or green lamp lit) on the post's
-/// renderer. Until the service exists the lamps stay dark. The city has hundreds of posts: the service is
+/// renderer. Until the service exists the lamps stay dark. A city has many posts: the service is
 /// looked up once a frame for all of them, and a post whose lamps cannot have changed does nothing more.
 /// </summary>
 public sealed class SignalLamps : Behaviour
