@@ -8,7 +8,8 @@ namespace Lifeline.World;
 /// <summary>
 /// Lights the lamps of one signal post: every frame it asks the scene's <see cref="Signals"/> service what the
 /// post's junction shows to its road and puts the matching mesh (red, amber or green lamp lit) on the post's
-/// renderer. Until the service exists the lamps stay dark.
+/// renderer. Until the service exists the lamps stay dark. A city has many posts: the service is
+/// looked up once a frame for all of them, and a post whose lamps cannot have changed does nothing more.
 /// </summary>
 public sealed class SignalLamps : Behaviour
 {
@@ -33,12 +34,30 @@ public sealed class SignalLamps : Behaviour
     // The signal clock's stretch in which the lamps shown cannot change.
     float stableFrom = float.NaN, stableUntil = float.NaN;
 
-    protected override void Update() => Refresh();
+    // The service as the first post to light its lamps this frame found it, for the other posts (per thread, as
+    // every engine runs on one thread).
+    [ThreadStatic] static Engine? lookedUpBy;
+    [ThreadStatic] static long lookedUpInFrame;
+    [ThreadStatic] static Signals? lookedUp;
+
+    protected override void Update()
+    {
+        var engine = Engine;
+        long frame = engine.Time.FrameCount;
+        if (lookedUpBy != engine || lookedUpInFrame != frame)
+        {
+            lookedUp = engine.TryService<Signals>();
+            lookedUpBy = engine;
+            lookedUpInFrame = frame;
+        }
+        Refresh(lookedUp);
+    }
 
     /// <summary>Reads the signal state and swaps the lit lamp.</summary>
-    public void Refresh()
+    public void Refresh() => Refresh(Engine.TryService<Signals>());
+
+    void Refresh(Signals? signals)
     {
-        Signals? signals = Engine.TryService<Signals>();
         SignalState? state = null;
         if (signals != null)
         {

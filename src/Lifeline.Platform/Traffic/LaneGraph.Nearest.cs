@@ -16,6 +16,10 @@ public sealed partial class LaneGraph
         public int[] CellStart = Array.Empty<int>();   // Columns * Rows + 1 offsets into Entries
         public int[] EntryLane = Array.Empty<int>();
         public int[] EntrySegment = Array.Empty<int>();
+        public Vector2[] EntryFrom = Array.Empty<Vector2>();   // the segment's end points, kept beside its entry
+        public Vector2[] EntryTo = Array.Empty<Vector2>();
+        public Vector2[] CellMin = Array.Empty<Vector2>();     // the box round every segment listed in a cell
+        public Vector2[] CellMax = Array.Empty<Vector2>();
     }
 
     private static LaneGrid BuildGrid(Lane[] lanes)
@@ -41,12 +45,29 @@ public sealed partial class LaneGraph
         grid.CellStart = (int[])counts.Clone();
         grid.EntryLane = new int[counts[^1]];
         grid.EntrySegment = new int[counts[^1]];
+        grid.EntryFrom = new Vector2[counts[^1]];
+        grid.EntryTo = new Vector2[counts[^1]];
         ForEachSegmentCell(lanes, grid, (cell, lane, segment) =>
         {
             int slot = counts[cell]++;
             grid.EntryLane[slot] = lane;
             grid.EntrySegment[slot] = segment;
+            grid.EntryFrom[slot] = lanes[lane].Path.FlatPoint(segment);
+            grid.EntryTo[slot] = lanes[lane].Path.FlatPoint(segment + 1);
         });
+        grid.CellMin = new Vector2[grid.Columns * grid.Rows];
+        grid.CellMax = new Vector2[grid.Columns * grid.Rows];
+        for (int cell = 0; cell < grid.CellMin.Length; cell++)
+        {
+            Vector2 lo = new(float.PositiveInfinity), hi = new(float.NegativeInfinity);
+            for (int k = grid.CellStart[cell]; k < grid.CellStart[cell + 1]; k++)
+            {
+                lo = Vector2.Min(lo, Vector2.Min(grid.EntryFrom[k], grid.EntryTo[k]));
+                hi = Vector2.Max(hi, Vector2.Max(grid.EntryFrom[k], grid.EntryTo[k]));
+            }
+            grid.CellMin[cell] = lo;
+            grid.CellMax[cell] = hi;
+        }
         return grid;
     }
 
@@ -99,15 +120,19 @@ public sealed partial class LaneGraph
                 bool edgeRow = z == cz - ring || z == cz + ring;
                 for (int x = cx - ring; x <= cx + ring; x += edgeRow ? 1 : 2 * ring)
                 {
-                    if ((uint)x < (uint)g.Columns)
+                    if ((uint)x < (uint)g.Columns && !CellBeyond(g, z * g.Columns + x, p, Math.Min(best, limit)))
                     {
                         int cell = z * g.Columns + x;
                         for (int k = g.CellStart[cell]; k < g.CellStart[cell + 1]; k++)
                         {
+                            // The distance first, from the end points kept in the grid: most segments of the cells
+                            // around are further than the best so far.
+                            float d = TrafficMath.PointSegmentDistanceSquared(p, g.EntryFrom[k], g.EntryTo[k], out float t);
+                            if (d >= best || d > limit) continue;
                             Lane lane = _lanes[g.EntryLane[k]];
                             if (roadLanesOnly && lane.Kind != LaneKind.Road) continue;
-                            float d = lane.Path.ProjectOnSegment(g.EntrySegment[k], p, out float along, out float lateral, out Vector2 direction);
-                            if (d >= best || d > limit) continue;
+                            int segment = g.EntrySegment[k];
+                            lane.Path.CompleteProjection(segment, p, t, out float along, out float lateral, out Vector2 direction);
                             if (headingDegrees is float h &&
                                 MathF.Abs(TrafficMath.WrapDegrees(TrafficMath.Heading(direction) - h)) > maxHeadingDifference)
                                 continue;
@@ -123,6 +148,19 @@ public sealed partial class LaneGraph
         result = new LanePosition(bestLane, bestAlong, bestLateral, TrafficMath.Heading(bestDirection),
             TrafficMath.World(onLane), MathF.Sqrt(best));
         return true;
+    }
+
+    /// <summary>
+    /// True when every segment listed in the cell is further from the point than <paramref name="squared"/> (a
+    /// squared distance), by more than rounding could make up: none of them could be the nearest, so the cell
+    /// need not be looked at. Empty cells are always beyond.
+    /// </summary>
+    private static bool CellBeyond(LaneGrid g, int cell, Vector2 p, float squared)
+    {
+        Vector2 lo = g.CellMin[cell], hi = g.CellMax[cell];
+        float dx = Math.Max(Math.Max(lo.X - p.X, p.X - hi.X), 0f);
+        float dz = Math.Max(Math.Max(lo.Y - p.Y, p.Y - hi.Y), 0f);
+        return dx * dx + dz * dz > squared * 1.001f + 0.01f;
     }
 
     /// <summary>The lane closest to a point anywhere, or null when the graph has no lane that fits the heading.</summary>

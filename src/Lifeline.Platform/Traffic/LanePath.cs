@@ -80,6 +80,30 @@ public sealed class LanePath
         return TrafficMath.World(direction);
     }
 
+    /// <summary>
+    /// <see cref="PointAt"/> and <see cref="DirectionAt"/> at once, on the ground plane (x, z): the same values
+    /// from one look-up of the segment.
+    /// </summary>
+    public void FlatPointAndDirectionAt(float distance, out Vector2 point, out Vector2 direction) =>
+        Sample(distance, out point, out direction);
+
+    /// <summary>
+    /// True when the path runs dead straight from one distance to the other: both lie on the same segment, clear
+    /// of the blending of directions near its ends, so <see cref="DirectionAt"/> and <see cref="HeadingAt"/> give
+    /// exactly the same answer at both.
+    /// </summary>
+    public bool StraightBetween(float from, float to)
+    {
+        if (!(from >= 0f) || !(to <= Length) || !(from <= to)) return false;
+        int s = SegmentAt(from);
+        if (SegmentAt(to) != s) return false;
+        float segment = _cumulative[s + 1] - _cumulative[s];
+        if (segment <= 1e-6f) return false;
+        float blend = Math.Min(TangentBlend, segment / 2f);
+        float first = Math.Clamp(from - _cumulative[s], 0f, segment), last = Math.Clamp(to - _cumulative[s], 0f, segment);
+        return first >= blend && first <= segment - blend && last >= blend && last <= segment - blend;
+    }
+
     /// <summary>The heading (degrees clockwise from north) at a distance along the path.</summary>
     public float HeadingAt(float distance)
     {
@@ -134,13 +158,23 @@ public sealed class LanePath
     /// <summary>Closest point on one segment: distance along, signed lateral offset (+ right), squared distance.</summary>
     internal float ProjectOnSegment(int segment, Vector2 p, out float along, out float lateral, out Vector2 direction)
     {
+        float squared = DistanceSquaredToSegment(segment, p, out float t);
+        CompleteProjection(segment, p, t, out along, out lateral, out direction);
+        return squared;
+    }
+
+    /// <summary>The first half of <see cref="ProjectOnSegment"/>: the squared distance and the closest point's segment parameter.</summary>
+    internal float DistanceSquaredToSegment(int segment, Vector2 p, out float t) =>
+        TrafficMath.PointSegmentDistanceSquared(p, _points[segment], _points[segment + 1], out t);
+
+    /// <summary>The rest of <see cref="ProjectOnSegment"/> for the parameter its first half found.</summary>
+    internal void CompleteProjection(int segment, Vector2 p, float t, out float along, out float lateral, out Vector2 direction)
+    {
         Vector2 a = _points[segment], b = _points[segment + 1];
-        float squared = TrafficMath.PointSegmentDistanceSquared(p, a, b, out float t);
         float length = _cumulative[segment + 1] - _cumulative[segment];
         direction = length > 1e-6f ? (b - a) / length : EndDirection;
         along = _cumulative[segment] + t * length;
         lateral = Vector2.Dot(p - (a + (b - a) * t), TrafficMath.Right(direction));
-        return squared;
     }
 
     /// <summary>Closest point on the whole path.</summary>

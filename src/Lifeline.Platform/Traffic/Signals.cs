@@ -17,6 +17,15 @@ public sealed class Signals
 
     private readonly LaneGraph _graph;
     private readonly int[] _laneGroup;     // road lane -> group at its end node, -1 when not signalled
+    private readonly float[] _laneOffset;  // road lane -> signal offset of its end node
+
+    // Per road lane, the light last worked out and the stretch of the signal clock in which it holds.
+    private readonly SignalState[] _laneState;
+    private readonly float[] _laneStableFrom;
+    private readonly float[] _laneStableUntil;
+
+    // Beyond this clock the float clock is too coarse for the millisecond margins of a stable stretch.
+    private const float StableClockLimit = 1000f;
     private readonly Dictionary<(int Node, int Road), int> _groups = new();
 
     public Signals(LaneGraph graph, SignalTiming timing)
@@ -48,9 +57,16 @@ public sealed class Signals
         }
 
         _laneGroup = new int[graph.Lanes.Count];
+        _laneOffset = new float[graph.Lanes.Count];
+        _laneState = new SignalState[graph.Lanes.Count];
+        _laneStableFrom = new float[graph.Lanes.Count];
+        _laneStableUntil = new float[graph.Lanes.Count];
+        Array.Fill(_laneStableFrom, float.NaN);
+        Array.Fill(_laneStableUntil, float.NaN);
         foreach (Lane lane in graph.Lanes)
         {
             _laneGroup[lane.Id] = lane.Kind == LaneKind.Road && _groups.TryGetValue((lane.ToNode, lane.Road), out int g) ? g : -1;
+            if (_laneGroup[lane.Id] >= 0) _laneOffset[lane.Id] = network.Nodes[lane.ToNode].SignalOffset;
         }
     }
 
@@ -94,7 +110,18 @@ public sealed class Signals
     {
         int group = _laneGroup[lane];
         if (group < 0) return SignalState.Green;
-        return StateOfGroup(PhaseAtTime(Time + _graph.Network.Nodes[_graph.LaneArray[lane].ToNode].SignalOffset), group);
+        // Every car asks every step; the light stays the same for seconds at a time.
+        float time = Time;
+        if (time > _laneStableFrom[lane] && time < _laneStableUntil[lane]) return _laneState[lane];
+        SignalState state = StateOfGroup(PhaseAtTime(time + _laneOffset[lane]), group);
+        if (MathF.Abs(time) < StableClockLimit)
+        {
+            StableStretch(time + _laneOffset[lane], out float from, out float until);
+            _laneStableFrom[lane] = from;
+            _laneStableUntil[lane] = until;
+            _laneState[lane] = state;
+        }
+        return state;
     }
 
     /// <summary>
@@ -109,8 +136,15 @@ public sealed class Signals
             stableUntil = float.PositiveInfinity;
             return StateForGroup(node, group);
         }
+        StableStretch(Time + _graph.Network.Nodes[node].SignalOffset, out stableFrom, out stableUntil);
+        return StateForGroup(node, group);
+    }
+
+    /// <summary>The stretch of the signal clock round now, ends left out, in which a junction at this clock plus offset keeps its phase.</summary>
+    private void StableStretch(float shiftedTime, out float stableFrom, out float stableUntil)
+    {
         float cycle = Timing.Cycle;
-        float t = Modulo(Time + _graph.Network.Nodes[node].SignalOffset, cycle);
+        float t = Modulo(shiftedTime, cycle);
         float half = cycle / 2f;
         float start = t >= half ? half : 0f;
         float inHalf = t - start;
@@ -120,7 +154,6 @@ public sealed class Signals
         const float margin = 1e-3f;
         stableFrom = Time - (inHalf - from) + margin;
         stableUntil = Time + (until - inHalf) - margin;
-        return StateForGroup(node, group);
     }
 
     private SignalPhase PhaseAtTime(float time)

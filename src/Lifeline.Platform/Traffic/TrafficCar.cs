@@ -63,6 +63,12 @@ public struct TrafficCar
     /// <summary>Heading, degrees clockwise from north.</summary>
     public float Heading { get; internal set; }
 
+    /// <summary>
+    /// The unit direction of <see cref="Heading"/> on the ground, (x, z) = (sin, -cos) of the heading: worked
+    /// out when the heading changes, so readers need no trigonometry of their own.
+    /// </summary>
+    public Vector2 Direction { get; internal set; }
+
     /// <summary>The rotation about +Y that turns a model facing -Z to <see cref="Heading"/>.</summary>
     public readonly Quaternion Rotation => Quaternion.CreateFromAxisAngle(Vector3.UnitY, -Heading * (MathF.PI / 180f));
 }

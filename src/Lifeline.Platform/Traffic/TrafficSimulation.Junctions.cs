@@ -28,7 +28,7 @@ public sealed partial class TrafficSimulation
         // The player's vehicle crossing the junction on a way that cuts this one: let it clear, whatever the light.
         if (!mustGo && PlayerCrossing(through)) return false;
 
-        int space = Millimetres(car.Length + s.MinGap + StandstillGap);
+        int space = _spaceMm[i];
         if (!ExitHasRoom(through, space)) return false;
 
         bool near = mustGo || toGate <= Math.Max(10f, car.Speed * s.ClaimTime + 6f);
@@ -61,7 +61,7 @@ public sealed partial class TrafficSimulation
         int used = _usageMm[exit] + _claimMm[connector.Id] + spaceMm;
         if (_hasPlayer && _playerLane == exit)
             used += Millimetres(_player.Length + Settings.MinGap);
-        return used <= Millimetres(_lanes[exit].Length);
+        return used <= _laneLengthMm[exit];
     }
 
     private bool PlayerCrossing(Lane through)
@@ -80,7 +80,7 @@ public sealed partial class TrafficSimulation
         ref TrafficCar car = ref _cars[id];
         if (_lanes[car.Lane].Kind != LaneKind.Road || Array.IndexOf(_lanes[car.Lane].SuccessorIds, connector) < 0)
             throw new ArgumentException("The connector does not leave the car's lane.", nameof(connector));
-        if (car.Claimed) Release(car.NextConnector, Millimetres(car.Length + Settings.MinGap + StandstillGap));
+        if (car.Claimed) Release(car.NextConnector, _spaceMm[id]);
         car.Claimed = false;
         car.NextConnector = connector;
     }

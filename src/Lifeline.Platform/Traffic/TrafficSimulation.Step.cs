@@ -15,6 +15,11 @@ public sealed partial class TrafficSimulation
         Time += dt;
 
         IndexLanes();
+        if (_hasPlayer)
+        {
+            _playerDirection = TrafficMath.Direction(_player.Heading);
+            _playerFlat = TrafficMath.Flat(_player.Position);
+        }
         UpdateYielding(dt);
         for (int i = 0; i < _cars.Length; i++) if (_cars[i].Active) Decide(i);
         for (int i = 0; i < _cars.Length; i++) if (_cars[i].Active) Move(i, dt);
@@ -23,14 +28,20 @@ public sealed partial class TrafficSimulation
     /// <summary>Sorts the cars into per-lane lists, rearmost first, and sums the room they take on each lane.</summary>
     private void IndexLanes()
     {
-        Array.Fill(_laneHead, -1);
-        Array.Clear(_usageMm);
+        // Only the lanes that had cars the last time need clearing: a city has far more lanes than cars.
+        for (int k = 0; k < _occupiedCount; k++)
+        {
+            _laneHead[_occupied[k]] = -1;
+            _usageMm[_occupied[k]] = 0;
+        }
+        _occupiedCount = 0;
         for (int i = 0; i < _cars.Length; i++)
         {
             ref TrafficCar car = ref _cars[i];
             if (!car.Active) continue;
-            _usageMm[car.Lane] += Millimetres(car.Length + Settings.MinGap + StandstillGap);
             int lane = car.Lane;
+            if (_laneHead[lane] < 0) _occupied[_occupiedCount++] = lane;
+            _usageMm[lane] += _spaceMm[i];
             int previous = -1, at = _laneHead[lane];
             while (at >= 0 && _cars[at].Distance <= car.Distance)
             {
@@ -47,7 +58,7 @@ public sealed partial class TrafficSimulation
     {
         ref TrafficCar car = ref _cars[i];
         TrafficSettings s = Settings;
-        Lane lane = _lanes[car.Lane];
+        ref readonly LaneInfo lane = ref _info[car.Lane];
         float front = car.Distance + car.Length / 2f;
         float v = car.Speed;
 
@@ -57,11 +68,11 @@ public sealed partial class TrafficSimulation
         // Distance from the front bumper to the start of the next junction connector.
         int next = car.NextConnector;
         float toGate = lane.Length - front;
-        if (lane.Kind == LaneKind.Connector) toGate += _lanes[lane.Exit].Length;
+        if (lane.Connector) toGate += _info[lane.Exit].Length;
         if (next >= 0)
         {
             // Slow down in time for the curve ahead.
-            float curve = _lanes[next].SpeedLimit * car.DesiredFactor;
+            float curve = _info[next].SpeedLimit * car.DesiredFactor;
             desired = Math.Min(desired, MathF.Sqrt(curve * curve + 2f * s.ComfortableBraking * Math.Max(0f, toGate)));
             car.GateOpen = car.Claimed || EvaluateGate(i, next, toGate);
         }
@@ -70,21 +81,22 @@ public sealed partial class TrafficSimulation
             car.GateOpen = false;
         }
 
-        float acceleration = FreeAcceleration(v, desired);
+        float free = FreeAcceleration(v, desired);
+        float acceleration = free;
         float limit = float.MaxValue;
         if (FindLeader(i, front, out float gap, out float leaderSpeed))
         {
-            acceleration = Math.Min(acceleration, FollowingAcceleration(v, desired, gap, leaderSpeed));
+            acceleration = Math.Min(acceleration, FollowingAcceleration(v, free, gap, leaderSpeed));
             limit = gap - StandstillGap;
         }
         if (!car.GateOpen && toGate < s.LookAhead)
         {
-            acceleration = Math.Min(acceleration, FollowingAcceleration(v, desired, toGate, 0f));
+            acceleration = Math.Min(acceleration, FollowingAcceleration(v, free, toGate, 0f));
             limit = Math.Min(limit, toGate);
         }
         if (_hasPlayer && PlayerAhead(ref car, out float playerGap, out float playerSpeed))
         {
-            acceleration = Math.Min(acceleration, FollowingAcceleration(v, desired, playerGap, playerSpeed));
+            acceleration = Math.Min(acceleration, FollowingAcceleration(v, free, playerGap, playerSpeed));
             // The player can cut in closer than braking allows: never drive into it, stop short instead.
             limit = Math.Min(limit, playerGap - StandstillGap);
         }
@@ -105,14 +117,17 @@ public sealed partial class TrafficSimulation
         return -Math.Min(Settings.ComfortableBraking, (v - desired) * 1.5f);
     }
 
-    /// <summary>The Intelligent Driver Model's acceleration behind an obstacle <paramref name="gap"/> metres ahead.</summary>
-    private float FollowingAcceleration(float v, float desired, float gap, float leaderSpeed)
+    /// <summary>
+    /// The Intelligent Driver Model's acceleration behind an obstacle <paramref name="gap"/> metres ahead, from
+    /// the car's <paramref name="free"/> acceleration (<see cref="FreeAcceleration"/>).
+    /// </summary>
+    private float FollowingAcceleration(float v, float free, float gap, float leaderSpeed)
     {
         TrafficSettings s = Settings;
-        float dynamic = v * s.TimeHeadway + v * (v - leaderSpeed) / (2f * MathF.Sqrt(s.MaxAcceleration * s.ComfortableBraking));
+        float dynamic = v * s.TimeHeadway + v * (v - leaderSpeed) / _brakingTerm;
         float wanted = s.MinGap + Math.Max(0f, dynamic);
         float ratio = wanted / Math.Max(gap, 0.05f);
-        float acceleration = FreeAcceleration(v, desired) - s.MaxAcceleration * ratio * ratio;
+        float acceleration = free - s.MaxAcceleration * ratio * ratio;
         // Close behind something standing still: stop here rather than creep the last metre for ever.
         if (leaderSpeed < 0.1f && gap < s.MinGap + 1f) acceleration = Math.Min(acceleration, -s.ComfortableBraking);
         return acceleration;
@@ -133,11 +148,11 @@ public sealed partial class TrafficSimulation
             return true;
         }
 
-        Lane lane = _lanes[car.Lane];
+        ref readonly LaneInfo lane = ref _info[car.Lane];
         float walked = lane.Length - front;
         int segment;
         bool gateAhead;
-        if (lane.Kind == LaneKind.Road)
+        if (!lane.Connector)
         {
             segment = car.GateOpen ? car.NextConnector : -1;
             gateAhead = false;
@@ -157,9 +172,9 @@ public sealed partial class TrafficSimulation
                 leaderSpeed = _cars[rear].Speed;
                 return true;
             }
-            Lane s = _lanes[segment];
+            ref readonly LaneInfo s = ref _info[segment];
             walked += s.Length;
-            if (s.Kind == LaneKind.Connector) segment = s.Exit;
+            if (s.Connector) segment = s.Exit;
             else if (gateAhead && car.GateOpen) { segment = car.NextConnector; gateAhead = false; }
             else segment = -1;
         }
@@ -174,9 +189,17 @@ public sealed partial class TrafficSimulation
     /// </summary>
     private bool PlayerAhead(ref TrafficCar car, out float gap, out float speed)
     {
-        Vector2 direction = TrafficMath.Direction(car.Heading);
-        Vector2 playerDirection = TrafficMath.Direction(_player.Heading);
-        Vector2 offset = TrafficMath.Flat(_player.Position) - TrafficMath.Flat(car.Position);
+        Vector2 offset = _playerFlat - TrafficMath.Flat(car.Position);
+        // Beyond the look-ahead and the widest footprint side by side it cannot be in the path: most cars are.
+        float reach = Settings.LookAhead + car.Width / 2f + (_player.Length + _player.Width) / 2f + 1f;
+        if (offset.LengthSquared() > reach * reach * 1.01f)
+        {
+            gap = float.MaxValue;
+            speed = 0f;
+            return false;
+        }
+        Vector2 direction = car.Direction;
+        Vector2 playerDirection = _playerDirection;
         float along = Vector2.Dot(offset, direction);
         float sideways = Vector2.Dot(offset, TrafficMath.Right(direction));
         float cos = MathF.Abs(Vector2.Dot(playerDirection, direction));
@@ -204,8 +227,8 @@ public sealed partial class TrafficSimulation
         car.Acceleration = a;
         car.Distance += advance;
 
-        int space = Millimetres(car.Length + Settings.MinGap + StandstillGap);
-        while (car.Distance > _lanes[car.Lane].Length)
+        int space = _spaceMm[i];
+        while (car.Distance > _info[car.Lane].Length)
         {
             Lane lane = _lanes[car.Lane];
             float over = car.Distance - lane.Length;
@@ -234,13 +257,13 @@ public sealed partial class TrafficSimulation
         }
 
         // The junction is free once the car's rear has left it.
-        if (car.Held >= 0 && _lanes[car.Lane].Kind == LaneKind.Road && car.Distance - car.Length / 2f > 0.3f)
+        if (car.Held >= 0 && !_info[car.Lane].Connector && car.Distance - car.Length / 2f > 0.3f)
         {
             _users[car.Held]--;
             car.Held = -1;
         }
 
         car.StuckTime = newSpeed < 0.3f ? car.StuckTime + dt : 0f;
-        UpdatePose(ref car, dt);
+        UpdatePose(i, dt);
     }
 }

@@ -10,6 +10,11 @@ public sealed partial class TrafficSimulation
     private float[] _windowTo = Array.Empty<float>();
     private int _stamp;
 
+    // The player's pose the lane was last looked up for.
+    private bool _playerLaneFound;
+    private Vector3 _playerLaneFrom;
+    private float _playerLaneHeading;
+
     private int[] _stackLane = Array.Empty<int>();
     private float[] _stackFrom = Array.Empty<float>();
     private float[] _stackBudget = Array.Empty<float>();
@@ -32,11 +37,23 @@ public sealed partial class TrafficSimulation
     /// </summary>
     private void UpdateYielding(float dt)
     {
-        _playerLane = -1;
-        if (_hasPlayer && Graph.TryFindNearest(_player.Position, 5f, out LanePosition at, _player.Heading, maxHeadingDifference: 60f))
+        if (!_hasPlayer)
         {
-            _playerLane = at.Lane;
-            _playerDistance = at.Distance;
+            _playerLane = -1;
+            _playerLaneFound = false;
+        }
+        else if (!_playerLaneFound || _player.Position != _playerLaneFrom || BitConverter.SingleToInt32Bits(_player.Heading) != BitConverter.SingleToInt32Bits(_playerLaneHeading))
+        {
+            // A player standing where it stood (waiting at a light, say) is on the lane it was on.
+            _playerLane = -1;
+            if (Graph.TryFindNearest(_player.Position, 5f, out LanePosition at, _player.Heading, maxHeadingDifference: 60f))
+            {
+                _playerLane = at.Lane;
+                _playerDistance = at.Distance;
+            }
+            _playerLaneFound = true;
+            _playerLaneFrom = _player.Position;
+            _playerLaneHeading = _player.Heading;
         }
 
         bool siren = _hasPlayer && _player.Siren && _playerLane >= 0;
@@ -61,7 +78,7 @@ public sealed partial class TrafficSimulation
 
     private bool PlayerBeside(ref TrafficCar car)
     {
-        Vector2 direction = TrafficMath.Direction(car.Heading);
+        Vector2 direction = car.Direction;
         Vector2 offset = TrafficMath.Flat(_player.Position) - TrafficMath.Flat(car.Position);
         float along = Vector2.Dot(offset, direction);
         float sideways = Vector2.Dot(offset, TrafficMath.Right(direction));

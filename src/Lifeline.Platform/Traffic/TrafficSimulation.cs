@@ -26,6 +26,8 @@ public sealed partial class TrafficSimulation
     private readonly int[] _laneHead;
     private readonly int[] _nextOnLane;
     private readonly int[] _usageMm;
+    private readonly int[] _occupied;   // the lanes with cars at the last sorting, to clear at the next
+    private int _occupiedCount;
 
     // Junction bookkeeping: cars holding each connector, and the space claimed on its exit lane.
     private readonly int[] _users;
@@ -34,11 +36,25 @@ public sealed partial class TrafficSimulation
     private readonly float[] _acceleration;
     private readonly float[] _advanceLimit;
 
+    // Worked out once rather than per car and step: each lane's length and each car's room in millimetres,
+    // the braking term of the following model, and the pull-over easing of the last step length.
+    private readonly int[] _laneLengthMm;
+    private readonly LaneInfo[] _info;
+    private readonly int[] _spaceMm;
+    private readonly float _brakingTerm;
+    private float _easeStep = float.NaN, _ease;
+
+    // What each car's pose was last worked out from: its lane (-1: not yet), distance and sideways offset.
+    private readonly int[] _poseLane;
+    private readonly float[] _poseDistance;
+    private readonly float[] _poseOffset;
+
     private TrafficRandom _random;
     private PlayerVehicle _player;
     private bool _hasPlayer;
     private int _playerLane = -1;
     private float _playerDistance;
+    private Vector2 _playerDirection, _playerFlat;   // of the player's heading and position, once per step
 
     /// <summary>Creates an empty simulation; fill it with <see cref="Populate"/>, <see cref="Maintain"/> or <see cref="TrySpawn"/>.</summary>
     public TrafficSimulation(LaneGraph graph, Signals signals, TrafficSettings? settings = null, int seed = 1)
@@ -53,10 +69,22 @@ public sealed partial class TrafficSimulation
         _laneHead = new int[_lanes.Length];
         _nextOnLane = new int[_cars.Length];
         _usageMm = new int[_lanes.Length];
+        Array.Fill(_laneHead, -1);
+        _occupied = new int[_cars.Length];
         _users = new int[_lanes.Length];
         _claimMm = new int[_lanes.Length];
         _acceleration = new float[_cars.Length];
         _advanceLimit = new float[_cars.Length];
+        _laneLengthMm = new int[_lanes.Length];
+        for (int i = 0; i < _lanes.Length; i++) _laneLengthMm[i] = Millimetres(_lanes[i].Length);
+        _info = new LaneInfo[_lanes.Length];
+        for (int i = 0; i < _lanes.Length; i++) _info[i] = new LaneInfo(_lanes[i]);
+        _spaceMm = new int[_cars.Length];
+        _poseLane = new int[_cars.Length];
+        Array.Fill(_poseLane, -1);
+        _poseDistance = new float[_cars.Length];
+        _poseOffset = new float[_cars.Length];
+        _brakingTerm = 2f * MathF.Sqrt(Settings.MaxAcceleration * Settings.ComfortableBraking);
         _random = new TrafficRandom((ulong)(uint)seed * 0x2545F4914F6CDD1DUL + 1UL);
         InitYield();
         for (int i = 0; i < _cars.Length; i++) _cars[i].Held = -1;
@@ -126,7 +154,7 @@ public sealed partial class TrafficSimulation
             if (!other.Active) continue;
             if (other.Lane == lane)
             {
-                usedMm += Millimetres(other.Length + Settings.MinGap + StandstillGap);
+                usedMm += _spaceMm[j];
                 if (other.Distance >= distance)
                 {
                     float gap = other.Distance - other.Length / 2f - (distance + half);
@@ -145,7 +173,7 @@ public sealed partial class TrafficSimulation
             }
         }
         foreach (int p in l.PredecessorIds) usedMm += _claimMm[p];
-        if (usedMm > Millimetres(l.Length)) return false;
+        if (usedMm > _laneLengthMm[lane]) return false;
         float needed = Settings.MinGap + StandstillGap;
         if (gapAhead < needed || gapBehind < needed + behindSpeed * Settings.TimeHeadway) return false;
 
@@ -170,7 +198,9 @@ public sealed partial class TrafficSimulation
         car.DesiredFactor = factor;
         car.Held = -1;
         car.NextConnector = ChooseConnector(l);
-        UpdatePose(ref car, 0f);
+        _spaceMm[id] = Millimetres(car.Length + Settings.MinGap + StandstillGap);
+        _poseLane[id] = -1;
+        UpdatePose(id, 0f);
         Count++;
         return true;
     }
@@ -180,7 +210,7 @@ public sealed partial class TrafficSimulation
     {
         if ((uint)id >= (uint)_cars.Length || !_cars[id].Active) return false;
         ref TrafficCar car = ref _cars[id];
-        int space = Millimetres(car.Length + Settings.MinGap + StandstillGap);
+        int space = _spaceMm[id];
         if (car.Claimed) Release(car.NextConnector, space);
         if (_lanes[car.Lane].Kind == LaneKind.Connector) Release(car.Lane, space);
         if (car.Held >= 0) _users[car.Held]--;
@@ -219,22 +249,47 @@ public sealed partial class TrafficSimulation
         return options[^1];
     }
 
-    private void UpdatePose(ref TrafficCar car, float dt)
+    private void UpdatePose(int id, float dt)
     {
+        ref TrafficCar car = ref _cars[id];
         Lane lane = _lanes[car.Lane];
         float target = car.Yielding && lane.Kind == LaneKind.Road
             ? lane.PullSide * Math.Max(0f, lane.PullRoom - car.Width / 2f)
             : 0f;
         if (dt > 0f)
         {
-            float step = (target - car.LateralOffset) * (1f - MathF.Exp(-dt / Settings.YieldEaseTime));
+            if (dt != _easeStep)
+            {
+                _ease = 1f - MathF.Exp(-dt / Settings.YieldEaseTime);
+                _easeStep = dt;
+            }
+            float step = (target - car.LateralOffset) * _ease;
             float most = Settings.MaxLateralSpeed * dt;
             car.LateralOffset += Math.Clamp(step, -most, most);
         }
+        // A car where its pose was last worked out (standing in a queue, say) keeps that pose.
+        if (_poseLane[id] == car.Lane && SameBits(_poseDistance[id], car.Distance) && SameBits(_poseOffset[id], car.LateralOffset)) return;
         lane.Path.Sample(car.Distance, out Vector2 point, out Vector2 direction);
         car.Position = TrafficMath.World(point + TrafficMath.Right(direction) * car.LateralOffset);
-        car.Heading = TrafficMath.Heading(direction);
+        float heading = TrafficMath.Heading(direction);
+        // A car just placed (no pose yet) or turning: its heading's direction afresh.
+        if (_poseLane[id] < 0 || !SameBits(heading, car.Heading)) car.Direction = TrafficMath.Direction(heading);
+        car.Heading = heading;
+        _poseLane[id] = car.Lane;
+        _poseDistance[id] = car.Distance;
+        _poseOffset[id] = car.LateralOffset;
     }
 
+    private static bool SameBits(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
+
     private static int Millimetres(float metres) => (int)MathF.Round(metres * 1000f);
+
+    /// <summary>What the step reads of a lane for every car, side by side in one array.</summary>
+    private readonly struct LaneInfo(Lane lane)
+    {
+        public readonly float Length = lane.Length;
+        public readonly float SpeedLimit = lane.SpeedLimit;
+        public readonly int Exit = lane.Exit;
+        public readonly bool Connector = lane.Kind == LaneKind.Connector;
+    }
 }

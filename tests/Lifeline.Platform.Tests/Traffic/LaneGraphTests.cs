@@ -147,6 +147,61 @@ public class LaneGraphTests
         Assert.True(graph.TryFindNearest(new Vector3(-900f, 0f, 900f), float.MaxValue, out _)); // far outside the grid
     }
 
+    // The grid search (which passes over cells whose segments all lie too far) finds what a look at every segment
+    // of every lane finds: as near, within the reach and heading asked for, on a lane as near as that.
+    [Theory]
+    [InlineData(5f, null)]
+    [InlineData(5f, 90f)]
+    [InlineData(30f, 200f)]
+    [InlineData(float.MaxValue, null)]
+    public void TryFindNearest_FindsWhatASearchOfEverySegmentFinds(float reach, float? heading)
+    {
+        var graph = LaneGraph.Build(TestNetworks.Grid(4, 4, lanes: 2, width: 16f));
+        var random = new Random(5);
+        for (int n = 0; n < 3000; n++)
+        {
+            var point = new Vector3(random.NextSingle() * 420f - 30f, 0f, random.NextSingle() * 420f - 30f);
+            float best = float.MaxValue;
+            foreach (Lane lane in graph.Lanes)
+                for (int s = 0; s < lane.Path.Count - 1; s++)
+                {
+                    float d = lane.Path.ProjectOnSegment(s, TrafficMath.Flat(point), out _, out _, out Vector2 direction);
+                    if (heading is float h && MathF.Abs(TrafficMath.WrapDegrees(TrafficMath.Heading(direction) - h)) > 90f) continue;
+                    best = Math.Min(best, d);
+                }
+            bool within = best <= reach * reach;
+            Assert.Equal(within, graph.TryFindNearest(point, reach, out LanePosition found, heading));
+            if (!within) continue;
+            Assert.Equal(MathF.Sqrt(best), found.DistanceFromLane, 1e-4f);
+            Assert.Equal(found.DistanceFromLane, Vector3.Distance(graph.Lanes[found.Lane].Path.PointAt(found.Distance), point with { Y = 0f }), 0.01f);
+        }
+    }
+
+    // An L: 40 m north, then 10 m east. Straight between two distances only on one piece, clear of the
+    // turn of direction near its ends (2.5 m, or half of a short piece); there both give the same heading.
+    [Theory]
+    [InlineData(5f, 30f, true)]
+    [InlineData(2.5f, 37.5f, true)]
+    [InlineData(1f, 30f, false)]     // the path's start blends into its start direction
+    [InlineData(30f, 39f, false)]    // into the turn
+    [InlineData(38f, 42f, false)]    // across it
+    [InlineData(42.5f, 47.5f, true)] // the short piece, clear of both of its ends
+    [InlineData(42.5f, 48f, false)]
+    [InlineData(30f, 5f, false)]     // backwards
+    [InlineData(-1f, 5f, false)]
+    [InlineData(45f, 51f, false)]    // past the end
+    public void StraightBetween_OnlyWhereTheDirectionCannotChange(float from, float to, bool straight)
+    {
+        var path = LanePath.FromPoints(new[] { new Vector3(0f, 0f, 0f), new Vector3(0f, 0f, -40f), new Vector3(10f, 0f, -40f) });
+
+        Assert.Equal(straight, path.StraightBetween(from, to));
+        if (straight) Assert.Equal(path.HeadingAt(from), path.HeadingAt(to));
+        // Wherever it says so, to the bit.
+        for (float a = -2f; a < 52f; a += 0.25f)
+            for (float b = a; b < 52f; b += 0.75f)
+                if (path.StraightBetween(a, b)) Assert.Equal(path.DirectionAt(a), path.DirectionAt(b));
+    }
+
     [Fact]
     public void FindNearest_RoadLanesOnly_SkipsJunctionConnectors()
     {

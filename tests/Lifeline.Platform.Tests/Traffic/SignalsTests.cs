@@ -60,6 +60,37 @@ public class SignalsTests
         }
     }
 
+    // The light at a lane's end is kept between changes: stepped on, set back, jumped over a change, run past the
+    // clock where it is no longer kept, it always matches the light worked out afresh for the lane's road.
+    [Fact]
+    public void StateForLane_NeverShowsAStaleLight()
+    {
+        var graph = LaneGraph.Build(TestNetworks.Grid(3, 3));
+        var signals = new Signals(graph, Timing);
+        var lanes = graph.Lanes.Where(l => l.Kind == LaneKind.Road).ToList();
+        void Check()
+        {
+            foreach (Lane lane in lanes)
+                Assert.Equal(signals.StateFor(lane.ToNode, lane.Road), signals.StateForLane(lane.Id));
+        }
+
+        for (int k = 0; k < 3000; k++)   // two cycles in 0.02 s steps
+        {
+            signals.Step(0.02f);
+            Check();
+        }
+        foreach (float jump in new[] { 2f, 11.5f, 9.999f, 10.001f, -4f, 29.9995f, 30.0005f, 999.99f, 1000.5f, 5000.25f, 3f })
+        {
+            signals.SetTime(jump);
+            Check();
+            for (int k = 0; k < 200; k++)
+            {
+                signals.Step(0.02f);
+                Check();
+            }
+        }
+    }
+
     [Fact]
     public void Step_AdvancesTheClock_AndEachJunctionRunsOnItsOffset()
     {

@@ -32,6 +32,7 @@ public class TrafficFlowTests
                 Assert.Fail($"cars {a} and {b} overlap at {time:0.00} s");
             for (int i = 0; i < cars.Length; i++)
             {
+                if (cars[i].Active) AssertPoseIsFresh(h, cars[i]);
                 travelled += cars[i].Speed * TrafficHarness.Dt;
                 for (int j = 0; j < cars.Length; j++)
                 {
@@ -45,6 +46,16 @@ public class TrafficFlowTests
         // The traffic really moved (cars that never move never touch), and nothing is jammed.
         Assert.True(travelled / (50 * 300.0) > 4.0, $"average speed {travelled / (50 * 300.0):0.0} m/s");
         foreach (TrafficCar car in h.Sim.Cars) Assert.True(car.StuckTime < 40f, $"a car stood {car.StuckTime:0} s");
+    }
+
+    // The pose a car shows (kept while it stands, its direction kept while its heading holds) is, to the bit,
+    // the one its lane, distance and sideways offset give now.
+    private static void AssertPoseIsFresh(TrafficHarness h, in TrafficCar car)
+    {
+        h.Graph.Lanes[car.Lane].Path.Sample(car.Distance, out Vector2 point, out Vector2 direction);
+        Assert.Equal(TrafficMath.World(point + TrafficMath.Right(direction) * car.LateralOffset), car.Position);
+        Assert.Equal(TrafficMath.Heading(direction), car.Heading);
+        Assert.Equal(TrafficMath.Direction(car.Heading), car.Direction);
     }
 
     [Fact]

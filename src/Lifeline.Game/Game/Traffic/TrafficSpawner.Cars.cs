@@ -87,20 +87,49 @@ public sealed partial class TrafficSpawner
             if (rig.Generation != car.Generation)
             {
                 rig.Dress(car.Shape, car.Colour);
-                rig.Transform.SetPositionAndRotation(car.Position, car.Rotation);
+                rig.Transform.SetPositionAndRotation(car.Position, RotationOf(i, car));
                 rig.Generation = car.Generation;
                 rig.SceneObject.SetActive(true);
                 continue;
             }
             // Knocked far off its car (its parent was moved, say): put it back rather than sweep it across the street.
-            if (Vector3.DistanceSquared(rig.Transform.Position, car.Position) > TeleportDistance * TeleportDistance)
+            if (Vector3.DistanceSquared(ShownAt(rig.Transform), car.Position) > TeleportDistance * TeleportDistance)
             {
-                rig.Transform.SetPositionAndRotation(car.Position, car.Rotation);
+                rig.Transform.SetPositionAndRotation(car.Position, RotationOf(i, car));
                 continue;
             }
             rig.Body.MovePosition(car.Position);
-            rig.Body.MoveRotation(car.Rotation);
+            rig.Body.MoveRotation(RotationOf(i, car));
             rig.Roll(car.Speed * dt);
         }
     }
+
+    // Each slot's last heading and its rotation: a car standing or driving straight keeps its heading, and its
+    // rotation need not be worked out again.
+    float[] rotationHeadings = [];
+    Quaternion[] rotations = [];
+
+    Quaternion RotationOf(int slot, in TrafficCar car)
+    {
+        if (rotations.Length != cars.Length)
+        {
+            rotations = new Quaternion[cars.Length];
+            rotationHeadings = new float[cars.Length];
+            Array.Fill(rotationHeadings, float.NaN);
+        }
+        // Compared by bits: the same heading gives the same rotation (NaN never matches, so it is worked out).
+        if (BitConverter.SingleToInt32Bits(rotationHeadings[slot]) != BitConverter.SingleToInt32Bits(car.Heading) || float.IsNaN(car.Heading))
+        {
+            rotations[slot] = car.Rotation;
+            rotationHeadings[slot] = car.Heading;
+        }
+        return rotations[slot];
+    }
+
+    /// <summary>
+    /// Where a car object stands in the world, from its local position and its parent's world matrix: the physics
+    /// moved it since the last tick, and building its whole world matrix again only to read the position costs
+    /// more than the rest of moving it.
+    /// </summary>
+    static Vector3 ShownAt(Transform t) => t.Parent is { } parent ? Vector3.Transform(t.LocalPosition, parent.WorldMatrix) : t.LocalPosition;
 }

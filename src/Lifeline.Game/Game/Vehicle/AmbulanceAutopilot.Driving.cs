@@ -119,6 +119,8 @@ public sealed partial class AmbulanceAutopilot
         {
             float at = follower.Progress + d;
             if (at > path.Length) break;
+            // On a straight piece both headings are the same: no bend there.
+            if (path.StraightBetween(at - 3f, at + 3f)) continue;
             float turn = MathF.Abs(Wrap(path.HeadingAt(at + 3f) - path.HeadingAt(at - 3f))) * (MathF.PI / 180f);
             float curvature = turn / 6f;
             if (curvature < 1e-3f) continue;

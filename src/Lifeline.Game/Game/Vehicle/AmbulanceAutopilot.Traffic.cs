@@ -134,7 +134,7 @@ public sealed partial class AmbulanceAutopilot
             if (hit >= best) continue;
             best = hit;
             carId = i;
-            var direction = HeadingVector(car.Heading);
+            var direction = car.Direction;
             var along = Flat(path.DirectionAt(follower.Progress + frontOverhang + hit));
             carSpeed = MathF.Max(0, car.Speed * Vector2.Dot(direction, along));
         }
@@ -159,19 +159,25 @@ public sealed partial class AmbulanceAutopilot
     /// <summary>Distance from the front bumper at which the swept ambulance first touches the car, or infinity.</summary>
     float FirstContact(LanePath path, float range, float offset, in TrafficCar car, Vector2 centre, float sweep, float before)
     {
-        var forward = HeadingVector(car.Heading);
-        var right = new Vector2(-forward.Y, forward.X);
         float halfLength = car.Length / 2f, halfWidth = car.Width / 2f;
         float clearance = HalfWidth + SideClearance;
         float start = follower.Progress + frontOverhang;
-        for (float d = 0; d <= range && d < before; d += Step)
+        int samples = SampleLine(path, start, range);
+        // Nowhere near the stretch of line swept: no sample can touch it (the box is widened by the shift and
+        // by the car's reach in any direction, with a margin).
+        float reach = halfLength + sweep + halfWidth + 2f * clearance + MathF.Abs(offset) + 0.5f;
+        if (centre.X < lineMin.X - reach || centre.X > lineMax.X + reach || centre.Y < lineMin.Y - reach || centre.Y > lineMax.Y + reach)
+            return float.PositiveInfinity;
+        var forward = car.Direction;
+        var right = new Vector2(-forward.Y, forward.X);
+        int k = 0;
+        for (float d = 0; d <= range && d < before; d += Step, k++)
         {
-            float at = start + d;
-            if (at > path.Length) break;
-            var p = Flat(path.PointAt(at));
+            if (k >= samples) break; // past the end of the route
+            var p = linePoints[k];
             if (offset != 0)
             {
-                var dir = Flat(path.DirectionAt(at));
+                var dir = lineDirections[k];
                 p += new Vector2(-dir.Y, dir.X) * offset;
             }
             var rel = p - centre;
@@ -181,6 +187,52 @@ public sealed partial class AmbulanceAutopilot
             if (ex * ex + ez * ez < clearance * clearance) return d;
         }
         return float.PositiveInfinity;
+    }
+
+    // The route line sampled every step from the front bumper, shared by this tick's sweeps for every car:
+    // points and directions exactly as the path gives them at each distance, and the box round the points.
+    Vector2[] linePoints = new Vector2[64], lineDirections = new Vector2[64];
+    int lineSamples;
+    bool lineEnds;
+    LanePath? linePath;
+    float lineStart = float.NaN;
+    Vector2 lineMin, lineMax;
+
+    /// <summary>
+    /// Samples the line from <paramref name="start"/> at every step up to <paramref name="range"/> metres on, or
+    /// to the end of the path, reusing what an earlier sweep from the same start sampled. Returns the samples there are.
+    /// </summary>
+    int SampleLine(LanePath path, float start, float range)
+    {
+        if (path != linePath || start != lineStart)
+        {
+            linePath = path;
+            lineStart = start;
+            lineSamples = 0;
+            lineEnds = false;
+            lineMin = new Vector2(float.PositiveInfinity);
+            lineMax = new Vector2(float.NegativeInfinity);
+        }
+        int k = lineSamples;
+        for (float d = k * Step; d <= range && !lineEnds; d += Step, k++)
+        {
+            float at = start + d;
+            if (at > path.Length)
+            {
+                lineEnds = true;
+                break;
+            }
+            if (k >= linePoints.Length)
+            {
+                Array.Resize(ref linePoints, k * 2);
+                Array.Resize(ref lineDirections, k * 2);
+            }
+            path.FlatPointAndDirectionAt(at, out linePoints[k], out lineDirections[k]);
+            lineMin = Vector2.Min(lineMin, linePoints[k]);
+            lineMax = Vector2.Max(lineMax, linePoints[k]);
+            lineSamples = k + 1;
+        }
+        return lineSamples;
     }
 
     /// <summary>
@@ -289,7 +341,7 @@ public sealed partial class AmbulanceAutopilot
         float along = Vector2.Dot(rel, forward);
         if (along < -(AmbulanceModel.Size.Z + car.Length) / 2f - 1f || along > 35f) return false;
         bool pulledOver = car.Yielding && lane.Kind == LaneKind.Road && lane.Length - car.Distance >= 60f
-            && Vector2.Dot(HeadingVector(car.Heading), forward) > 0.85f;
+            && Vector2.Dot(car.Direction, forward) > 0.85f;
         bool standing = car.Speed < 0.3f && car.StuckTime > 2f;
         if (!pulledOver && !standing) return false;
         // Sideways from the route line where the car is (the line, not the ambulance, which may already be out).
@@ -298,7 +350,7 @@ public sealed partial class AmbulanceAutopilot
         float lateral = Vector2.Dot(new Vector2(car.Position.X, car.Position.Z) - line, new Vector2(-dir.Y, dir.X));
         // A car pulled over to either side (the kerb lane pulls right, an inner lane left) is passed on the other.
         if (MathF.Abs(lateral) < 0.3f) return false;
-        var forwardOfCar = HeadingVector(car.Heading);
+        var forwardOfCar = car.Direction;
         // Its half-extent across the line, for a car standing at an angle.
         float sin = MathF.Abs(forwardOfCar.X * dir.Y - forwardOfCar.Y * dir.X), cos = MathF.Abs(Vector2.Dot(forwardOfCar, dir));
         float across = (cos * car.Width + sin * car.Length) / 2f;
@@ -345,11 +397,5 @@ public sealed partial class AmbulanceAutopilot
                 return true;
         }
         return false;
-    }
-
-    static Vector2 HeadingVector(float heading)
-    {
-        float r = heading * (MathF.PI / 180f);
-        return new Vector2(MathF.Sin(r), -MathF.Cos(r));
     }
 }
