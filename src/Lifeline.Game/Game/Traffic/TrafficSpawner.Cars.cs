@@ -71,6 +71,8 @@ public sealed partial class TrafficSpawner
     void MoveCars(float dt)
     {
         ReadOnlySpan<TrafficCar> slots = simulation!.Cars;
+        // Turning the wheels is for the eye alone: a run that draws nothing leaves them.
+        bool presented = Engine.Render.Presented;
         for (int i = 0; i < cars.Length && i < slots.Length; i++)
         {
             var rig = cars[i];
@@ -100,7 +102,7 @@ public sealed partial class TrafficSpawner
             }
             rig.Body.MovePosition(car.Position);
             rig.Body.MoveRotation(RotationOf(i, car));
-            rig.Roll(car.Speed * dt);
+            if (presented) rig.Roll(car.Speed * dt);
         }
     }
 
