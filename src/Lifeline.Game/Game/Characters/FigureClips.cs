@@ -44,6 +44,8 @@ public static partial class FigureClips
         var key = new object();
         return new AnimationClip(name, length, loop, (root, t) =>
         {
+            // A pose moves only limbs, which nobody sees in a run that draws nothing (the clip's timing and events go on).
+            if (root.Engine is { Render.Presented: false }) return;
             if (root.GetComponent<FigureRig>() is not { } rig || rig.Hips == null) return;
             rig.Track(root);
             rig.BeginPose(key, t);
