@@ -226,6 +226,7 @@ public sealed partial class PhysicsWorld : ITransformListener
         c.BuiltOffset = offset;
         c.BuiltRotation = rotation;
         c.BuiltScale = scale;
+        c.Bounds = default; // a shape may come back with another size: its bounds are worked out anew
         c.SyncedVersion = c.Transform.Version;
         shapeOwners[shape.ShapeId] = c;
     }
