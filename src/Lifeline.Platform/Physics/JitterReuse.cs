@@ -1,0 +1,86 @@
+using System.Runtime.CompilerServices;
+using Jitter2;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Lifeline.Platform.Physics;
+
+/// <summary>
+/// Brings a Jitter body or shape that was kept out of the world back as if it were new. Jitter numbers bodies and
+/// shapes from one counter as they are made, and orders contact pairs by those numbers: a kept one takes a new
+/// number at the moment a new one would have been made, so the world runs exactly as it would with new objects.
+/// Jitter gives no setter for these numbers or for a body's rest timer; they are reached by name.
+/// </summary>
+internal static class JitterReuse
+{
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "ShapeId")]
+    static extern ref ulong ShapeIdOf(Shape shape);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "RigidBodyId")]
+    static extern ref ulong BodyIdOf(RigidBody body);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalSleepTime")]
+    static extern ref float SleepTimeOf(RigidBody body);
+
+    // What a new body starts with, read off the first one made (Jitter's own defaults).
+    static bool defaultsRead;
+    static float friction, restitution;
+    static TimeSpan deactivationTime;
+    static (float, float) deactivationThreshold;
+    static bool gyroscopic;
+    static JSymmetricMatrix inverseInertia;
+    static float inverseMass;
+
+    /// <summary>Notes the settings of a body just made, before anything is changed on it.</summary>
+    public static void ReadDefaults(RigidBody fresh)
+    {
+        if (defaultsRead) return;
+        defaultsRead = true;
+        friction = fresh.Friction;
+        restitution = fresh.Restitution;
+        deactivationTime = fresh.DeactivationTime;
+        deactivationThreshold = fresh.DeactivationThreshold;
+        gyroscopic = fresh.EnableGyroscopicForces;
+        inverseInertia = fresh.InverseInertia;
+        inverseMass = 1f / fresh.Mass;
+    }
+
+    /// <summary>
+    /// Parks a body whose shapes were taken off: back to a new body's settings and at rest, then static (out of
+    /// the islands and the active set; a static body takes no velocity, so that goes first).
+    /// </summary>
+    public static void Park(RigidBody body)
+    {
+        body.Tag = null;
+        body.Friction = friction;
+        body.Restitution = restitution;
+        body.DeactivationTime = deactivationTime;
+        body.DeactivationThreshold = deactivationThreshold;
+        body.EnableGyroscopicForces = gyroscopic;
+        body.AffectedByGravity = true;
+        body.AllowedMotion = MotionAxes.All;
+        if (body.MotionType != MotionType.Static)
+        {
+            body.Force = JVector.Zero;
+            body.Torque = JVector.Zero;
+            body.Velocity = JVector.Zero;
+            body.AngularVelocity = JVector.Zero;
+            body.SetMassInertia(inverseInertia, inverseMass, true);
+            body.MotionType = MotionType.Static;
+        }
+    }
+
+    /// <summary>
+    /// Takes a parked body back with a new number; it is still static and shapeless. One that is to move starts
+    /// its rest timer from zero, as a new body does (a static one keeps a static body's).
+    /// </summary>
+    public static void Renew(RigidBody body, bool moving)
+    {
+        BodyIdOf(body) = World.RequestId();
+        if (moving) SleepTimeOf(body) = 0;
+    }
+
+    /// <summary>A kept shape takes a new number, as a new one would when it is made.</summary>
+    public static void Renew(Shape shape) => ShapeIdOf(shape) = World.RequestId();
+}
