@@ -164,6 +164,8 @@ public sealed partial class GameManager : Behaviour
         Time.TimeScale = 1; // a pause left over from the previous scene ends here
         _Start_Engine.SetActive(true);
         _Mini_Map.Transform.LocalScale = System.Numerics.Vector3.Zero;
+        // The traffic's cars are made now, with the scene, rather than when the engine is started.
+        if (Traffic_Spawner.IsAlive()) Traffic_Spawner.GetComponent<Traffic.TrafficSpawner>()?.PrepareCars();
         if (Start_Environment_Cycles)
         {
             StartCoroutine(ChangeMaterial());

@@ -61,6 +61,12 @@ public sealed partial class TrafficSpawner : Behaviour
     /// <summary>What counts as in sight of the player this tick.</summary>
     public TrafficView View => view;
 
+    /// <summary>
+    /// Makes the car objects ahead of time, while the scene starts, so switching traffic on later (the start-engine
+    /// button) makes nothing new in the middle of play. Switching on without it makes them then.
+    /// </summary>
+    public void PrepareCars() => EnsureContainer();
+
     protected override void OnEnable()
     {
         EnsureContainer();
