@@ -20,6 +20,9 @@ internal static class JitterReuse
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "RigidBodyId")]
     static extern ref ulong BodyIdOf(RigidBody body);
 
+    [UnsafeAccessor(UnsafeAccessorKind.StaticField, Name = "_idCounter")]
+    static extern ref ulong IdCounter(World? world);
+
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalSleepTime")]
     static extern ref float SleepTimeOf(RigidBody body);
 
@@ -79,6 +82,18 @@ internal static class JitterReuse
     {
         BodyIdOf(body) = World.RequestId();
         if (moving) SleepTimeOf(body) = 0;
+    }
+
+    /// <summary>
+    /// Runs a piece of work that makes bodies and shapes ahead of time, then winds Jitter's counter back: they are
+    /// numbered when they join (see <see cref="Renew(RigidBody, bool)"/>), so the numbers of everything else are
+    /// those it would have had without them.
+    /// </summary>
+    public static void Unnumbered<T>(T state, Action<T> make)
+    {
+        ulong counter = IdCounter(null);
+        make(state);
+        IdCounter(null) = counter;
     }
 
     /// <summary>A kept shape takes a new number, as a new one would when it is made.</summary>

@@ -178,6 +178,61 @@ public sealed partial class PhysicsWorld : ITransformListener
         rb.StartVelocity = rb.StartAngularVelocity = Vector3.Zero;
     }
 
+    readonly List<Rigidbody> preparedBodies = new(64);
+    readonly List<Collider> preparedColliders = new(64);
+
+    /// <summary>
+    /// Makes the Jitter bodies and shapes of the Rigidbodies and colliders under an object that are out of the
+    /// world (inactive or switched off) ahead of time, parked as if they had been in the world before: switching
+    /// them on later, in the middle of play (traffic cars, checkpoints along the route), then makes nothing. Call
+    /// it while a scene starts; it changes nothing the world does.
+    /// </summary>
+    public void Prepare(SceneObject root)
+    {
+        preparedBodies.Clear();
+        preparedColliders.Clear();
+        root.GetComponentsInChildren(preparedBodies, includeInactive: true);
+        root.GetComponentsInChildren(preparedColliders, includeInactive: true);
+        JitterReuse.Unnumbered(this, static w => w.PrepareListed());
+        preparedBodies.Clear();
+        preparedColliders.Clear();
+    }
+
+    void PrepareListed()
+    {
+        foreach (var rb in preparedBodies)
+        {
+            if (rb.World != this || rb.Body != null || rb.Parked != null) continue;
+            var body = world.CreateRigidBody();
+            JitterReuse.ReadDefaults(body);
+            var pb = new PhysicsBody(body, rb);
+            body.BeginCollide += onBeginCollide;
+            body.EndCollide += onEndCollide;
+            JitterReuse.Park(body);
+            rb.Parked = pb;
+        }
+        foreach (var c in preparedColliders)
+        {
+            if (c.World != this || c.Body != null || c.SpareShape != null) continue;
+            var rb = FindRigidbody(c);
+            if (rb == null)
+            {
+                StaticPlacement(c, out _, out _, out var scale);
+                c.SpareShape = c.BuildShape(scale, Vector3.Zero, Quaternion.Identity);
+                if (c.ParkedStatic != null) continue;
+                var body = world.CreateRigidBody();
+                JitterReuse.ReadDefaults(body);
+                JitterReuse.Park(body);
+                c.ParkedStatic = new PhysicsBody(body, null);
+            }
+            else if (rb.Parked is { } pb)
+            {
+                BodyPlacement(c, pb, out var offset, out var rotation, out var scale);
+                c.SpareShape = c.BuildShape(scale, offset, rotation);
+            }
+        }
+    }
+
     /// <summary>The Rigidbody's parked body, numbered anew, or a new one.</summary>
     PhysicsBody TakeBody(Rigidbody rb)
     {

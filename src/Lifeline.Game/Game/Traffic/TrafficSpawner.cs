@@ -65,7 +65,11 @@ public sealed partial class TrafficSpawner : Behaviour
     /// Makes the car objects ahead of time, while the scene starts, so switching traffic on later (the start-engine
     /// button) makes nothing new in the middle of play. Switching on without it makes them then.
     /// </summary>
-    public void PrepareCars() => EnsureContainer();
+    public void PrepareCars()
+    {
+        EnsureContainer();
+        Engine.Physics.Prepare(container!);
+    }
 
     protected override void OnEnable()
     {
