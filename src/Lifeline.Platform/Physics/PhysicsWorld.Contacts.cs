@@ -114,6 +114,8 @@ public sealed partial class PhysicsWorld
         {
             events.Clear();
             dispatching = false;
+            foreach (var o in endedOverlaps) spareOverlaps.Push(o);
+            endedOverlaps.Clear();
         }
     }
 
