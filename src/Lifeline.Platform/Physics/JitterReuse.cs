@@ -96,6 +96,41 @@ internal static class JitterReuse
         IdCounter(null) = counter;
     }
 
+    static bool warmedUp;
+
+    /// <summary>
+    /// Once per process, runs two boxes into each other and apart in a world of their own: Jitter sets up the
+    /// tables and scratch space of its contact code the first time two bodies touch, and that should happen while
+    /// the game starts, not at the first knock of a drive. Numbers taken for it are given back.
+    /// </summary>
+    public static void WarmUp()
+    {
+        if (warmedUp) return;
+        warmedUp = true;
+        Unnumbered(0, static _ =>
+        {
+            using var w = new World();
+            var floor = w.CreateRigidBody();
+            floor.AddShape(new BoxShape(new JVector(20, 1, 20)));
+            floor.Position = new JVector(0, -0.5f, 0);
+            floor.MotionType = MotionType.Static;
+            var a = w.CreateRigidBody();
+            a.AddShape(new BoxShape(new JVector(1, 1, 2)));
+            a.Position = new JVector(0, 0.5f, 0);
+            var b = w.CreateRigidBody();
+            b.AddShape(new BoxShape(new JVector(1, 1, 2)));
+            b.Position = new JVector(0.9f, 0.5f, 0.5f);
+            b.Velocity = new JVector(-1, 0, 0);
+            for (int i = 0; i < 30; i++) w.Step(1f / 50, false);
+            // Apart again: contacts break and the island splits.
+            b.Position = new JVector(8, 0.5f, 0);
+            b.Velocity = new JVector(0, 0, 0);
+            for (int i = 0; i < 10; i++) w.Step(1f / 50, false);
+            w.Remove(b);
+            w.Step(1f / 50, false);
+        });
+    }
+
     /// <summary>A kept shape takes a new number, as a new one would when it is made.</summary>
     public static void Renew(Shape shape) => ShapeIdOf(shape) = World.RequestId();
 }
