@@ -13,6 +13,7 @@ if (options == null)
     return 2;
 }
 
+CastCacheWarmUp.Fill();
 var session = new GameSession(options);
 try
 {
