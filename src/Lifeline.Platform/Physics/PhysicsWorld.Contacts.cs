@@ -114,7 +114,11 @@ public sealed partial class PhysicsWorld
         {
             events.Clear();
             dispatching = false;
-            foreach (var o in endedOverlaps) spareOverlaps.Push(o);
+            foreach (var o in endedOverlaps)
+            {
+                o.Release();
+                spareOverlaps.Push(o);
+            }
             endedOverlaps.Clear();
         }
     }

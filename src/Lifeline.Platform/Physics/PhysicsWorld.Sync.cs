@@ -376,6 +376,7 @@ public sealed partial class PhysicsWorld : ITransformListener
         pb.Body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
         bool kept = c.World == this;
         if (kept) c.SpareShape = shape;
+        else ((IColliderShape)shape).Orphan();
         if (pb.IsStatic)
         {
             pb.Colliders.Clear();

@@ -29,5 +29,12 @@ internal sealed class TriggerOverlap
         return this;
     }
 
+    /// <summary>Lets go of the colliders and objects while the overlap waits to be used again (they may be unloaded).</summary>
+    public void Release()
+    {
+        A = B = null!;
+        BodyObjectA = BodyObjectB = null;
+    }
+
     public int CompareTo(long idA, long idB) => IdA != idA ? IdA.CompareTo(idA) : IdB.CompareTo(idB);
 }

@@ -67,7 +67,7 @@ public sealed partial class TrafficSpawner : Behaviour
     /// </summary>
     public void PrepareCars()
     {
-        EnsureContainer();
+        EnsureContainer(ahead: true);
         Engine.Physics.Prepare(container!);
         if (simulation == null) prepared ??= MakeSimulation(out preparedSeed);
     }
@@ -89,7 +89,16 @@ public sealed partial class TrafficSpawner : Behaviour
     protected override void OnEnable()
     {
         EnsureContainer();
-        container!.SetActive(true);
+        if (container!.Name != ContainerName)
+        {
+            // The cars made ahead move into the scene-level container, made now as it always was.
+            var ahead = container;
+            container = new SceneObject(ContainerName);
+            SceneObject.Scene!.Add(container);
+            foreach (var rig in cars) rig.Transform.SetParent(container.Transform, worldPositionStays: false);
+            Engine.Destroy(ahead);
+        }
+        container.SetActive(true);
         if (simulation == null) TryStart();
         else HandOverSignals(true);
     }
