@@ -89,4 +89,31 @@ public sealed class BodyReuseTests
         f.Step(2);
         Assert.Equal(before, f.Physics.JitterWorld.RigidBodies.Count);
     }
+
+    [Fact]
+    public void PreparedAhead_ABodyJoinsWithoutAnythingNew_AndMovesExactlyAsAnUnpreparedOne()
+    {
+        Vector3 Drop(bool prepare, out int madeOnJoin)
+        {
+            using var f = new PhysicsFixture();
+            f.Floor();
+            var car = f.Body("Car", new Vector3(0.3f, 3, 0.2f), size: new Vector3(2, 1, 4));
+            car.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(0.3f, 0.2f, 0.1f);
+            car.SceneObject.SetActive(false);
+            f.Step();
+            if (prepare) f.Physics.Prepare(car.SceneObject);
+            int before = f.Physics.JitterWorld.RigidBodies.Count;
+            car.SceneObject.SetActive(true);
+            f.Step();
+            madeOnJoin = f.Physics.JitterWorld.RigidBodies.Count - before;
+            f.Step(120);
+            return car.Transform.Position;
+        }
+
+        var plain = Drop(prepare: false, out int plainMade);
+        var prepared = Drop(prepare: true, out int preparedMade);
+        Assert.Equal(1, plainMade);
+        Assert.Equal(0, preparedMade);
+        Assert.Equal(plain, prepared);
+    }
 }
