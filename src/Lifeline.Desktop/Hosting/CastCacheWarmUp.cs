@@ -5,7 +5,7 @@ namespace Lifeline.Desktop.Hosting;
 /// <see cref="Type.IsAssignableFrom"/>) in one table, which it replaces with one twice as large whenever new pairs
 /// of types crowd it, up to 4,096 entries (98 KB). Each replacement is an allocation at whatever frame the next new
 /// pair comes, in the middle of a drive as well. Asking a few thousand different questions at start grows the
-/// table to its full size before the game begins.
+/// table to its full size (shared by all threads) long before play begins; the host does it on a worker.
 /// </summary>
 public static class CastCacheWarmUp
 {
