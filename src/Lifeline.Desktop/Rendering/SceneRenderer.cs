@@ -198,7 +198,8 @@ public sealed class SceneRenderer : IDisposable
 
     (int Count, ulong Sum) batchedSignature;
     long checkedRenderSet = -1;
-    readonly List<MeshRenderer> shownDynamic = new(512);
+    // Room for every moving renderer a city shows (cars and their wheels, people, props): it never grows in play.
+    readonly List<MeshRenderer> shownDynamic = new(4096);
     long listedRenderSet = -1;
     Scene? listedScene;
 

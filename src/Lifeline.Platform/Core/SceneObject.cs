@@ -107,9 +107,23 @@ public sealed class SceneObject
 
     public T? GetComponent<T>() where T : class
     {
+        // A sealed type is found by its exact type, without a cast: a cast to the type argument of shared generic
+        // code goes through the runtime's cast cache, whose table is made anew, larger, as pairs of types pile up
+        // (tens of kilobytes, at whatever frame the next new pair comes), and the UI asks this every frame.
+        if (ExactType<T>.Sealed)
+        {
+            foreach (var c in components)
+                if (c.GetType() == typeof(T) && !c.IsDestroyed) return System.Runtime.CompilerServices.Unsafe.As<T>(c);
+            return null;
+        }
         foreach (var c in components)
             if (c is T t && !c.IsDestroyed) return t;
         return null;
+    }
+
+    static class ExactType<T>
+    {
+        public static readonly bool Sealed = typeof(T).IsSealed;
     }
 
     public bool TryGetComponent<T>([NotNullWhen(true)] out T? component) where T : class

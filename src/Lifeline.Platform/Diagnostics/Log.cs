@@ -94,8 +94,9 @@ public sealed class Log : IDisposable
             }
 
             _recent.Enqueue(line);
-            // The line is rendered once for both the echo and the file.
-            string rendered = line.ToString();
+            // The line is rendered once for both the echo and the file, into a buffer kept for it: the kept
+            // text is the only string a line makes.
+            var rendered = Render(line);
             Echo(rendered);
             AppendToFile(rendered);
         }
@@ -154,7 +155,20 @@ public sealed class Log : IDisposable
         }
     }
 
-    private void AppendToFile(string rendered)
+    private char[] _rendered = new char[256];
+
+    private ReadOnlySpan<char> Render(LogLine line)
+    {
+        string prefix = line.Prefix;
+        int length = prefix.Length + 1 + line.Text.Length;
+        if (_rendered.Length < length) _rendered = new char[Math.Max(length, _rendered.Length * 2)];
+        prefix.CopyTo(_rendered);
+        _rendered[prefix.Length] = ' ';
+        line.Text.CopyTo(_rendered.AsSpan(prefix.Length + 1));
+        return _rendered.AsSpan(0, length);
+    }
+
+    private void AppendToFile(ReadOnlySpan<char> rendered)
     {
         if (_file == null)
         {
@@ -187,7 +201,7 @@ public sealed class Log : IDisposable
         }
     }
 
-    private void Echo(string text)
+    private void Echo(ReadOnlySpan<char> text)
     {
         if (_echo == null)
         {

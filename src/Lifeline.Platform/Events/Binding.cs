@@ -10,31 +10,91 @@ namespace Lifeline.Platform.Events;
 /// one of its public operations, and an optional argument (string, int, float or bool). The operation is
 /// looked up by name when the binding fires; a missing operation is logged, never thrown.
 /// </summary>
-public sealed class Binding(Component target, string method, object? argument = null)
+public sealed class Binding
 {
     static readonly ConcurrentDictionary<(Type, string, Type?), MethodInfo?> cache = new();
+    static readonly MethodInfo bindOne = typeof(Binding).GetMethod(nameof(BindOne), BindingFlags.NonPublic | BindingFlags.Static)!;
 
-    public Component Target { get; internal set; } = target;
-    public string Method { get; } = method;
-    public object? Argument { get; } = argument;
+    Component target;
+    // The operation found for the target, bound to it with its argument: found and bound when the binding is made
+    // or retargeted, so firing it makes nothing. A failed conversion of the argument is thrown when it fires.
+    MethodInfo? method;
+    Action? call;
+    Exception? bindError;
+
+    public Binding(Component target, string method, object? argument = null)
+    {
+        this.target = target;
+        Method = method;
+        Argument = argument;
+        Bind();
+    }
+
+    public Component Target
+    {
+        get => target;
+        internal set
+        {
+            target = value;
+            Bind();
+        }
+    }
+
+    public string Method { get; }
+    public object? Argument { get; }
+
+    void Bind()
+    {
+        call = null;
+        bindError = null;
+        method = cache.GetOrAdd((target.GetType(), Method, Argument?.GetType()), static k => Find(k.Item1, k.Item2, k.Item3));
+        if (method == null) return;
+        var m = method;
+        var ps = m.GetParameters();
+        object? arg;
+        try { arg = ps.Length == 0 ? null : Convert(Argument, ps[0].ParameterType); }
+        catch (Exception e) when (e is InvalidCastException or FormatException or OverflowException)
+        {
+            bindError = e;
+            return;
+        }
+        var self = target;
+        if (m.ReturnType == typeof(void) && !m.ContainsGenericParameters)
+        {
+            if (ps.Length == 0)
+            {
+                call = m.CreateDelegate<Action>(self);
+                return;
+            }
+            call = (Action)bindOne.MakeGenericMethod(ps[0].ParameterType).Invoke(null, [m, self, arg])!;
+            return;
+        }
+        // An operation that returns something is called through reflection (its result is dropped).
+        object?[]? args = ps.Length == 0 ? null : [arg];
+        call = () => m.Invoke(self, args);
+    }
+
+    static Action BindOne<T>(MethodInfo m, Component self, object? arg)
+    {
+        var d = m.CreateDelegate<Action<T>>(self);
+        T value = (T)arg!;
+        return () => d(value);
+    }
 
     public void Invoke()
     {
         if (!Target.IsAlive()) return;
-        var argType = Argument?.GetType();
-        var m = cache.GetOrAdd((Target.GetType(), Method, argType), static k => Find(k.Item1, k.Item2, k.Item3));
         var engine = Target.SceneObject.Engine;
-        if (m == null)
+        if (method == null)
         {
-            engine?.Log.Error($"Binding: {Target.GetType().Name} has no public operation {Method}({argType?.Name})");
+            engine?.Log.Error($"Binding: {Target.GetType().Name} has no public operation {Method}({Argument?.GetType().Name})");
             return;
         }
-        var ps = m.GetParameters();
-        object?[]? args = ps.Length == 0 ? null : new[] { Convert(Argument, ps[0].ParameterType) };
-        try { m.Invoke(Target, args); }
-        catch (TargetInvocationException e) when (engine != null && !engine.RethrowExceptions)
+        if (bindError != null) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(bindError).Throw();
+        try { call!(); }
+        catch (Exception e) when (engine != null && !engine.RethrowExceptions)
         {
-            engine.ReportException(e.InnerException ?? e, $"{Target.GetType().Name}.{Method}");
+            engine.ReportException(e is TargetInvocationException { InnerException: { } inner } ? inner : e, $"{Target.GetType().Name}.{Method}");
         }
         catch (TargetInvocationException e) when (e.InnerException != null)
         {
@@ -70,24 +130,39 @@ public sealed class EventList
 {
     readonly List<Binding> bindings = new();
     readonly List<Action> listeners = new();
+    // What a firing goes through: copies made when the lists change (not per firing), so a binding that loads a
+    // scene or rebinds does not disturb the loop.
+    Binding[] firingBindings = [];
+    Action[] firingListeners = [];
 
     public IReadOnlyList<Binding> Bindings => bindings;
 
     public EventList Add(Component target, string method, object? argument = null)
     {
         bindings.Add(new Binding(target, method, argument));
+        firingBindings = bindings.ToArray();
         return this;
     }
 
     /// <summary>Adds a code listener (not scene data).</summary>
-    public void AddListener(Action a) => listeners.Add(a);
-    public void RemoveAllListeners() => listeners.Clear();
+    public void AddListener(Action a)
+    {
+        listeners.Add(a);
+        firingListeners = listeners.ToArray();
+    }
+
+    public void RemoveAllListeners()
+    {
+        listeners.Clear();
+        firingListeners = [];
+    }
 
     public void Invoke()
     {
-        // Copies, so a binding that loads a scene or rebinds does not disturb the loop.
-        foreach (var b in bindings.ToArray()) b.Invoke();
-        foreach (var l in listeners.ToArray()) l();
+        var bs = firingBindings;
+        foreach (var b in bs) b.Invoke();
+        var ls = firingListeners;
+        foreach (var l in ls) l();
     }
 
     internal void RemapTargets(Func<Component, Component> map)

@@ -114,6 +114,12 @@ public sealed partial class PhysicsWorld
         {
             events.Clear();
             dispatching = false;
+            foreach (var o in endedOverlaps)
+            {
+                o.Release();
+                spareOverlaps.Push(o);
+            }
+            endedOverlaps.Clear();
         }
     }
 

@@ -9,6 +9,10 @@ namespace Lifeline.Platform.Physics;
 
 // Bringing the scene into the Jitter world: components that joined, left, switched or changed shape since
 // the last update are queued; Transforms moved by code are found by their version.
+// Bodies and shapes outlive a stay in the world: a Rigidbody or static collider that leaves keeps its Jitter
+// body, parked (static, without shapes), and a collider keeps its last shape, so a traffic car switched off and
+// on again or a checkpoint lit along the route comes back without anything new being made. They come back
+// numbered anew (see JitterReuse): the world runs as it would with new ones. Destroyed components let theirs go.
 public sealed partial class PhysicsWorld : ITransformListener
 {
     readonly List<Collider> dirtyColliders = new(64), colliderBatch = new(64), subtree = new(8);
@@ -85,11 +89,17 @@ public sealed partial class PhysicsWorld : ITransformListener
 
     void SyncRigidbody(Rigidbody rb)
     {
-        bool want = rb.World == this && Wants(rb);
+        bool kept = rb.World == this;
+        if (!kept && rb.Parked != null)
+        {
+            Discard(rb.Parked);
+            rb.Parked = null;
+        }
+        bool want = kept && Wants(rb);
         bool restart = rb.Restart && rb.Body != null;
         rb.Restart = false;
         if (want == (rb.Body != null) && !restart) return;
-        if (rb.Body != null) RemoveBody(rb.Body);
+        if (rb.Body != null) RemoveBody(rb.Body, kept);
         if (want) CreateBody(rb);
         // Colliders under the object now ride on it, or on something else.
         subtree.Clear();
@@ -100,6 +110,15 @@ public sealed partial class PhysicsWorld : ITransformListener
 
     void SyncCollider(Collider c)
     {
+        if (c.World != this)
+        {
+            c.SpareShape = null;
+            if (c.ParkedStatic != null)
+            {
+                Discard(c.ParkedStatic);
+                c.ParkedStatic = null;
+            }
+        }
         bool want = c.World == this && Wants(c);
         PhysicsBody? target = null;
         bool wantStatic = false;
@@ -133,20 +152,16 @@ public sealed partial class PhysicsWorld : ITransformListener
     void CreateBody(Rigidbody rb)
     {
         var t = rb.Transform;
-        var body = world.CreateRigidBody();
+        var pb = TakeBody(rb);
+        var body = pb.Body;
         body.Position = t.Position;
         body.Orientation = t.Rotation;
-        var pb = new PhysicsBody(body, rb)
-        {
-            SyncedVersion = t.Version,
-            WrittenPosition = body.Position,
-            WrittenRotation = body.Orientation,
-            Index = movers.Count,
-            MassDirty = true,
-        };
+        pb.SyncedVersion = t.Version;
+        pb.WrittenPosition = body.Position;
+        pb.WrittenRotation = body.Orientation;
+        pb.Index = movers.Count;
+        pb.MassDirty = true;
         body.Tag = pb;
-        body.BeginCollide += onBeginCollide;
-        body.EndCollide += onEndCollide;
         movers.Add(pb);
         rb.Body = pb;
         t.Listener = this;
@@ -163,7 +178,85 @@ public sealed partial class PhysicsWorld : ITransformListener
         rb.StartVelocity = rb.StartAngularVelocity = Vector3.Zero;
     }
 
-    void RemoveBody(PhysicsBody pb)
+    readonly List<Rigidbody> preparedBodies = new(64);
+    readonly List<Collider> preparedColliders = new(64);
+
+    /// <summary>
+    /// Makes the Jitter bodies and shapes of the Rigidbodies and colliders under an object that are out of the
+    /// world (inactive or switched off) ahead of time, parked as if they had been in the world before: switching
+    /// them on later, in the middle of play (traffic cars, checkpoints along the route), then makes nothing. Call
+    /// it while a scene starts; it changes nothing the world does.
+    /// </summary>
+    public void Prepare(SceneObject root)
+    {
+        preparedBodies.Clear();
+        preparedColliders.Clear();
+        root.GetComponentsInChildren(preparedBodies, includeInactive: true);
+        root.GetComponentsInChildren(preparedColliders, includeInactive: true);
+        JitterReuse.Unnumbered(this, static w => w.PrepareListed());
+        preparedBodies.Clear();
+        preparedColliders.Clear();
+    }
+
+    void PrepareListed()
+    {
+        foreach (var rb in preparedBodies)
+        {
+            if (rb.World != this || rb.Body != null || rb.Parked != null) continue;
+            var body = world.CreateRigidBody();
+            JitterReuse.ReadDefaults(body);
+            var pb = new PhysicsBody(body, rb);
+            body.BeginCollide += onBeginCollide;
+            body.EndCollide += onEndCollide;
+            JitterReuse.Park(body);
+            rb.Parked = pb;
+        }
+        foreach (var c in preparedColliders)
+        {
+            if (c.World != this || c.Body != null || c.SpareShape != null) continue;
+            var rb = FindRigidbody(c);
+            if (rb == null)
+            {
+                StaticPlacement(c, out _, out _, out var scale);
+                c.SpareShape = c.BuildShape(scale, Vector3.Zero, Quaternion.Identity);
+                if (c.ParkedStatic != null) continue;
+                var body = world.CreateRigidBody();
+                JitterReuse.ReadDefaults(body);
+                JitterReuse.Park(body);
+                c.ParkedStatic = new PhysicsBody(body, null);
+            }
+            else if (rb.Parked is { } pb)
+            {
+                BodyPlacement(c, pb, out var offset, out var rotation, out var scale);
+                c.SpareShape = c.BuildShape(scale, offset, rotation);
+            }
+        }
+    }
+
+    /// <summary>The Rigidbody's parked body, numbered anew, or a new one.</summary>
+    PhysicsBody TakeBody(Rigidbody rb)
+    {
+        var pb = rb.Parked;
+        if (pb == null)
+        {
+            var body = world.CreateRigidBody();
+            JitterReuse.ReadDefaults(body);
+            pb = new PhysicsBody(body, rb);
+            body.BeginCollide += onBeginCollide;
+            body.EndCollide += onEndCollide;
+        }
+        else
+        {
+            rb.Parked = null;
+            pb.Reset();
+            JitterReuse.Renew(pb.Body, moving: true);
+        }
+        pb.Generation++;
+        return pb;
+    }
+
+    /// <summary>Takes a body out of the world: parked with its Rigidbody when that may come back (kept), else gone.</summary>
+    void RemoveBody(PhysicsBody pb, bool kept)
     {
         for (int i = pb.Colliders.Count - 1; i >= 0; i--)
         {
@@ -172,26 +265,52 @@ public sealed partial class PhysicsWorld : ITransformListener
             Queue(c);
         }
         WakeConnections(pb.Body);
-        pb.Body.BeginCollide -= onBeginCollide;
-        pb.Body.EndCollide -= onEndCollide;
-        world.Remove(pb.Body);
         SwapRemove(movers, pb);
         var rb = pb.Component!;
         rb.Body = null;
         rb.ResetMotion();
+        if (kept)
+        {
+            JitterReuse.Park(pb.Body);
+            rb.Parked = pb;
+        }
+        else Discard(pb);
+    }
+
+    /// <summary>A parked or leaving body that will not come back leaves Jitter's world.</summary>
+    void Discard(PhysicsBody pb)
+    {
+        pb.Body.BeginCollide -= onBeginCollide;
+        pb.Body.EndCollide -= onEndCollide;
+        world.Remove(pb.Body);
     }
 
     void CreateStatic(Collider c)
     {
         StaticPlacement(c, out var position, out var rotation, out var scale);
-        var body = world.CreateRigidBody();
+        var pb = c.ParkedStatic;
+        RigidBody body;
+        if (pb == null)
+        {
+            body = world.CreateRigidBody();
+            JitterReuse.ReadDefaults(body);
+            pb = new PhysicsBody(body, null);
+        }
+        else
+        {
+            c.ParkedStatic = null;
+            pb.Reset();
+            body = pb.Body;
+            JitterReuse.Renew(body, moving: false);
+        }
+        pb.Generation++;
         body.Position = position;
         body.Orientation = rotation;
         // Static before the shape joins the tree, so the tree never pairs it with the other statics.
         body.MotionType = MotionType.Static;
-        var shape = c.BuildShape(scale, Vector3.Zero, Quaternion.Identity);
+        var shape = c.BuildShape(scale, Vector3.Zero, Quaternion.Identity, TakeSpare(c));
         body.AddShape(shape, MassInertiaUpdateMode.Preserve);
-        var pb = new PhysicsBody(body, null) { Index = statics.Count };
+        pb.Index = statics.Count;
         body.Tag = pb;
         pb.Colliders.Add(c);
         statics.Add(pb);
@@ -203,7 +322,7 @@ public sealed partial class PhysicsWorld : ITransformListener
     void AttachShape(Collider c, PhysicsBody pb)
     {
         BodyPlacement(c, pb, out var offset, out var rotation, out var scale);
-        var shape = c.BuildShape(scale, offset, rotation);
+        var shape = c.BuildShape(scale, offset, rotation, TakeSpare(c));
         pb.Body.AddShape(shape, MassInertiaUpdateMode.Preserve);
         pb.Colliders.Add(c);
         pb.MassDirty = true;
@@ -231,7 +350,14 @@ public sealed partial class PhysicsWorld : ITransformListener
         shapeOwners[shape.ShapeId] = c;
     }
 
-    /// <summary>Takes a collider's shape out of the world (its static body with it).</summary>
+    static RigidBodyShape? TakeSpare(Collider c)
+    {
+        var spare = c.SpareShape;
+        c.SpareShape = null;
+        return spare;
+    }
+
+    /// <summary>Takes a collider's shape out of the world (its static body with it); both are kept for its return.</summary>
     void Detach(Collider c)
     {
         var pb = c.Body;
@@ -248,13 +374,22 @@ public sealed partial class PhysicsWorld : ITransformListener
         c.Shape = null;
         // Whatever rested on it must notice it is gone.
         WakeConnections(pb.Body);
+        pb.Body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+        bool kept = c.World == this;
+        if (kept) c.SpareShape = shape;
+        else ((IColliderShape)shape).Orphan();
         if (pb.IsStatic)
         {
-            world.Remove(pb.Body);
+            pb.Colliders.Clear();
             SwapRemove(statics, pb);
+            if (!kept) Discard(pb);
+            else
+            {
+                JitterReuse.Park(pb.Body);
+                c.ParkedStatic = pb;
+            }
             return;
         }
-        pb.Body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
         pb.Colliders.Remove(c);
         pb.MassDirty = true;
         pb.Body.SetActivationState(true);

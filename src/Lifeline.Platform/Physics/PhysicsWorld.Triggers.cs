@@ -14,6 +14,9 @@ public sealed partial class PhysicsWorld
     readonly List<(Collider A, Collider B)> found = new(64);
     List<TriggerOverlap> overlaps = new(64), nextOverlaps = new(64);
     readonly List<TriggerOverlap> exits = new(16), enters = new(16), stays = new(64);
+    // Ended overlaps wait for their exits to be delivered, then are used again for new ones.
+    readonly List<TriggerOverlap> endedOverlaps = new(16);
+    readonly Stack<TriggerOverlap> spareOverlaps = new(16);
 
     static readonly Comparison<(Collider A, Collider B)> pairOrder = static (x, y) =>
         x.A.Id != y.A.Id ? x.A.Id.CompareTo(y.A.Id) : x.B.Id.CompareTo(y.B.Id);
@@ -86,13 +89,13 @@ public sealed partial class PhysicsWorld
         int i = 0, j = 0;
         while (true)
         {
-            while (i < overlaps.Count && overlaps[i].Cancelled) i++;
+            while (i < overlaps.Count && overlaps[i].Cancelled) endedOverlaps.Add(overlaps[i++]);
             if (i >= overlaps.Count && j >= found.Count) break;
             int cmp = i >= overlaps.Count ? 1 : j >= found.Count ? -1 : overlaps[i].CompareTo(found[j].A.Id, found[j].B.Id);
-            if (cmp < 0) { exits.Add(overlaps[i++]); continue; }
+            if (cmp < 0) { endedOverlaps.Add(overlaps[i]); exits.Add(overlaps[i++]); continue; }
             TriggerOverlap o;
             if (cmp == 0) { o = overlaps[i++]; stays.Add(o); }
-            else { o = new TriggerOverlap(found[j].A, found[j].B); enters.Add(o); }
+            else { o = (spareOverlaps.Count > 0 ? spareOverlaps.Pop() : new TriggerOverlap()).Set(found[j].A, found[j].B); enters.Add(o); }
             j++;
             o.BodyObjectA = o.A.AttachedRigidbody?.SceneObject;
             o.BodyObjectB = o.B.AttachedRigidbody?.SceneObject;

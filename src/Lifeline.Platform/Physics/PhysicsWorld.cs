@@ -38,6 +38,7 @@ public sealed partial class PhysicsWorld : IDisposable
     internal PhysicsWorld(Engine engine)
     {
         Engine = engine;
+        JitterReuse.WarmUp();
         world = new World();
         world.Gravity = new Vector3(0, -9.81f, 0);
         world.BroadPhaseFilter = new SolidPairFilter(this);

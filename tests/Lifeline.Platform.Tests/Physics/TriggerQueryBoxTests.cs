@@ -43,3 +43,32 @@ public class TriggerQueryBoxTests
         }
     }
 }
+
+public class TriggerQueryBoxReuseTests
+{
+    [Fact]
+    public void AShapeThatComesBackWithAnotherSize_IsQueriedWithItsNewSize()
+    {
+        // A traffic car's box leaves with the car and comes back, kept for reuse, dressed as another model.
+        using var f = new PhysicsFixture();
+        var car = f.Scene.Create("Car");
+        var body = car.AddComponent<Rigidbody>();
+        body.IsKinematic = true;
+        var box = car.AddComponent(new BoxCollider { Center = new Vector3(0, 0.7f, 0), Size = new Vector3(1.8f, 1.4f, 4f) });
+        f.Step();
+        var pose = (Position: new Vector3(30, 0, -12), Rotation: Quaternion.CreateFromYawPitchRoll(0.7f, 0, 0));
+        Assert.True(PhysicsWorld.QueryBox(box, box.Shape!, pose.Position, pose.Rotation, out _));
+
+        car.SetActive(false);
+        f.Step();
+        box.Size = new Vector3(2.4f, 3f, 9f);
+        box.Center = new Vector3(0, 1.5f, 0);
+        car.SetActive(true);
+        f.Step();
+
+        Assert.True(PhysicsWorld.QueryBox(box, box.Shape!, pose.Position, pose.Rotation, out JBoundingBox mine));
+        box.Shape!.CalculateBoundingBox(pose.Rotation, pose.Position, out JBoundingBox jitter);
+        Assert.Equal(JBoundingBox.ContainmentType.Contains, mine.Contains(jitter));
+        Assert.True(Vector3.Distance(mine.Max, jitter.Max) < 0.01f, $"{(Vector3)mine.Max} for {(Vector3)jitter.Max}");
+    }
+}

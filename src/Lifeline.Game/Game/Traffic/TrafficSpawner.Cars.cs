@@ -40,7 +40,11 @@ public sealed partial class TrafficSpawner
         return cleared;
     }
 
-    void EnsureContainer()
+    // The name of cars made ahead (PrepareCars): kept under the spawner until traffic is switched on, when they
+    // become the scene-level "TrafficCarsContainer" as if made then.
+    const string PreparedName = "TrafficCarsContainer (prepared)";
+
+    void EnsureContainer(bool ahead = false)
     {
         if (container.IsAlive()) return;
         var template = TrafficCarPrefab.IsAlive() ? TrafficCarPrefab.GetComponent<TrafficCarRig>() : null;
@@ -48,7 +52,7 @@ public sealed partial class TrafficSpawner
             throw new InvalidOperationException($"{SceneObject.Name}: the traffic car prefab with its {nameof(TrafficCarRig)} is missing");
         if (template.BodyMeshes.Length != Settings.Shapes.Count)
             throw new InvalidOperationException($"{SceneObject.Name}: the car prefab has {template.BodyMeshes.Length} shapes, traffic {Settings.Shapes.Count}");
-        var root = new SceneObject(ContainerName);
+        var root = new SceneObject(ahead ? PreparedName : ContainerName);
         var made = new TrafficCarRig[Settings.MaxCars];
         for (int i = 0; i < made.Length; i++)
         {
@@ -57,8 +61,9 @@ public sealed partial class TrafficSpawner
             car.SetActive(false);
             made[i] = car.GetComponent<TrafficCarRig>()!;
         }
-        // The whole tree joins the scene at once, at scene level.
+        // The whole tree joins the scene at once, at scene level (made ahead: under the spawner, out of sight).
         SceneObject.Scene!.Add(root);
+        if (ahead) root.Transform.SetParent(Transform, worldPositionStays: false);
         container = root;
         cars = made;
     }

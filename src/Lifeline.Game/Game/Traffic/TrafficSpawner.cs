@@ -61,10 +61,44 @@ public sealed partial class TrafficSpawner : Behaviour
     /// <summary>What counts as in sight of the player this tick.</summary>
     public TrafficView View => view;
 
+    /// <summary>
+    /// Makes the car objects ahead of time, while the scene starts, so switching traffic on later (the start-engine
+    /// button) makes nothing new in the middle of play. Switching on without it makes them then.
+    /// </summary>
+    public void PrepareCars()
+    {
+        EnsureContainer(ahead: true);
+        Engine.Physics.Prepare(container!);
+        if (simulation == null) prepared ??= MakeSimulation(out preparedSeed);
+    }
+
+    // A simulation made ahead by PrepareCars (making one only sets it up: it starts when traffic is switched on).
+    TrafficSimulation? prepared;
+    int preparedSeed;
+
+    TrafficSimulation? MakeSimulation(out int seed)
+    {
+        seed = Seed;
+        var graph = Engine.TryService<LaneGraph>();
+        if (graph == null) return null;
+        // Without the city's lights (a bare road network) traffic keeps lights of its own.
+        var signals = Engine.TryService<Signals>() ?? new Signals(graph, SignalTiming.Default);
+        return new TrafficSimulation(graph, signals, Settings, Seed);
+    }
+
     protected override void OnEnable()
     {
         EnsureContainer();
-        container!.SetActive(true);
+        if (container!.Name != ContainerName)
+        {
+            // The cars made ahead move into the scene-level container, made now as it always was.
+            var ahead = container;
+            container = new SceneObject(ContainerName);
+            SceneObject.Scene!.Add(container);
+            foreach (var rig in cars) rig.Transform.SetParent(container.Transform, worldPositionStays: false);
+            Engine.Destroy(ahead);
+        }
+        container.SetActive(true);
         if (simulation == null) TryStart();
         else HandOverSignals(true);
     }
@@ -97,11 +131,14 @@ public sealed partial class TrafficSpawner : Behaviour
     /// <summary>Builds the simulation once the city's lanes are there: fills the roads out of view and places the cars.</summary>
     bool TryStart()
     {
-        var graph = Engine.TryService<LaneGraph>();
-        if (graph == null) return false;
-        // Without the city's lights (a bare road network) traffic keeps lights of its own.
-        var signals = Engine.TryService<Signals>() ?? new Signals(graph, SignalTiming.Default);
-        simulation = new TrafficSimulation(graph, signals, Settings, Seed);
+        // The prepared one serves if nothing it was made from changed since.
+        var ready = prepared;
+        prepared = null;
+        if (ready != null && (preparedSeed != Seed || ready.Settings != Settings || ready.Graph != Engine.TryService<LaneGraph>()
+            || (Engine.TryService<Signals>() is { } citySignals && ready.Signals != citySignals)))
+            ready = null;
+        simulation = ready ?? MakeSimulation(out _);
+        if (simulation == null) return false;
         handover = CitySignalsHandover.Find(Engine);
         HandOverSignals(true);
         MeasurePlayer();
