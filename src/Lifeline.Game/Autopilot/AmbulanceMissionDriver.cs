@@ -59,7 +59,7 @@ public sealed class AmbulanceMissionDriver : IMissionDriver
         {
             var at = GameManager._instance!.Ambulance.Transform.Position;
             line.Clear().Append($"Autopilot: took a knock at ({at.X:0},{at.Z:0}) from {AmbulanceCollision._instance?.LastDamageSource}, health {Health}; ");
-            engine.Log.Info(pilot.DescribeTo(line).ToString());
+            engine.Log.Info(pilot.DescribeTo(line));
         }
         lastHealth = Health;
         var next = MyPathManager._instance.IsAlive() ? MyPathManager._instance.CurrentTargetPosition : null;
@@ -101,10 +101,10 @@ public sealed class AmbulanceMissionDriver : IMissionDriver
         nextReport = engine.Time.Time + 10;
         var p = GameManager._instance!.Ambulance.Transform.Position;
         line.Clear().Append($"Autopilot: at ({p.X:0},{p.Z:0}) heading for ({next.X:0},{next.Z:0}), {pilot.DistanceToTarget:0} m, {pilot.State}, resets {pilot.Resets}; ");
-        engine.Log.Info(pilot.DescribeTo(line).ToString());
+        engine.Log.Info(pilot.DescribeTo(line));
     }
 
-    // The log lines are put together in one builder, so a line costs only its own text.
+    // The log lines are put together in one builder whose characters the log keeps: a line makes no string.
     readonly StringBuilder line = new(512);
 
     double nextReport;

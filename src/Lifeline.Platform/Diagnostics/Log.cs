@@ -21,8 +21,17 @@ public sealed class Log : IDisposable
     public const int DefaultCapacity = 2000;
 
     private readonly object _gate = new();
-    private readonly Queue<LogLine> _recent;
     private readonly int _capacity;
+    // The kept lines, as characters in one ring: line k (oldest first from _first) is _chars[_starts[k]..+_lengths[k]].
+    // A new line is written after the last one (at the start again when it would not fit before the end), and the
+    // oldest lines it lands on are let go; so a line written from characters makes no string at all. The string of a
+    // kept line is made when something reads it (Lines) and kept with it.
+    private char[] _chars;
+    private readonly int[] _starts, _lengths;
+    private readonly LogLevel[] _levels;
+    private readonly string?[] _texts;
+    private int _first, _count, _head;
+    private const int InitialChars = 1 << 17, MaxChars = 1 << 21;
     private readonly Func<DateTimeOffset> _wallClock;
     private readonly TextWriter? _echo;
     private StreamWriter? _file;
@@ -49,7 +58,11 @@ public sealed class Log : IDisposable
         _wallClock = wallClock;
         _echo = echo;
         _capacity = capacity;
-        _recent = new Queue<LogLine>(Math.Min(capacity, 256));
+        _chars = new char[Math.Min(InitialChars, Math.Max(1024, capacity * 128))];
+        _starts = new int[capacity];
+        _lengths = new int[capacity];
+        _levels = new LogLevel[capacity];
+        _texts = new string?[capacity];
         FilePath = filePath;
         if (filePath != null)
         {
@@ -71,7 +84,13 @@ public sealed class Log : IDisposable
         {
             lock (_gate)
             {
-                return _recent.ToArray();
+                var lines = new LogLine[_count];
+                for (int k = 0; k < _count; k++)
+                {
+                    int slot = (_first + k) % _capacity;
+                    lines[k] = new LogLine(_levels[slot], _texts[slot] ??= new string(_chars, _starts[slot], _lengths[slot]));
+                }
+                return lines;
             }
         }
     }
@@ -79,27 +98,110 @@ public sealed class Log : IDisposable
     /// <summary>Writes an information line.</summary>
     public void Info(string text) => Write(LogLevel.Info, text);
 
+    /// <summary>Writes an information line from a builder's characters (no string is made of them).</summary>
+    public void Info(System.Text.StringBuilder text) => Write(LogLevel.Info, text);
+
     /// <summary>Writes an error line.</summary>
     public void Error(string text) => Write(LogLevel.Error, text);
 
     /// <summary>Writes a line at the given level.</summary>
     public void Write(LogLevel level, string text)
     {
-        var line = new LogLine(level, text ?? string.Empty);
         lock (_gate)
         {
-            if (_recent.Count == _capacity)
-            {
-                _recent.Dequeue();
-            }
-
-            _recent.Enqueue(line);
-            // The line is rendered once for both the echo and the file, into a buffer kept for it: the kept
-            // text is the only string a line makes.
-            var rendered = Render(line);
-            Echo(rendered);
-            AppendToFile(rendered);
+            int slot = Keep(level, (text ?? string.Empty).AsSpan());
+            _texts[slot] = text ?? string.Empty;
+            Emit(slot);
         }
+    }
+
+    /// <summary>Writes a line at the given level from a builder's characters.</summary>
+    public void Write(LogLevel level, System.Text.StringBuilder text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        lock (_gate)
+        {
+            int slot = Begin(level, text.Length);
+            int at = _starts[slot];
+            foreach (var chunk in text.GetChunks())
+            {
+                int n = Math.Min(chunk.Length, _lengths[slot] - (at - _starts[slot]));
+                chunk.Span[..n].CopyTo(_chars.AsSpan(at));
+                at += n;
+            }
+            Emit(slot);
+        }
+    }
+
+    /// <summary>Keeps a line's characters as the newest line; returns its slot.</summary>
+    private int Keep(LogLevel level, ReadOnlySpan<char> text)
+    {
+        int slot = Begin(level, text.Length);
+        text[.._lengths[slot]].CopyTo(_chars.AsSpan(_starts[slot]));
+        return slot;
+    }
+
+    /// <summary>Makes room for the newest line of <paramref name="length"/> characters (cut to what the ring holds).</summary>
+    private int Begin(LogLevel level, int length)
+    {
+        if (length > _chars.Length && _chars.Length < MaxChars) Grow(length);
+        length = Math.Min(length, _chars.Length);
+        if (_head + length > _chars.Length) _head = 0;
+        // Let go of the oldest lines the new one lands on, and of the oldest when every slot is taken.
+        while (_count > 0)
+        {
+            int oldest = _first;
+            bool full = _count == _capacity;
+            bool overlaps = _starts[oldest] < _head + length && _head < _starts[oldest] + _lengths[oldest];
+            if (!full && !overlaps) break;
+            if (overlaps && !full && _chars.Length < MaxChars && _count < _capacity)
+            {
+                // Lines are still arriving faster than the ring keeps them: a larger ring, once, instead.
+                Grow(_chars.Length * 2);
+                if (_head + length > _chars.Length) _head = 0;
+                continue;
+            }
+            _texts[oldest] = null;
+            _first = (_first + 1) % _capacity;
+            _count--;
+        }
+        int slot = (_first + _count) % _capacity;
+        _levels[slot] = level;
+        _starts[slot] = _head;
+        _lengths[slot] = length;
+        _texts[slot] = null;
+        _count++;
+        _head += length;
+        return slot;
+    }
+
+    /// <summary>A ring of at least <paramref name="atLeast"/> characters (at most the largest), the kept lines moved over in order.</summary>
+    private void Grow(int atLeast)
+    {
+        int size = _chars.Length;
+        while (size < atLeast && size < MaxChars) size *= 2;
+        size = Math.Min(size, MaxChars);
+        var chars = new char[size];
+        int at = 0;
+        for (int k = 0; k < _count; k++)
+        {
+            int slot = (_first + k) % _capacity;
+            _chars.AsSpan(_starts[slot], _lengths[slot]).CopyTo(chars.AsSpan(at));
+            _starts[slot] = at;
+            at += _lengths[slot];
+        }
+        _chars = chars;
+        _head = at;
+    }
+
+    private ReadOnlySpan<char> TextOf(int slot) => _chars.AsSpan(_starts[slot], _lengths[slot]);
+
+    /// <summary>The line rendered once for both the echo and the file, into a buffer kept for it.</summary>
+    private void Emit(int slot)
+    {
+        var rendered = Render(_levels[slot], TextOf(slot));
+        Echo(rendered);
+        AppendToFile(rendered);
     }
 
     /// <summary>True when a kept line contains <paramref name="text"/> (ordinal), optionally only at <paramref name="level"/>.</summary>
@@ -112,9 +214,10 @@ public sealed class Log : IDisposable
         lock (_gate)
         {
             var count = 0;
-            foreach (var line in _recent)
+            for (int k = 0; k < _count; k++)
             {
-                if ((level == null || line.Level == level) && line.Text.Contains(text, StringComparison.Ordinal))
+                int slot = (_first + k) % _capacity;
+                if ((level == null || _levels[slot] == level) && TextOf(slot).Contains(text, StringComparison.Ordinal))
                 {
                     count++;
                 }
@@ -157,14 +260,14 @@ public sealed class Log : IDisposable
 
     private char[] _rendered = new char[256];
 
-    private ReadOnlySpan<char> Render(LogLine line)
+    private ReadOnlySpan<char> Render(LogLevel level, ReadOnlySpan<char> text)
     {
-        string prefix = line.Prefix;
-        int length = prefix.Length + 1 + line.Text.Length;
+        string prefix = LogLine.PrefixOf(level);
+        int length = prefix.Length + 1 + text.Length;
         if (_rendered.Length < length) _rendered = new char[Math.Max(length, _rendered.Length * 2)];
         prefix.CopyTo(_rendered);
         _rendered[prefix.Length] = ' ';
-        line.Text.CopyTo(_rendered.AsSpan(prefix.Length + 1));
+        text.CopyTo(_rendered.AsSpan(prefix.Length + 1));
         return _rendered.AsSpan(0, length);
     }
 

@@ -6,7 +6,9 @@ namespace Lifeline.Platform.Diagnostics;
 public readonly record struct LogLine(LogLevel Level, string Text)
 {
     /// <summary>The short prefix written before the text on standard error and in the log file.</summary>
-    public string Prefix => Level == LogLevel.Error ? "[ERROR]" : "[INFO]";
+    public string Prefix => PrefixOf(Level);
+
+    internal static string PrefixOf(LogLevel level) => level == LogLevel.Error ? "[ERROR]" : "[INFO]";
 
     /// <inheritdoc />
     public override string ToString() => $"{Prefix} {Text}";

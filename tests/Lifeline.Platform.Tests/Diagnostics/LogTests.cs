@@ -112,4 +112,55 @@ public sealed class LogTests : IDisposable
         Assert.Equal(3, echoed.Length);
         Assert.StartsWith("[ERROR] Could not open log file", echoed[0]);
     }
+
+    [Theory]
+    [InlineData(7, 3000, 40)]        // short lines: the slots run out first
+    [InlineData(50, 4000, 3000)]     // long lines: the ring of characters runs out first, then grows
+    [InlineData(2000, 2500, 900)]
+    public void KeptLines_AreTheLatest_InOrder_WhateverTheirLengths(int capacity, int lines, int longest)
+    {
+        // Lines kept as characters in a ring: whatever falls out, what is read back must be exactly the latest.
+        using var log = Log.InMemory(capacity);
+        var random = new Random(capacity);
+        var written = new List<(LogLevel, string)>();
+        var builder = new System.Text.StringBuilder(16);
+        for (int i = 0; i < lines; i++)
+        {
+            var level = random.Next(5) == 0 ? LogLevel.Error : LogLevel.Info;
+            string text = $"line {i} " + new string((char)('a' + i % 26), random.Next(longest));
+            if (level == LogLevel.Info && i % 2 == 0)
+            {
+                // A builder of several chunks, its characters taken without a string.
+                builder.Clear();
+                foreach (var piece in text.Chunk(37)) builder.Append(piece);
+                log.Info(builder);
+            }
+            else log.Write(level, text);
+            written.Add((level, text));
+        }
+
+        var kept = log.Lines;
+        Assert.InRange(kept.Count, 1, capacity);
+        var expected = written.TakeLast(kept.Count).ToList();
+        for (int k = 0; k < kept.Count; k++)
+        {
+            Assert.Equal(expected[k].Item1, kept[k].Level);
+            Assert.Equal(expected[k].Item2, kept[k].Text);
+        }
+        Assert.Equal(1, log.Count($"line {lines - 1} "));
+        Assert.Equal(kept.Count(l => l.Level == LogLevel.Error), log.Count("line", LogLevel.Error));
+    }
+
+    [Fact]
+    public void ALineFromABuilder_GoesToTheEchoAndTheFile_AsAStringWould()
+    {
+        var echo = new StringWriter();
+        var path = _folder.File("lifeline.log");
+        using (var log = new Log(path, TestClock.Now, echo))
+        {
+            log.Info(new System.Text.StringBuilder("Autopilot: at (1,2)").Append(", heading 90"));
+        }
+        Assert.Equal("[INFO] Autopilot: at (1,2), heading 90", echo.ToString().Trim());
+        Assert.EndsWith(" [INFO] Autopilot: at (1,2), heading 90", File.ReadAllLines(path).Single());
+    }
 }
