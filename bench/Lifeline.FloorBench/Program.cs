@@ -150,17 +150,8 @@ return 0;
 
 static RecordedFrame Record(Lifeline.Platform.Core.Engine engine, PCamera cam)
 {
-    var render = engine.Render;
-    float far = render.Fog ? MathF.Min(cam.FarClip, render.FogEnd) : cam.FarClip;
-    var pos = cam.Transform.Position;
-    var camera = new Camera3D
-    {
-        Position = pos,
-        Target = pos + cam.Transform.Forward,
-        Up = cam.Transform.Up,
-        FovY = cam.FieldOfView,
-        Projection = CameraProjection.Perspective,
-    };
+    var camera = SceneRenderer.ViewOf(cam, engine.Render, out float far);
+    var pos = camera.Position;
     var dynamic = new List<DynamicDraw>();
     foreach (var r in engine.Renderers)
     {

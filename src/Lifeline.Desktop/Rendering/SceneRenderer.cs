@@ -43,6 +43,21 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>True when the last <see cref="Draw"/> merged and uploaded the scene's static meshes.</summary>
     public bool BuiltBatch { get; private set; }
 
+    /// <summary>The Raylib view of a scene camera, and how far it sees (the fog's end cuts it short).</summary>
+    public static Camera3D ViewOf(PCamera cam, RenderSettings render, out float far)
+    {
+        far = render.Fog ? MathF.Min(cam.FarClip, render.FogEnd) : cam.FarClip;
+        var pos = cam.Transform.Position;
+        return new Camera3D
+        {
+            Position = pos,
+            Target = pos + cam.Transform.Forward,
+            Up = cam.Transform.Up,
+            FovY = cam.FieldOfView,
+            Projection = CameraProjection.Perspective,
+        };
+    }
+
     /// <summary>False when the last <see cref="Draw"/> found no camera and only cleared the screen.</summary>
     public bool HadCamera { get; private set; }
     public Camera3D LastCamera { get; private set; }
@@ -63,16 +78,8 @@ public sealed class SceneRenderer : IDisposable
         EnsureBatch(engine);
 
         var render = engine.Render;
-        float far = render.Fog ? MathF.Min(cam.FarClip, render.FogEnd) : cam.FarClip;
-        var pos = cam.Transform.Position;
-        var camera = new Camera3D
-        {
-            Position = pos,
-            Target = pos + cam.Transform.Forward,
-            Up = cam.Transform.Up,
-            FovY = cam.FieldOfView,
-            Projection = CameraProjection.Perspective,
-        };
+        var camera = ViewOf(cam, render, out float far);
+        var pos = camera.Position;
         LastCamera = camera;
         Light(engine, pos, far);
 

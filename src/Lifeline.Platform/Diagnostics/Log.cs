@@ -154,9 +154,9 @@ public sealed class Log : IDisposable
             bool full = _count == _capacity;
             bool overlaps = _starts[oldest] < _head + length && _head < _starts[oldest] + _lengths[oldest];
             if (!full && !overlaps) break;
-            if (overlaps && !full && _chars.Length < MaxChars && _count < _capacity)
+            if (!full && _chars.Length < MaxChars)
             {
-                // Lines are still arriving faster than the ring keeps them: a larger ring, once, instead.
+                // The characters run out before the slots do: a larger ring instead of dropping lines.
                 Grow(_chars.Length * 2);
                 if (_head + length > _chars.Length) _head = 0;
                 continue;

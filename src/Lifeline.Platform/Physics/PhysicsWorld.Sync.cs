@@ -203,12 +203,8 @@ public sealed partial class PhysicsWorld : ITransformListener
         foreach (var rb in preparedBodies)
         {
             if (rb.World != this || rb.Body != null || rb.Parked != null) continue;
-            var body = world.CreateRigidBody();
-            JitterReuse.ReadDefaults(body);
-            var pb = new PhysicsBody(body, rb);
-            body.BeginCollide += onBeginCollide;
-            body.EndCollide += onEndCollide;
-            JitterReuse.Park(body);
+            var pb = NewBody(rb);
+            JitterReuse.Park(pb.Body);
             rb.Parked = pb;
         }
         foreach (var c in preparedColliders)
@@ -220,10 +216,8 @@ public sealed partial class PhysicsWorld : ITransformListener
                 StaticPlacement(c, out _, out _, out var scale);
                 c.SpareShape = c.BuildShape(scale, Vector3.Zero, Quaternion.Identity);
                 if (c.ParkedStatic != null) continue;
-                var body = world.CreateRigidBody();
-                JitterReuse.ReadDefaults(body);
-                JitterReuse.Park(body);
-                c.ParkedStatic = new PhysicsBody(body, null);
+                c.ParkedStatic = NewBody(null);
+                JitterReuse.Park(c.ParkedStatic.Body);
             }
             else if (rb.Parked is { } pb)
             {
@@ -237,14 +231,7 @@ public sealed partial class PhysicsWorld : ITransformListener
     PhysicsBody TakeBody(Rigidbody rb)
     {
         var pb = rb.Parked;
-        if (pb == null)
-        {
-            var body = world.CreateRigidBody();
-            JitterReuse.ReadDefaults(body);
-            pb = new PhysicsBody(body, rb);
-            body.BeginCollide += onBeginCollide;
-            body.EndCollide += onEndCollide;
-        }
+        if (pb == null) pb = NewBody(rb);
         else
         {
             rb.Parked = null;
@@ -253,6 +240,19 @@ public sealed partial class PhysicsWorld : ITransformListener
         }
         pb.Generation++;
         return pb;
+    }
+
+    /// <summary>A new Jitter body for a Rigidbody (its contacts reported), or for a static collider (null).</summary>
+    PhysicsBody NewBody(Rigidbody? rb)
+    {
+        var body = world.CreateRigidBody();
+        JitterReuse.ReadDefaults(body);
+        if (rb != null)
+        {
+            body.BeginCollide += onBeginCollide;
+            body.EndCollide += onEndCollide;
+        }
+        return new PhysicsBody(body, rb);
     }
 
     /// <summary>Takes a body out of the world: parked with its Rigidbody when that may come back (kept), else gone.</summary>
@@ -289,20 +289,14 @@ public sealed partial class PhysicsWorld : ITransformListener
     {
         StaticPlacement(c, out var position, out var rotation, out var scale);
         var pb = c.ParkedStatic;
-        RigidBody body;
-        if (pb == null)
-        {
-            body = world.CreateRigidBody();
-            JitterReuse.ReadDefaults(body);
-            pb = new PhysicsBody(body, null);
-        }
+        if (pb == null) pb = NewBody(null);
         else
         {
             c.ParkedStatic = null;
             pb.Reset();
-            body = pb.Body;
-            JitterReuse.Renew(body, moving: false);
+            JitterReuse.Renew(pb.Body, moving: false);
         }
+        var body = pb.Body;
         pb.Generation++;
         body.Position = position;
         body.Orientation = rotation;
