@@ -117,9 +117,8 @@ public sealed class UiRenderer(TextDrawer text) : IUiVisitor
 
     void DrawText(UiText t, Rectangle r, UiButton? button)
     {
-        if (t.Text.Length == 0) return;
-        ReadOnlySpan<char> s = t.Text;
-        if (t.VisibleCharacters >= 0 && t.VisibleCharacters < s.Length) s = s[..t.VisibleCharacters];
+        ReadOnlySpan<char> s = t.Shown;
+        if (s.Length == 0) return;
         float size = t.FontSize * scale;
         var color = t.Color;
         if (button is { Interactable: false }) color = color.WithAlpha(color.A * 0.55f);

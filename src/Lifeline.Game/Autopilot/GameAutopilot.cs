@@ -252,8 +252,8 @@ public sealed class GameAutopilot
 
         if (!typewriterSeen && level < GamePlayScene.StartFilms.Length
             && engine.Find($"StCut{level + 1}_Instruction_Text")?.GetComponent<Platform.UI.UiText>() is { } label
-            && label.Text.Length * 2 >= GamePlayScene.StartFilms[level].Mission.Length
-            && label.Text.Length < GamePlayScene.StartFilms[level].Mission.Length) // typing, not the text it will type
+            && label.ShownLength * 2 >= GamePlayScene.StartFilms[level].Mission.Length
+            && label.ShownLength < GamePlayScene.StartFilms[level].Mission.Length) // typing, not the text it will type
         {
             typewriterSeen = true;
             See($"level{level + 1}-typewriter-half");
@@ -272,7 +272,7 @@ public sealed class GameAutopilot
     {
         if (level < 0 || level >= GamePlayScene.StartFilms.Length
             || engine.Find($"StCut{level + 1}_Instruction_Text")?.GetComponent<Platform.UI.UiText>() is not { } label
-            || label.Text != GamePlayScene.StartFilms[level].Mission
+            || !label.Shown.SequenceEqual(GamePlayScene.StartFilms[level].Mission)
             || !typewriterSeen)
         {
             missionTypedAt = -1;

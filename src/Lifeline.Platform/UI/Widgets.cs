@@ -51,7 +51,19 @@ public enum TextAlign { Left, Center, Right }
 /// <summary>A text label.</summary>
 public sealed class UiText : Component
 {
-    public string Text { get; set; } = "";
+    string text = "";
+
+    /// <summary>The label's text; setting it shows all of it again (<see cref="VisibleCharacters"/> goes back to -1).</summary>
+    public string Text
+    {
+        get => text;
+        set
+        {
+            text = value ?? "";
+            VisibleCharacters = -1;
+        }
+    }
+
     public float FontSize { get; set; } = 24;
     public Color Color { get; set; } = Color.White;
     public TextAlign Align { get; set; } = TextAlign.Center;
@@ -59,6 +71,12 @@ public sealed class UiText : Component
     public bool Shadow { get; set; } = true;
     /// <summary>Characters shown (typewriter effects); -1 shows all.</summary>
     public int VisibleCharacters { get; set; } = -1;
+
+    /// <summary>Number of characters on screen: the whole text, or the first <see cref="VisibleCharacters"/> of it.</summary>
+    public int ShownLength => VisibleCharacters >= 0 && VisibleCharacters < text.Length ? VisibleCharacters : text.Length;
+
+    /// <summary>The characters on screen.</summary>
+    public ReadOnlySpan<char> Shown => text.AsSpan(0, ShownLength);
 }
 
 /// <summary>

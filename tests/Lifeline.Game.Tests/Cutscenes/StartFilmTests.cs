@@ -37,8 +37,8 @@ public sealed class StartFilmTests : IDisposable
             game.Frames(1);
             var current = MidCutSceneContact.CurrentCamera(game)!;
             if (cameras.Count == 0 || cameras[^1].Camera != current) cameras.Add((game.Engine.Time.Time - t0, current));
-            cleared |= label.Text.Length == 0;
-            if (typedAt < 0 && cleared && label.Text == film.Mission) typedAt = game.Engine.Time.Time - t0;
+            cleared |= label.ShownLength == 0;
+            if (typedAt < 0 && cleared && label.Shown.SequenceEqual(film.Mission)) typedAt = game.Engine.Time.Time - t0;
         }
 
         Assert.Equal(film.Shots.Select((_, k) => $"{prefix}_Shot_{k + 1}").ToArray(), cameras.Select(c => c.Camera).ToArray());
@@ -90,17 +90,17 @@ public sealed class StartFilmTests : IDisposable
         game.StartLevel(1).Frames(2);
         game.Step(GamePlayScene.StartFilms[1].MissionAt + 1f);
         var label = game.Component<Platform.UI.UiText>("StCut2_Instruction_Text");
-        Assert.NotEmpty(label.Text);
-        Assert.NotEqual(GamePlayScene.StartFilms[1].Mission, label.Text);
+        Assert.NotEmpty(label.Shown.ToString());
+        Assert.NotEqual(GamePlayScene.StartFilms[1].Mission, label.Shown.ToString());
 
         game.Engine.Time.TimeScale = 0.25f;
         game.Press("StCut2_Instruction_Back_Btn");
-        string halted = label.Text;
+        string halted = label.Shown.ToString();
         game.Step(2f);
 
         Assert.False(game.IsShown("StCut2_Instruction_Panel"));
         Assert.Equal(1f, game.Engine.Time.TimeScale);
-        Assert.Equal(halted, label.Text);
+        Assert.Equal(halted, label.Shown.ToString());
     }
 
     [Fact]

@@ -27,7 +27,7 @@ public sealed class TextTyperTests
         public UiText Label { get; private set; } = null!;
         public AudioSource Sound { get; private set; } = null!;
         public TextTyper Typer { get; private set; } = null!;
-        public string Shown => Label.Text;
+        public string Shown => Label.Shown.ToString();
         public int AlreadyTyping => Rig.InfoCount("Instruction" + TextTyper.AlreadyTypingLog);
         public float TimeScale { get => Rig.Engine.Time.TimeScale; set => Rig.Engine.Time.TimeScale = value; }
 
@@ -141,6 +141,26 @@ public sealed class TextTyperTests
         f.Typer.StartTyping();
         f.LetterTimes();
         Assert.Equal("Hello", f.Shown);
+    }
+
+    [Fact]
+    public void Letters_AreRevealedInOneString_AndTextSetMeanwhileIsTypedBehind()
+    {
+        var f = new Fixture("Hello");
+        f.Typer.Begin();
+        f.Rig.Step(Delay + Speed + 0.05f);
+        Assert.Equal("He", f.Shown);
+        string line = f.Label.Text;
+        f.Rig.Step(Speed);
+        Assert.Equal("Hel", f.Shown);
+        Assert.Same(line, f.Label.Text); // a letter makes no new string
+
+        // Someone else writes the label: the letters still to come follow what it shows now.
+        f.Label.Text = "Go:";
+        Assert.Equal("Go:", f.Shown);
+        f.LetterTimes();
+        Assert.Equal("Go:lo", f.Shown);
+        Assert.Equal(-1, f.Label.VisibleCharacters);
     }
 
     [Fact]

@@ -28,6 +28,12 @@ public sealed class TextTyper : Behaviour
 
     int counter;
     string textToType = "";
+    // What the label holds while letters come out: what it showed when typing (re)started, then the rest of the
+    // text to type, revealed one letter at a time through the label's visible count, so a letter makes no string.
+    string? composed;
+    int shownCount;
+    // composed[i] is textToType[i + composedBase] past the prefix the label showed before.
+    int composedBase;
     bool typing;
     UiText? textComp;
 
@@ -38,7 +44,7 @@ public sealed class TextTyper : Behaviour
     {
         textComp = GetComponent<UiText>();
         counter = 0;
-        textToType = Label.Text;
+        textToType = Label.ShownLength == Label.Text.Length ? Label.Text : Label.Shown.ToString();
         Label.Text = "";
         if (startOnAwake) StartTyping();
     }
@@ -89,12 +95,33 @@ public sealed class TextTyper : Behaviour
     /// <summary>Bindable from the scene data; the typing sound keeps its volume.</summary>
     public void RandomiseVolume() { }
 
+    /// <summary>Adds <c>textToType[counter]</c> after what the label shows.</summary>
+    void ShowNextLetter()
+    {
+        var label = Label;
+        bool ours = composed != null && ReferenceEquals(label.Text, composed) && label.ShownLength == shownCount
+            && shownCount < composed.Length && shownCount + composedBase == counter;
+        if (!ours)
+        {
+            // First letter, or the label or the place in the text changed since: start a new line from what is shown.
+            int before = label.ShownLength;
+            composed = before == 0
+                ? (counter == 0 ? textToType : textToType[counter..])
+                : string.Concat(label.Shown, textToType.AsSpan(counter));
+            composedBase = counter - before;
+            shownCount = before;
+            label.Text = composed;
+        }
+        shownCount++;
+        label.VisibleCharacters = shownCount == composed!.Length ? -1 : shownCount;
+    }
+
     void Type()
     {
         typing = true;
         if (counter < textToType.Length)
         {
-            Label.Text += textToType[counter];
+            ShowNextLetter();
             counter++;
         }
         if (counter < textToType.Length) return;
