@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Lifeline.Platform.Traffic;
 
@@ -20,41 +21,49 @@ public sealed partial class LaneGraph
     /// driver can, traffic cars do not): the connector after such a lane then leaves from its neighbour.
     /// Returns null when no route exists.
     /// </summary>
-    public LaneRoute? FindRoute(Vector3 from, Vector3 to, float? startHeading = null)
+    public LaneRoute? FindRoute(Vector3 from, Vector3 to, float? startHeading = null) => FindRoute(from, to, startHeading, null);
+
+    /// <summary>
+    /// <see cref="FindRoute(Vector3, Vector3, float?)"/>, planned over <paramref name="reuse"/> in place when one
+    /// is given (and returned): a route that is no longer driven can be handed back so a replan makes no garbage.
+    /// When no route exists it returns null and leaves <paramref name="reuse"/> as it was.
+    /// </summary>
+    public LaneRoute? FindRoute(Vector3 from, Vector3 to, float? startHeading, LaneRoute? reuse)
     {
         if (!TryFindNearest(from, RouteSnapDistance, out LanePosition start, startHeading) &&
             !TryFindNearest(from, RouteSnapDistance, out start))
             return null;
         if (!TryFindNearest(to, RouteSnapDistance, out LanePosition nearestEnd)) return null;
-        return FindRoute(start, nearestEnd);
+        return FindRoute(start, nearestEnd, reuse);
     }
 
     /// <summary>The shortest drive between two lane positions; the end may also be met on a parallel lane of its road.</summary>
-    public LaneRoute? FindRoute(LanePosition start, LanePosition end)
+    public LaneRoute? FindRoute(LanePosition start, LanePosition end, LaneRoute? reuse = null)
     {
         // The search's working arrays are kept between searches (a replan should not cost the garbage of a
         // whole graph's worth of arrays); a search running at the same time on another thread makes its own.
-        RouteScratch s = Interlocked.Exchange(ref _routeScratch, null) ?? new RouteScratch();
-        try { return FindRoute(start, end, s); }
+        RouteScratch s = Interlocked.Exchange(ref _routeScratch, null) ?? new RouteScratch(_lanes.Length);
+        try { return FindRoute(start, end, s, reuse); }
         finally { _routeScratch = s; }
     }
 
     private RouteScratch? _routeScratch;
 
-    private sealed class RouteScratch
+    private sealed class RouteScratch(int lanes)
     {
-        public readonly Dictionary<int, float> Goals = new();
-        public float[] Cost = [];
-        public int[] Parent = [];
-        public readonly PriorityQueue<int, float> Open = new();
-        public readonly List<int> Order = new();
-        public readonly List<Vector2> Points = new();
-        public readonly Dictionary<int, LanePosition> Near = new();
-        public readonly List<LanePosition> NearList = new();
+        // Sized for the whole graph at once, so no search grows them in mid-play.
+        public readonly Dictionary<int, float> Goals = new(64);
+        public readonly float[] Cost = new float[lanes];
+        public readonly int[] Parent = new int[lanes];
+        public readonly PriorityQueue<int, float> Open = new(lanes * 2);
+        public readonly List<int> Order = new(lanes);
+        public readonly List<Vector2> Points = new(1024);
+        public readonly Dictionary<int, LanePosition> Near = new(64);
+        public readonly List<LanePosition> NearList = new(64);
         public Vector2 Target;
     }
 
-    private LaneRoute? FindRoute(LanePosition start, LanePosition end, RouteScratch s)
+    private LaneRoute? FindRoute(LanePosition start, LanePosition end, RouteScratch s, LaneRoute? reuse)
     {
         Vector2 target = TrafficMath.Flat(end.Point);
         var goals = s.Goals;
@@ -74,11 +83,6 @@ public sealed partial class LaneGraph
             direct = true;
         }
 
-        if (s.Cost.Length != _lanes.Length)
-        {
-            s.Cost = new float[_lanes.Length];
-            s.Parent = new int[_lanes.Length];
-        }
         float[] cost = s.Cost;
         int[] parent = s.Parent;
         Array.Fill(cost, float.MaxValue);
@@ -119,7 +123,13 @@ public sealed partial class LaneGraph
         order.Reverse();
 
         float endDistance = goals[bestGoal];
-        return new LaneRoute(order.ToArray(), start.Distance, endDistance, new LanePath(RoutePoints(order, start.Distance, endDistance, s.Points)));
+        List<Vector2> points = RoutePoints(order, start.Distance, endDistance, s.Points);
+        if (reuse != null)
+        {
+            reuse.Refill(order, start.Distance, endDistance, CollectionsMarshal.AsSpan(points));
+            return reuse;
+        }
+        return new LaneRoute(new List<int>(order), start.Distance, endDistance, new LanePath(points.ToArray()));
     }
 
     /// <summary>
@@ -151,7 +161,7 @@ public sealed partial class LaneGraph
 
     private float Estimate(int lane, Vector2 target) => Math.Max(0f, Vector2.Distance(_lanes[lane].Path.Start, target) - GoalSlack);
 
-    private Vector2[] RoutePoints(List<int> order, float startDistance, float endDistance, List<Vector2> points)
+    private List<Vector2> RoutePoints(List<int> order, float startDistance, float endDistance, List<Vector2> points)
     {
         points.Clear();
         for (int k = 0; k < order.Count; k++)
@@ -173,7 +183,7 @@ public sealed partial class LaneGraph
             Add(b);
         }
         if (points.Count == 1) points.Add(points[0]);
-        return points.ToArray();
+        return points;
 
         void Add(Vector2 p)
         {

@@ -21,6 +21,7 @@ public sealed partial class LaneGraph
         _setbacks = setbacks;
         foreach (Lane lane in lanes) if (lane.Kind == LaneKind.Road) RoadLaneCount++;
         _grid = BuildGrid(lanes);
+        _routeScratch = new RouteScratch(lanes.Length);
     }
 
     /// <summary>The network the graph was built from.</summary>

@@ -8,40 +8,61 @@ public sealed class LanePath
     /// <summary>Near a point the direction turns towards the point's tangent over this distance, so headings do not jump.</summary>
     private const float TangentBlend = 2.5f;
 
-    private readonly Vector2[] _points;
-    private readonly float[] _cumulative;
-    private readonly Vector2[] _tangents;
+    private Vector2[] _points;
+    private float[] _cumulative;
+    private Vector2[] _tangents;
+    private int _count;
 
     /// <summary>A path through points; a curve passes its true end directions so headings match the lanes it joins.</summary>
     internal LanePath(Vector2[] points, Vector2? startTangent = null, Vector2? endTangent = null)
     {
         if (points.Length < 2) throw new ArgumentException("A path needs two points at least.", nameof(points));
-        points = WithoutRepeats(points);
-        _points = points;
+        _points = new Vector2[points.Length];
         _cumulative = new float[points.Length];
-        for (int i = 1; i < points.Length; i++)
-            _cumulative[i] = _cumulative[i - 1] + Vector2.Distance(points[i - 1], points[i]);
-        Length = _cumulative[^1];
-
         _tangents = new Vector2[points.Length];
-        for (int i = 0; i < points.Length; i++)
+        Fill(points, startTangent, endTangent);
+    }
+
+    /// <summary>
+    /// Makes this path run through new points, reusing its arrays when they are large enough (a route replanned
+    /// again and again keeps one path). Only for paths nobody else holds: a lane's path never changes.
+    /// </summary>
+    internal void Refill(ReadOnlySpan<Vector2> points)
+    {
+        if (points.Length < 2) throw new ArgumentException("A path needs two points at least.", nameof(points));
+        if (_points.Length < points.Length)
         {
-            Vector2 before = i > 0 ? TrafficMath.SafeNormalize(points[i] - points[i - 1], default) : default;
-            Vector2 after = i < points.Length - 1 ? TrafficMath.SafeNormalize(points[i + 1] - points[i], default) : default;
+            int capacity = Math.Max(points.Length, _points.Length * 2);
+            _points = new Vector2[capacity];
+            _cumulative = new float[capacity];
+            _tangents = new Vector2[capacity];
+        }
+        Fill(points, null, null);
+    }
+
+    private void Fill(ReadOnlySpan<Vector2> points, Vector2? startTangent, Vector2? endTangent)
+    {
+        // Repeated points are left out; a path of one repeated point still gets a (tiny) direction to report.
+        int n = 0;
+        _points[n++] = points[0];
+        for (int i = 1; i < points.Length; i++)
+            if (Vector2.DistanceSquared(_points[n - 1], points[i]) > 1e-8f) _points[n++] = points[i];
+        if (n == 1) _points[n++] = _points[0] + new Vector2(0f, -1e-3f);
+        _count = n;
+
+        _cumulative[0] = 0f;
+        for (int i = 1; i < n; i++)
+            _cumulative[i] = _cumulative[i - 1] + Vector2.Distance(_points[i - 1], _points[i]);
+        Length = _cumulative[n - 1];
+
+        for (int i = 0; i < n; i++)
+        {
+            Vector2 before = i > 0 ? TrafficMath.SafeNormalize(_points[i] - _points[i - 1], default) : default;
+            Vector2 after = i < n - 1 ? TrafficMath.SafeNormalize(_points[i + 1] - _points[i], default) : default;
             _tangents[i] = TrafficMath.SafeNormalize(before + after, after == default ? before : after);
         }
         if (startTangent is Vector2 s) _tangents[0] = TrafficMath.SafeNormalize(s, _tangents[0]);
-        if (endTangent is Vector2 e) _tangents[^1] = TrafficMath.SafeNormalize(e, _tangents[^1]);
-    }
-
-    private static Vector2[] WithoutRepeats(Vector2[] points)
-    {
-        var kept = new List<Vector2>(points.Length) { points[0] };
-        for (int i = 1; i < points.Length; i++)
-            if (Vector2.DistanceSquared(kept[^1], points[i]) > 1e-8f) kept.Add(points[i]);
-        // A path of one repeated point still gets a (tiny) direction to report.
-        if (kept.Count == 1) kept.Add(kept[0] + new Vector2(0f, -1e-3f));
-        return kept.Count == points.Length ? points : kept.ToArray();
+        if (endTangent is Vector2 e) _tangents[n - 1] = TrafficMath.SafeNormalize(e, _tangents[n - 1]);
     }
 
     /// <summary>Builds a path through world points (Y is ignored).</summary>
@@ -55,16 +76,20 @@ public sealed class LanePath
     }
 
     /// <summary>Total length, metres.</summary>
-    public float Length { get; }
+    public float Length { get; private set; }
 
     /// <summary>Number of points.</summary>
-    public int Count => _points.Length;
+    public int Count => _count;
 
     /// <summary>The i-th point, on the ground (Y = 0).</summary>
-    public Vector3 this[int index] => TrafficMath.World(_points[index]);
+    public Vector3 this[int index] => TrafficMath.World(_points[Checked(index)]);
 
     /// <summary>Distance along the path of the i-th point.</summary>
-    public float DistanceOf(int index) => _cumulative[index];
+    public float DistanceOf(int index) => _cumulative[Checked(index)];
+
+    // The arrays may be longer than the path (a refilled route keeps its larger arrays).
+    private int Checked(int index) =>
+        (uint)index < (uint)_count ? index : throw new ArgumentOutOfRangeException(nameof(index), index, $"The path has {_count} points.");
 
     /// <summary>The point at a distance along the path (clamped to its ends).</summary>
     public Vector3 PointAt(float distance)
@@ -115,17 +140,17 @@ public sealed class LanePath
 
     internal Vector2 Start => _points[0];
 
-    internal Vector2 End => _points[^1];
+    internal Vector2 End => _points[_count - 1];
 
     internal Vector2 StartDirection => _tangents[0];
 
-    internal Vector2 EndDirection => _tangents[^1];
+    internal Vector2 EndDirection => _tangents[_count - 1];
 
     internal int SegmentAt(float distance)
     {
         if (distance <= 0f) return 0;
-        if (distance >= Length) return _points.Length - 2;
-        int lo = 0, hi = _points.Length - 2;
+        if (distance >= Length) return _count - 2;
+        int lo = 0, hi = _count - 2;
         while (lo < hi)
         {
             int mid = (lo + hi + 1) >> 1;
@@ -182,7 +207,7 @@ public sealed class LanePath
     {
         float best = float.MaxValue;
         along = 0f; lateral = 0f; direction = StartDirection;
-        for (int s = 0; s < _points.Length - 1; s++)
+        for (int s = 0; s < _count - 1; s++)
         {
             float d = ProjectOnSegment(s, p, out float a, out float l, out Vector2 dir);
             if (d < best) { best = d; along = a; lateral = l; direction = dir; }

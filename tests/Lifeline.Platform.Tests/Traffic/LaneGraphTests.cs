@@ -276,4 +276,32 @@ public class LaneGraphTests
 
         Assert.Null(graph.FindRoute(new Vector3(2f, 0f, -50f), new Vector3(502f, 0f, -50f)));
     }
+    [Fact]
+    public void FindRoute_OverAnOldRoute_PlansExactlyWhatAFreshSearchPlans()
+    {
+        var graph = LaneGraph.Build(TestNetworks.Grid(4, 4, spacing: 120f));
+        var corner = new Vector3(60f, 0f, 2f);
+        var far = new Vector3(358f, 0f, 300f);
+        var near = new Vector3(100f, 0f, 2f);
+        LaneRoute reused = graph.FindRoute(corner, far, 90f)!;
+
+        // Long, then short (the old route's longer tail must not show through), then long again.
+        foreach (Vector3 to in new[] { near, far, new Vector3(2f, 0f, 240f) })
+        {
+            LaneRoute fresh = graph.FindRoute(corner, to, 90f)!;
+            Assert.Same(reused, graph.FindRoute(corner, to, 90f, reused));
+            Assert.Equal(fresh.Lanes, reused.Lanes);
+            Assert.Equal(fresh.StartDistance, reused.StartDistance);
+            Assert.Equal(fresh.EndDistance, reused.EndDistance);
+            Assert.Equal(fresh.Length, reused.Length);
+            Assert.Equal(fresh.Points, reused.Points);
+            Assert.Equal(fresh.Path.HeadingAt(fresh.Length / 3), reused.Path.HeadingAt(reused.Length / 3));
+            Assert.Throws<ArgumentOutOfRangeException>(() => reused.Path[reused.Path.Count]);
+        }
+
+        // No route: null, and the old route is left as it was.
+        var before = reused.Points;
+        Assert.Null(graph.FindRoute(corner, new Vector3(5000f, 0f, 5000f), 90f, reused));
+        Assert.Equal(before, reused.Points);
+    }
 }

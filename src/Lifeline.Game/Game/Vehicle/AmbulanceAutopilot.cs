@@ -60,6 +60,8 @@ public sealed partial class AmbulanceAutopilot
     public bool Arrived => State == AutopilotState.Arrived;
     public Vector3 Target => target;
     public LaneRoute? Route { get; private set; }
+    readonly LaneRoute?[] routes = new LaneRoute?[2];
+    int nextRoute;
 
     /// <summary>The ambulance's forward speed, metres per second.</summary>
     public float Speed => vehicle.ForwardSpeed;
@@ -131,7 +133,14 @@ public sealed partial class AmbulanceAutopilot
     {
         var t = vehicle.Transform;
         Plans++;
-        Route = lanes.FindRoute(t.Position, target, t.Heading);
+        // Two routes take turns: a plan is made over the one before last, so the route just left stays whole
+        // for whoever still holds it, and replanning makes no garbage.
+        Route = lanes.FindRoute(t.Position, target, t.Heading, routes[nextRoute]);
+        if (Route != null)
+        {
+            routes[nextRoute] = Route;
+            nextRoute ^= 1;
+        }
         if (Route == null)
         {
             State = AutopilotState.NoRoute;
