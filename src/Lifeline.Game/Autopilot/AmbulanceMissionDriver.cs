@@ -105,7 +105,9 @@ public sealed class AmbulanceMissionDriver : IMissionDriver
     }
 
     // The log lines are put together in one builder whose characters the log keeps: a line makes no string.
-    readonly StringBuilder line = new(512);
+    // Sized for the longest line (a stop among cars lists each of them): a builder that grew into pieces would make
+    // a new array at every Clear.
+    readonly StringBuilder line = new(4096);
 
     double nextReport;
 

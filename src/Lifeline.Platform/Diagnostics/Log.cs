@@ -258,7 +258,8 @@ public sealed class Log : IDisposable
         }
     }
 
-    private char[] _rendered = new char[256];
+    // Room for a long line from the start, so a first long line in mid-play does not grow it.
+    private char[] _rendered = new char[4096];
 
     private ReadOnlySpan<char> Render(LogLevel level, ReadOnlySpan<char> text)
     {

@@ -62,7 +62,9 @@ public sealed partial class AmbulanceAutopilot
                 if (!car.Active || rel.Length() > 9f) continue;
                 text.Append($"; near car {i} ahead {Vector2.Dot(rel, forward):0.0} right {Vector2.Dot(rel, right):0.0} heading {car.Heading:0} speed {car.Speed:0.0} stuck {car.StuckTime:0}");
             }
-            text.Append($"; route {Route?.Length:0} m, progress {follower.Progress:0}, off line {follower.OffLine:0.0}, obstacle {ObstacleAhead:0.0}, throttle {throttle:0.00}, brake {brake:0.00}, hand {hand:0}");
+            text.Append("; route ");
+            if (Route != null) text.Append($"{Route.Length:0}"); // (a nullable length would be boxed)
+            text.Append($" m, progress {follower.Progress:0}, off line {follower.OffLine:0.0}, obstacle {ObstacleAhead:0.0}, throttle {throttle:0.00}, brake {brake:0.00}, hand {hand:0}");
         }
         return text;
     }
