@@ -5,6 +5,7 @@ using Lifeline.Game.Level;
 using Lifeline.Game.Traffic;
 using Lifeline.Game.Vehicle;
 using Lifeline.Platform.Core;
+using Lifeline.Platform.Diagnostics;
 using Lifeline.Platform.Traffic;
 
 namespace Lifeline.Autopilot;
@@ -100,7 +101,7 @@ public sealed class AmbulanceMissionDriver : IMissionDriver
         if (engine.Time.Time < nextReport) return;
         nextReport = engine.Time.Time + 10;
         var p = GameManager._instance!.Ambulance.Transform.Position;
-        line.Clear().Append($"Autopilot: at ({p.X:0},{p.Z:0}) heading for ({next.X:0},{next.Z:0}), {pilot.DistanceToTarget:0} m, {pilot.State}, resets {pilot.Resets}; ");
+        line.Clear().Append($"Autopilot: at ({p.X:0},{p.Z:0}) heading for ({next.X:0},{next.Z:0}), {pilot.DistanceToTarget:0} m, {EnumText<AutopilotState>.Of(pilot.State)}, resets {pilot.Resets}; ");
         engine.Log.Info(pilot.DescribeTo(line));
     }
 

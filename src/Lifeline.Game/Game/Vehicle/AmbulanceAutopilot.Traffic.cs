@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text;
+using Lifeline.Platform.Diagnostics;
 using Lifeline.Platform.Traffic;
 using Lifeline.Scenes.Prefabs;
 
@@ -48,7 +49,7 @@ public sealed partial class AmbulanceAutopilot
         {
             ref readonly var car = ref sim.Car(blockingCar);
             var lane = sim.Graph.Lanes[car.Lane];
-            text.Append($", car {blockingCar} at ({car.Position.X:0.0},{car.Position.Z:0.0}) heading {car.Heading:0} speed {car.Speed:0.0} {lane.Kind} lane {car.Lane} yielding {car.Yielding} stuck {car.StuckTime:0}");
+            text.Append($", car {blockingCar} at ({car.Position.X:0.0},{car.Position.Z:0.0}) heading {car.Heading:0} speed {car.Speed:0.0} {EnumText<LaneKind>.Of(lane.Kind)} lane {car.Lane} yielding {car.Yielding} stuck {car.StuckTime:0}");
         }
         if (MathF.Abs(vehicle.ForwardSpeed) < 0.5f && Traffic?.Invoke() is { } near)
         {
