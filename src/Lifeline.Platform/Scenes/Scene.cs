@@ -79,7 +79,8 @@ public sealed class Scene
     {
         if (!byName.TryGetValue(oldName, out var old) || !old.Remove(obj)) return; // not listed here
         if (old.Count == 0) byName.Remove(oldName);
-        if (!byName.TryGetValue(obj.Name, out var list)) byName[obj.Name] = list = new(1);
+        // An emptied list serves the new name (a rename in mid-play makes nothing new).
+        if (!byName.TryGetValue(obj.Name, out var list)) byName[obj.Name] = list = old.Count == 0 ? old : new(1);
         int i = list.Count;
         while (i > 0 && list[i - 1].SceneOrder > obj.SceneOrder) i--;
         list.Insert(i, obj);

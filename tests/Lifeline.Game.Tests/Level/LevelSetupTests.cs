@@ -150,9 +150,8 @@ public sealed class LevelSetupTests : IDisposable
     {
         game.StartLevel(2);
         var gm = game.Game;
-        var container = game.Engine.ActiveScene!.Create("TrafficCarsContainer");
-
         game.Press("_Start_Engine");
+        var container = game.Engine.Find("TrafficCarsContainer")!; // the spawner's, at scene level
         Assert.Equal(new Vector3(2, 2, 2), gm._Mini_Map.Transform.LocalScale);
         foreach (var shown in new[] { gm.Controll_Btn, gm.Pause_Btn, gm.Timer, gm.HeartBar, gm.Traffic_Spawner })
             Assert.True(shown.ActiveSelf, shown.Name);

@@ -34,6 +34,17 @@ public class SceneIndexTests
         engine.DestroyImmediate(b);
         Assert.Same(c, scene.Find("x"));
 
+        // The only "z" takes a name nobody has: the old name finds nothing, and a newcomer there starts afresh.
+        a.Name = "w";
+        Assert.Null(scene.Find("z"));
+        Assert.Same(a, scene.Find("w"));
+        var z = scene.Create("z");
+        Assert.Same(z, scene.Find("z"));
+        Assert.Same(a, scene.Find("w"));
+        a.Name = "z";
+        Assert.Same(a, scene.Find("z")); // created before the newcomer
+        Assert.Null(scene.Find("w"));
+
         c.SetActive(false);
         Assert.Null(scene.Find("x"));
         Assert.Same(c, scene.FindIncludingInactive("x"));

@@ -44,6 +44,9 @@ public sealed partial class TrafficSpawner
     // become the scene-level "TrafficCarsContainer" as if made then.
     const string PreparedName = "TrafficCarsContainer (prepared)";
 
+    // True while the container made ahead still waits under the spawner.
+    bool containerAhead;
+
     void EnsureContainer(bool ahead = false)
     {
         if (container.IsAlive()) return;
@@ -64,6 +67,7 @@ public sealed partial class TrafficSpawner
         // The whole tree joins the scene at once, at scene level (made ahead: under the spawner, out of sight).
         SceneObject.Scene!.Add(root);
         if (ahead) root.Transform.SetParent(Transform, worldPositionStays: false);
+        containerAhead = ahead;
         container = root;
         cars = made;
     }

@@ -89,16 +89,15 @@ public sealed partial class TrafficSpawner : Behaviour
     protected override void OnEnable()
     {
         EnsureContainer();
-        if (container!.Name != ContainerName)
+        // The container made ahead waited under the spawner under a name of its own; it becomes the scene-level
+        // container now, as if made at this moment (the same object: switching traffic on makes nothing new).
+        if (containerAhead)
         {
-            // The cars made ahead move into the scene-level container, made now as it always was.
-            var ahead = container;
-            container = new SceneObject(ContainerName);
-            SceneObject.Scene!.Add(container);
-            foreach (var rig in cars) rig.Transform.SetParent(container.Transform, worldPositionStays: false);
-            Engine.Destroy(ahead);
+            containerAhead = false;
+            container!.Name = ContainerName;
+            container.Transform.SetParent(null, worldPositionStays: false);
         }
-        container.SetActive(true);
+        container!.SetActive(true);
         if (simulation == null) TryStart();
         else HandOverSignals(true);
     }
