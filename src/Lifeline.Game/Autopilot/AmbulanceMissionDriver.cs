@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Text;
 using Lifeline.Game.Ambulance;
 using Lifeline.Game.Level;
@@ -56,13 +57,7 @@ public sealed class AmbulanceMissionDriver : IMissionDriver
 
     public void Drive()
     {
-        if (Health != lastHealth && lastHealth >= 0 && engine.Log != null)
-        {
-            var at = GameManager._instance!.Ambulance.Transform.Position;
-            line.Clear().Append($"Autopilot: took a knock at ({at.X:0},{at.Z:0}) from {AmbulanceCollision._instance?.LastDamageSource}, health {Health}; ");
-            engine.Log.Info(pilot.DescribeTo(line));
-        }
-        lastHealth = Health;
+        KnockLine();
         var next = MyPathManager._instance.IsAlive() ? MyPathManager._instance.CurrentTargetPosition : null;
         if (next == null || !Controllable()) { Release(); return; }
         // A new target (the route moved on, or the ambulance was placed for the drive to the hospital).
@@ -83,6 +78,18 @@ public sealed class AmbulanceMissionDriver : IMissionDriver
         pilot.Tick(engine.Time.UnscaledDeltaTime > 0 ? engine.Time.UnscaledDeltaTime : 1f / 60);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    void KnockLine()
+    {
+        if (Health != lastHealth && lastHealth >= 0 && engine.Log != null)
+        {
+            var at = GameManager._instance!.Ambulance.Transform.Position;
+            line.Clear().Append($"Autopilot: took a knock at ({at.X:0},{at.Z:0}) from {AmbulanceCollision._instance?.LastDamageSource}, health {Health}; ");
+            engine.Log.Info(pilot.DescribeTo(line));
+        }
+        lastHealth = Health;
+    }
+
     /// <summary>
     /// False while the mission holds the ambulance (the controller switched off or the body frozen while the
     /// patient boards): pressing the pedals then would only count as being stuck.
@@ -96,6 +103,8 @@ public sealed class AmbulanceMissionDriver : IMissionDriver
     }
 
     /// <summary>A progress line every 10 s of game time, so a stuck run shows where it stuck.</summary>
+    // Compiled fully at once, as the lines it describes with: see DescribeTo.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void Report(Vector3 next)
     {
         if (engine.Time.Time < nextReport) return;

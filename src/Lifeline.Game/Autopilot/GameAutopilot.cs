@@ -88,6 +88,7 @@ public sealed class GameAutopilot
     public void BeforeFrame()
     {
         hand.BeforeFrame();
+        MakeDriver();
         if (settings.Gallery && !Done) FilmFrames();
         if (Done || hand.Busy) return;
         // Let a freshly shown screen settle a few frames, as a person's eye would.
@@ -106,6 +107,24 @@ public sealed class GameAutopilot
             case GameCatalog.GamePlay: Play(); break;
         }
     }
+
+    /// <summary>
+    /// Makes the driver for a level once its scene has run its first frame (its objects started), rather than in
+    /// the middle of play after the level's opening ads; tries again each frame until the level can be driven.
+    /// </summary>
+    void MakeDriver()
+    {
+        if (engine.ActiveScene is not { Name: GameCatalog.GamePlay } scene) return;
+        if (scene != driverScene)
+        {
+            driverScene = scene;
+            driver = null;
+            return;
+        }
+        driver ??= makeDriver(engine);
+    }
+
+    Platform.Scenes.Scene? driverScene;
 
     bool Shown(string name) => engine.Find(name) != null;
 
@@ -150,7 +169,6 @@ public sealed class GameAutopilot
             levelScene = scene;
             levelStartedAt = engine.Time.Time;
             drivingSince = readySince = -1;
-            driver = makeDriver(engine);
         }
         int level = engine.Prefs.GetInt("level");
         if (Shown("Complete_Panel"))

@@ -23,16 +23,24 @@ public sealed class LanePath
         Fill(points, startTangent, endTangent);
     }
 
+    /// <summary>A path of one point at the origin, with room for <paramref name="capacity"/> points when refilled.</summary>
+    internal static LanePath Empty(int capacity)
+    {
+        var path = new LanePath([Vector2.Zero, Vector2.Zero]);
+        path.Refill([Vector2.Zero, Vector2.Zero], Math.Max(2, capacity));
+        return path;
+    }
+
     /// <summary>
     /// Makes this path run through new points, reusing its arrays when they are large enough (a route replanned
     /// again and again keeps one path). Only for paths nobody else holds: a lane's path never changes.
     /// </summary>
-    internal void Refill(ReadOnlySpan<Vector2> points)
+    internal void Refill(ReadOnlySpan<Vector2> points, int capacity = 0)
     {
         if (points.Length < 2) throw new ArgumentException("A path needs two points at least.", nameof(points));
-        if (_points.Length < points.Length)
+        if (_points.Length < Math.Max(points.Length, capacity))
         {
-            int capacity = Math.Max(points.Length, _points.Length * 2);
+            capacity = Math.Max(capacity, Math.Max(points.Length, _points.Length * 2));
             _points = new Vector2[capacity];
             _cumulative = new float[capacity];
             _tangents = new Vector2[capacity];

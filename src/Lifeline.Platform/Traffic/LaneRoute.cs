@@ -12,6 +12,15 @@ public sealed class LaneRoute
 {
     private readonly List<int> _lanes;
 
+    /// <summary>
+    /// An empty route (no lanes) with room for a long one, made ahead to be planned over by
+    /// <see cref="LaneGraph.FindRoute(Vector3, Vector3, float?, LaneRoute?)"/>.
+    /// </summary>
+    public LaneRoute(int pointCapacity = 256)
+        : this(new List<int>(64), 0f, 0f, LanePath.Empty(pointCapacity))
+    {
+    }
+
     internal LaneRoute(List<int> lanes, float startDistance, float endDistance, LanePath path)
     {
         _lanes = lanes;

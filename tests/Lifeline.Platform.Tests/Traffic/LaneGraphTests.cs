@@ -283,10 +283,10 @@ public class LaneGraphTests
         var corner = new Vector3(60f, 0f, 2f);
         var far = new Vector3(358f, 0f, 300f);
         var near = new Vector3(100f, 0f, 2f);
-        LaneRoute reused = graph.FindRoute(corner, far, 90f)!;
-
-        // Long, then short (the old route's longer tail must not show through), then long again.
-        foreach (Vector3 to in new[] { near, far, new Vector3(2f, 0f, 240f) })
+        // An empty route with little room; then long (it grows), short (the longer tail must not show through), long.
+        var reused = new LaneRoute(pointCapacity: 3);
+        Assert.Empty(reused.Lanes);
+        foreach (Vector3 to in new[] { far, near, far, new Vector3(2f, 0f, 240f) })
         {
             LaneRoute fresh = graph.FindRoute(corner, to, 90f)!;
             Assert.Same(reused, graph.FindRoute(corner, to, 90f, reused));

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Text;
 using Lifeline.Platform.Diagnostics;
 using Lifeline.Platform.Traffic;
@@ -41,6 +42,9 @@ public sealed partial class AmbulanceAutopilot
     public string Describe() => DescribeTo(new StringBuilder()).ToString();
 
     /// <summary>Appends <see cref="Describe"/>'s line to a builder (a log line made without pieces of its own).</summary>
+    // Written every few seconds at most, so it would stay in the runtime's first, quick compile, which boxes the
+    // numbers it formats: it is compiled fully at once.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public StringBuilder DescribeTo(StringBuilder text)
     {
         var t = vehicle.Transform;
@@ -71,13 +75,13 @@ public sealed partial class AmbulanceAutopilot
     }
 
     // Distance along the route line at which each of its lanes starts.
-    float[] laneStarts = [];
+    float[] laneStarts = new float[256];
     int blockingCar = -1;
 
     void PlanLanes()
     {
         var route = Route!;
-        if (laneStarts.Length < route.Lanes.Count) laneStarts = new float[route.Lanes.Count];
+        if (laneStarts.Length < route.Lanes.Count) laneStarts = new float[Math.Max(route.Lanes.Count, laneStarts.Length * 2)];
         float along = 0;
         for (int k = 0; k < route.Lanes.Count; k++)
         {

@@ -60,7 +60,7 @@ public sealed partial class AmbulanceAutopilot
     public bool Arrived => State == AutopilotState.Arrived;
     public Vector3 Target => target;
     public LaneRoute? Route { get; private set; }
-    readonly LaneRoute?[] routes = new LaneRoute?[2];
+    readonly LaneRoute?[] routes = [new LaneRoute(), new LaneRoute()];
     int nextRoute;
 
     /// <summary>The ambulance's forward speed, metres per second.</summary>
