@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using System.Text;
 using Lifeline.Game.Ambulance;
 using Lifeline.Game.Level;
@@ -78,13 +77,12 @@ public sealed class AmbulanceMissionDriver : IMissionDriver
         pilot.Tick(engine.Time.UnscaledDeltaTime > 0 ? engine.Time.UnscaledDeltaTime : 1f / 60);
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void KnockLine()
     {
         if (Health != lastHealth && lastHealth >= 0 && engine.Log != null)
         {
             var at = GameManager._instance!.Ambulance.Transform.Position;
-            line.Clear().Append($"Autopilot: took a knock at ({at.X:0},{at.Z:0}) from {AmbulanceCollision._instance?.LastDamageSource}, health {Health}; ");
+            line.Clear().AppendText($"Autopilot: took a knock at ({at.X:0},{at.Z:0}) from {AmbulanceCollision._instance?.LastDamageSource}, health {Health}; ");
             engine.Log.Info(pilot.DescribeTo(line));
         }
         lastHealth = Health;
@@ -103,14 +101,12 @@ public sealed class AmbulanceMissionDriver : IMissionDriver
     }
 
     /// <summary>A progress line every 10 s of game time, so a stuck run shows where it stuck.</summary>
-    // Compiled fully at once, as the lines it describes with: see DescribeTo.
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void Report(Vector3 next)
     {
         if (engine.Time.Time < nextReport) return;
         nextReport = engine.Time.Time + 10;
         var p = GameManager._instance!.Ambulance.Transform.Position;
-        line.Clear().Append($"Autopilot: at ({p.X:0},{p.Z:0}) heading for ({next.X:0},{next.Z:0}), {pilot.DistanceToTarget:0} m, {EnumText<AutopilotState>.Of(pilot.State)}, resets {pilot.Resets}; ");
+        line.Clear().AppendText($"Autopilot: at ({p.X:0},{p.Z:0}) heading for ({next.X:0},{next.Z:0}), {pilot.DistanceToTarget:0} m, {pilot.State}, resets {pilot.Resets}; ");
         engine.Log.Info(pilot.DescribeTo(line));
     }
 

@@ -286,7 +286,8 @@ public sealed class Log : IDisposable
             _wallClock().UtcDateTime.TryFormat(stamp, out int length, "yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture);
             _file.Write(stamp[..length]);
             _file.Write(' ');
-            _file.WriteLine(rendered);
+            WriteInPieces(_file, rendered, flush: true);
+            _file.WriteLine();
             _file.Flush();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
@@ -305,6 +306,22 @@ public sealed class Log : IDisposable
         }
     }
 
+    // A writer encodes what it flushes through a small buffer on the stack, but the first time it flushes more than
+    // a few hundred characters at once it makes a large buffer of its own. A long line goes out in pieces (the echo
+    // flushes by itself after each write), so the first long line in mid-play makes nothing new.
+    private const int PieceChars = 256;
+
+    private static void WriteInPieces(TextWriter writer, ReadOnlySpan<char> text, bool flush)
+    {
+        while (text.Length > 0)
+        {
+            int n = Math.Min(PieceChars, text.Length);
+            writer.Write(text[..n]);
+            if (flush && n < text.Length) writer.Flush();
+            text = text[n..];
+        }
+    }
+
     private void Echo(ReadOnlySpan<char> text)
     {
         if (_echo == null)
@@ -314,7 +331,8 @@ public sealed class Log : IDisposable
 
         try
         {
-            _echo.WriteLine(text);
+            WriteInPieces(_echo, text, flush: false);
+            _echo.WriteLine();
         }
         catch (Exception e) when (e is IOException or ObjectDisposedException)
         {

@@ -163,4 +163,28 @@ public sealed class LogTests : IDisposable
         Assert.Equal("[INFO] Autopilot: at (1,2), heading 90", echo.ToString().Trim());
         Assert.EndsWith(" [INFO] Autopilot: at (1,2), heading 90", File.ReadAllLines(path).Single());
     }
+
+    [Theory]
+    [InlineData(249)]   // just under a piece with its prefix
+    [InlineData(256)]
+    [InlineData(257)]
+    [InlineData(3000)]
+    public void ALongLine_ReachesTheEchoAndTheFileWhole(int length)
+    {
+        var echo = new StringWriter();
+        var path = _folder.File($"long-{length}.log");
+        string text = string.Concat(Enumerable.Range(0, length).Select(i => (char)('a' + i % 26)));
+        using (var log = new Log(path, TestClock.Now, echo))
+        {
+            log.Info(text);
+            log.Info(new System.Text.StringBuilder(text));
+            log.Info("after");
+        }
+        Assert.Equal($"[INFO] {text}\n[INFO] {text}\n[INFO] after\n", echo.ToString().ReplaceLineEndings("\n"));
+        var lines = File.ReadAllLines(path);
+        Assert.Equal(3, lines.Length);
+        Assert.EndsWith($" [INFO] {text}", lines[0]);
+        Assert.EndsWith($" [INFO] {text}", lines[1]);
+        Assert.EndsWith(" [INFO] after", lines[2]);
+    }
 }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using System.Text;
 using Lifeline.Platform.Diagnostics;
 using Lifeline.Platform.Traffic;
@@ -42,18 +41,15 @@ public sealed partial class AmbulanceAutopilot
     public string Describe() => DescribeTo(new StringBuilder()).ToString();
 
     /// <summary>Appends <see cref="Describe"/>'s line to a builder (a log line made without pieces of its own).</summary>
-    // Written every few seconds at most, so it would stay in the runtime's first, quick compile, which boxes the
-    // numbers it formats: it is compiled fully at once.
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public StringBuilder DescribeTo(StringBuilder text)
     {
         var t = vehicle.Transform;
-        text.Append($"heading {t.Heading:0}, speed {vehicle.ForwardSpeed:0.0}, holding '{Holding}', pass {PassOffset:0.0}");
+        text.AppendText($"heading {t.Heading:0}, speed {vehicle.ForwardSpeed:0.0}, holding '{Holding}', pass {PassOffset:0.0}");
         if (blockingCar >= 0 && Traffic?.Invoke() is { } sim)
         {
             ref readonly var car = ref sim.Car(blockingCar);
             var lane = sim.Graph.Lanes[car.Lane];
-            text.Append($", car {blockingCar} at ({car.Position.X:0.0},{car.Position.Z:0.0}) heading {car.Heading:0} speed {car.Speed:0.0} {EnumText<LaneKind>.Of(lane.Kind)} lane {car.Lane} yielding {car.Yielding} stuck {car.StuckTime:0}");
+            text.AppendText($", car {blockingCar} at ({car.Position.X:0.0},{car.Position.Z:0.0}) heading {car.Heading:0} speed {car.Speed:0.0} {lane.Kind} lane {car.Lane} yielding {car.Yielding} stuck {car.StuckTime:0}");
         }
         if (MathF.Abs(vehicle.ForwardSpeed) < 0.5f && Traffic?.Invoke() is { } near)
         {
@@ -65,11 +61,9 @@ public sealed partial class AmbulanceAutopilot
                 ref readonly var car = ref near.Cars[i];
                 var rel = new Vector2(car.Position.X, car.Position.Z) - here;
                 if (!car.Active || rel.Length() > 9f) continue;
-                text.Append($"; near car {i} ahead {Vector2.Dot(rel, forward):0.0} right {Vector2.Dot(rel, right):0.0} heading {car.Heading:0} speed {car.Speed:0.0} stuck {car.StuckTime:0}");
+                text.AppendText($"; near car {i} ahead {Vector2.Dot(rel, forward):0.0} right {Vector2.Dot(rel, right):0.0} heading {car.Heading:0} speed {car.Speed:0.0} stuck {car.StuckTime:0}");
             }
-            text.Append("; route ");
-            if (Route != null) text.Append($"{Route.Length:0}"); // (a nullable length would be boxed)
-            text.Append($" m, progress {follower.Progress:0}, off line {follower.OffLine:0.0}, obstacle {ObstacleAhead:0.0}, throttle {throttle:0.00}, brake {brake:0.00}, hand {hand:0}");
+            text.AppendText($"; route {Route?.Length:0} m, progress {follower.Progress:0}, off line {follower.OffLine:0.0}, obstacle {ObstacleAhead:0.0}, throttle {throttle:0.00}, brake {brake:0.00}, hand {hand:0}");
         }
         return text;
     }
