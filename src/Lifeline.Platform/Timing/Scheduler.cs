@@ -13,9 +13,9 @@ public sealed class Scheduler
 {
     sealed class Entry
     {
-        public required Behaviour Target;
-        public required string Name;
-        public required Action Call;
+        public Behaviour Target = null!;
+        public string Name = "";
+        public Action Call = null!;
         public double Due;
         public float Repeat;
         public long Order;
@@ -26,6 +26,11 @@ public sealed class Scheduler
     readonly Engine engine;
     readonly List<Entry> pending = new(32);
     readonly List<Entry> due = new(16);
+    // Entries done with are kept for the next call. While the due calls run, the finished ones wait in `released`:
+    // an entry still in the due list must not come back as another call before the run is over.
+    readonly Stack<Entry> free = new(32);
+    readonly List<Entry> released = new(16);
+    bool running;
     long order;
 
     internal Scheduler(Engine engine) => this.engine = engine;
@@ -34,18 +39,48 @@ public sealed class Scheduler
 
     internal void Schedule(Behaviour target, string name, float delay, float repeat)
     {
-        var method = methodCache.GetOrAdd((target.GetType(), name), static k => Find(k.Item1, k.Item2));
-        if (method == null)
+        var call = CallOf(target, name);
+        if (call == null)
         {
             engine.Log.Error($"Trying to invoke method {target.GetType().Name}.{name} couldn't be called.");
             return;
         }
-        var call = method.CreateDelegate<Action>(target);
-        pending.Add(new Entry
+        var e = free.Count > 0 ? free.Pop() : new Entry();
+        e.Target = target;
+        e.Name = name;
+        e.Call = call;
+        e.Due = engine.Time.Time + Math.Max(0, delay);
+        e.Repeat = repeat;
+        e.Order = order++;
+        e.Cancelled = false;
+        pending.Add(e);
+    }
+
+    /// <summary>The behaviour's operation of that name as a delegate, made once per behaviour and name.</summary>
+    static Action? CallOf(Behaviour target, string name)
+    {
+        var calls = target.scheduledCalls;
+        if (calls != null)
+            foreach (var (known, call) in calls)
+                if (string.Equals(known, name, StringComparison.Ordinal)) return call;
+        var method = methodCache.GetOrAdd((target.GetType(), name), static k => Find(k.Item1, k.Item2));
+        if (method == null) return null;
+        var made = method.CreateDelegate<Action>(target);
+        (target.scheduledCalls ??= new(2)).Add((name, made));
+        return made;
+    }
+
+    void Release(Entry e)
+    {
+        if (running)
         {
-            Target = target, Name = name, Call = call,
-            Due = engine.Time.Time + Math.Max(0, delay), Repeat = repeat, Order = order++,
-        });
+            released.Add(e);
+            return;
+        }
+        e.Target = null!;
+        e.Call = null!;
+        e.Name = "";
+        free.Push(e);
     }
 
     static MethodInfo? Find(Type type, string name)
@@ -68,6 +103,7 @@ public sealed class Scheduler
             {
                 e.Cancelled = true;
                 pending.RemoveAt(i);
+                Release(e);
             }
         }
     }
@@ -90,13 +126,34 @@ public sealed class Scheduler
             if (e.Due <= now + 1e-6) due.Add(e);
         if (due.Count == 0) return;
         due.Sort(static (a, b) => a.Due != b.Due ? a.Due.CompareTo(b.Due) : a.Order.CompareTo(b.Order));
-        foreach (var e in due)
+        running = true;
+        try
         {
-            if (e.Cancelled || e.Target.IsDestroyed) { pending.Remove(e); continue; }
-            if (e.Repeat > 0) e.Due += e.Repeat;
-            else pending.Remove(e);
-            e.Call();
+            foreach (var e in due)
+            {
+                if (e.Cancelled) continue; // cancelled by an earlier call of this run: already let go
+                if (e.Target.IsDestroyed)
+                {
+                    pending.Remove(e);
+                    Release(e);
+                    continue;
+                }
+                if (e.Repeat > 0) e.Due += e.Repeat;
+                else
+                {
+                    pending.Remove(e);
+                    e.Cancelled = true; // done: a cancel from inside its own call finds nothing to do
+                    Release(e);
+                }
+                e.Call();
+            }
         }
-        due.Clear();
+        finally
+        {
+            running = false;
+            due.Clear();
+            foreach (var e in released) Release(e);
+            released.Clear();
+        }
     }
 }

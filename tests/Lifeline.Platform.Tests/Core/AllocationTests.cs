@@ -18,7 +18,13 @@ public class AllocationTests
         }
         protected override void Update() => Sum += Time.DeltaTime;
         protected override void LateUpdate() => Transform.Rotate(System.Numerics.Vector3.UnitY, 1f);
-        public void Ping() => Sum += 1;
+        // One-off calls scheduled again and again, as a level schedules its events.
+        public void Ping()
+        {
+            Sum += 1;
+            Invoke(nameof(Pong), 0.02f);
+        }
+        void Pong() => Sum += 2;
         IEnumerator Loop() { while (true) yield return wait; }
     }
 

@@ -100,6 +100,44 @@ public class SequenceTests
         Assert.Equal(3, h.Marks.Count(m => m.What == "called"));
     }
 
+    sealed class Juggler : Behaviour
+    {
+        public readonly List<(string What, double At)> Calls = new();
+        void Note(string what) => Calls.Add((what, Time.Time));
+        void First()
+        {
+            Note("first");
+            // Cancels a call due in this same frame, then schedules new ones: each must wait its full delay.
+            CancelInvoke(nameof(Second));
+            Invoke(nameof(Later), 0.5f);
+            Invoke(nameof(First), 1f);
+            Invoke(nameof(Second), 1f); // due with the next First, which runs before it and cancels it
+        }
+        void Second() => Note("second");
+        void Later() => Note("later");
+    }
+
+    [Fact]
+    public void ScheduledCalls_CancelledAndRescheduledWithinACall_RunOnlyWhenDue_RoundAfterRound()
+    {
+        Juggler? j = null;
+        var e = TestEngine.WithScene(s => j = s.Create("J").AddComponent<Juggler>());
+        e.Frame(0.01f);
+        double start = e.Time.Time;
+        j!.Invoke("First", 0.1f);
+        j.Invoke("Second", 0.1f);
+        for (int i = 0; i < 240; i++) e.Frame(1f / 60);
+
+        Assert.DoesNotContain(j.Calls, c => c.What == "second");
+        var firsts = j.Calls.Where(c => c.What == "first").Select(c => c.At - start).ToArray();
+        var laters = j.Calls.Where(c => c.What == "later").Select(c => c.At - start).ToArray();
+        Assert.Equal(4, firsts.Length); // about 0.1, 1.1, 2.1 and 3.1 s
+        Assert.Equal(4, laters.Length);
+        for (int k = 0; k < laters.Length; k++)
+            Assert.InRange(laters[k] - firsts[k], 0.5 - 1e-6, 0.5 + 1.0 / 60 + 1e-6);
+        Assert.Equal(2, e.Scheduler.Count); // the next First and Second
+    }
+
     [Fact]
     public void UnknownScheduledName_IsLoggedNotThrown()
     {
