@@ -64,6 +64,7 @@ public sealed partial class Engine
         var scene = new Scene(this, Catalog.NameAt(index), index);
         ActiveScene = scene;
         Catalog.BuilderAt(index)(scene);
+        scene.ReserveForPlay();
         scene.IsLive = true;
         var roots = scene.roots.ToArray();
         foreach (var root in roots) Attach(root);

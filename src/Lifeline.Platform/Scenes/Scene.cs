@@ -66,6 +66,17 @@ public sealed class Scene
         list.Add(obj);
     }
 
+    /// <summary>
+    /// Makes room in the scene's lists for objects that come and go in play (an object moved to scene level, a
+    /// few made while playing), so they do not grow in the middle of a level. Called as the scene goes live.
+    /// </summary>
+    internal void ReserveForPlay()
+    {
+        roots.EnsureCapacity(roots.Count + 64);
+        all.EnsureCapacity(all.Count + 256);
+        byName.EnsureCapacity(byName.Count + 64);
+    }
+
     /// <summary>Empties the scene's lists (the scene is unloaded).</summary>
     internal void ClearAll()
     {

@@ -28,20 +28,31 @@ public sealed class CitySignalsHandover
         this.setFlag = setFlag;
     }
 
+    /// <summary>True while the runtime it tells is still in play.</summary>
+    public bool IsAlive => runtime.IsAlive();
+
     /// <summary>True when the runtime has the flag, so traffic may step the lights itself.</summary>
     public bool CanHandOver => setFlag != null;
 
     /// <summary>The city runtime in the loaded scene or among the persistent objects, or null when there is none.</summary>
     public static CitySignalsHandover? Find(Engine engine)
     {
-        foreach (var scene in new[] { engine.ActiveScene, engine.PersistentScene })
+        return Find(engine.ActiveScene) ?? Find(engine.PersistentScene);
+    }
+
+    static CitySignalsHandover? Find(Platform.Scenes.Scene? scene)
+    {
+        if (scene == null) return null;
+        var objects = scene.AllObjects;
+        for (int i = 0; i < objects.Count; i++)
         {
-            if (scene == null) continue;
-            foreach (var o in scene.AllObjects)
+            var o = objects[i];
+            if (o.IsDestroyed) continue;
+            var components = o.Components;
+            for (int k = 0; k < components.Count; k++)
             {
-                if (o.IsDestroyed) continue;
-                foreach (var c in o.Components)
-                    if (!c.IsDestroyed && c.GetType().Name == RuntimeTypeName) return new CitySignalsHandover(c, FlagSetter(c.GetType()));
+                var c = components[k];
+                if (!c.IsDestroyed && c.GetType().Name == RuntimeTypeName) return new CitySignalsHandover(c, FlagSetter(c.GetType()));
             }
         }
         return null;
@@ -57,10 +68,13 @@ public sealed class CitySignalsHandover
 
     static Action<object, bool>? FlagSetter(Type type)
     {
+        // The flag's two values are boxed once: telling the runtime makes nothing new.
         if (type.GetProperty(FlagName, Members) is { CanWrite: true } p && p.PropertyType == typeof(bool))
-            return (o, v) => p.SetValue(o, v);
+            return (o, v) => p.SetValue(o, v ? True : False);
         if (type.GetField(FlagName, Members) is { IsInitOnly: false } f && f.FieldType == typeof(bool))
-            return (o, v) => f.SetValue(o, v);
+            return (o, v) => f.SetValue(o, v ? True : False);
         return null;
     }
+
+    static readonly object True = true, False = false;
 }

@@ -70,6 +70,10 @@ public sealed partial class TrafficSpawner
         containerAhead = ahead;
         container = root;
         cars = made;
+        // Room for each slot's rotation, made with the cars rather than at their first move.
+        rotations = new Quaternion[cars.Length];
+        rotationHeadings = new float[cars.Length];
+        Array.Fill(rotationHeadings, float.NaN);
     }
 
     /// <summary>

@@ -53,6 +53,8 @@ public sealed partial class TrafficSpawner
     }
 
     /// <summary>Finds the player's body and siren and measures its footprint from its solid boxes, in its own frame.</summary>
+    readonly List<BoxCollider> playerBoxes = new(16);
+
     void MeasurePlayer()
     {
         measured = Player;
@@ -65,7 +67,8 @@ public sealed partial class TrafficSpawner
         siren = Player.GetComponent<ISirenSource>();
         sirenSound = Player.GetComponent<AudioSource>();
 
-        var boxes = new List<BoxCollider>();
+        var boxes = playerBoxes;
+        boxes.Clear();
         Player.GetComponentsInChildren(boxes, includeInactive: false);
         var t = Player.Transform;
         var toLocal = Quaternion.Conjugate(t.Rotation);

@@ -70,10 +70,13 @@ public sealed partial class TrafficSpawner : Behaviour
         EnsureContainer(ahead: true);
         Engine.Physics.Prepare(container!);
         if (simulation == null) prepared ??= MakeSimulation(out preparedSeed);
+        preparedHandover ??= CitySignalsHandover.Find(Engine);
     }
 
-    // A simulation made ahead by PrepareCars (making one only sets it up: it starts when traffic is switched on).
+    // A simulation made ahead by PrepareCars (making one only sets it up: it starts when traffic is switched on),
+    // and the city's lights found then.
     TrafficSimulation? prepared;
+    CitySignalsHandover? preparedHandover;
     int preparedSeed;
 
     TrafficSimulation? MakeSimulation(out int seed)
@@ -138,7 +141,9 @@ public sealed partial class TrafficSpawner : Behaviour
             ready = null;
         simulation = ready ?? MakeSimulation(out _);
         if (simulation == null) return false;
-        handover = CitySignalsHandover.Find(Engine);
+        // The runtime found while the scene started serves if it is still there.
+        handover = preparedHandover is { IsAlive: true } found ? found : CitySignalsHandover.Find(Engine);
+        preparedHandover = null;
         HandOverSignals(true);
         MeasurePlayer();
         view.Update(Engine);
