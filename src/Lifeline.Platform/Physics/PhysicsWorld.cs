@@ -44,6 +44,8 @@ public sealed partial class PhysicsWorld : IDisposable
         world.BroadPhaseFilter = new SolidPairFilter(this);
         world.DynamicTree.Filter = TreePairFilter;
         ShrinkPairTable(world.DynamicTree, 1024);
+        JitterPools.Prepare(world);
+        while (spareOverlaps.Count < SpareOverlaps) spareOverlaps.Push(new TriggerOverlap());
         rayPre = RayPreFilter;
         onBeginCollide = OnBeginCollide;
         onEndCollide = OnEndCollide;
