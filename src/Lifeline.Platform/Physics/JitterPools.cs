@@ -39,6 +39,10 @@ internal static class JitterPools
         ["dispatchArbiters", "retiredArbiters", "handleToIsland", "islandRanges", "inactivateIslands", "deferredArbiters", "brokenArbiters"];
     static readonly string[] treeLists = ["movedProxies", "freeNodes"];
 
+    // The solver's queues of contacts and constraints it comes back to, one per thread, each made the first time
+    // that thread solves one: on the game's thread that is the first knock of a drive.
+    static readonly string[] solverQueues = ["deferredContacts", "deferredConstraints", "deferredSmallConstraints"];
+
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalContacts")]
     static extern ref HashSet<Arbiter> ContactsOf(RigidBody body);
 
@@ -54,6 +58,8 @@ internal static class JitterPools
         var missing = new List<string>();
         foreach (var (owner, name, _) in Targets(world))
             if (owner.GetType().GetField(name, Any) is not { } f || !CanGrow(f.GetValue(owner))) missing.Add(name);
+        foreach (var n in solverQueues)
+            if (typeof(World).GetField(n, Any)?.GetValue(world) is not ThreadLocal<Queue<int>>) missing.Add(n);
         if (arbiterPool?.GetValue(world) is not Stack<Arbiter>) missing.Add("arbiterPool");
         if (islandPool?.GetValue(world) is not Stack<Island>) missing.Add("islandPool");
         if (ArbiterTables(world) is null) missing.Add("arbiters");
@@ -66,9 +72,14 @@ internal static class JitterPools
         foreach (var n in treeLists) yield return (world.DynamicTree, n, TreeShapes);
     }
 
-    /// <summary>Sizes the world's lists and tables and fills its pools of recycled contacts and islands.</summary>
+    /// <summary>
+    /// Sizes the world's lists and tables, fills its pools of recycled contacts and islands, and makes the calling
+    /// thread's solver queues (call it on the thread that steps the world).
+    /// </summary>
     public static void Prepare(World world)
     {
+        foreach (var n in solverQueues)
+            if (typeof(World).GetField(n, Any)?.GetValue(world) is ThreadLocal<Queue<int>> queues) queues.Value!.EnsureCapacity(16);
         foreach (var (owner, name, size) in Targets(world))
             Grow(owner.GetType().GetField(name, Any)?.GetValue(owner), size);
         if (ArbiterTables(world) is { } tables)
