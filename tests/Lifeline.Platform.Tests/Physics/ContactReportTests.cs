@@ -91,10 +91,14 @@ public class ContactReportTests
         using var world = new World();
         if (prepare) JitterPools.Prepare(world);
         var contacts = new List<string>();
+        // Jitter numbers bodies from one counter for every world (tests run side by side): name them instead.
+        var names = new Dictionary<RigidBody, string>();
+        string Pair(Arbiter a) => names[a.Body1] + "-" + names[a.Body2];
         var floor = world.CreateRigidBody();
         floor.AddShape(new BoxShape(new JVector(30, 1, 30)));
         floor.Position = new JVector(0, -0.5f, 0);
         floor.MotionType = MotionType.Static;
+        names[floor] = "floor";
         var boxes = new List<RigidBody>();
         for (int i = 0; i < 8; i++)
         {
@@ -103,8 +107,9 @@ public class ContactReportTests
             b.AddShape(new BoxShape(new JVector(1, 0.7f, 1.4f)));
             b.Position = new JVector(i % 3 * 0.8f, 0.6f + i * 0.9f, i % 2 * 0.5f);
             int n = i;
-            b.BeginCollide += a => contacts.Add($"{n} begins {a.Body1.RigidBodyId}-{a.Body2.RigidBodyId}");
-            b.EndCollide += a => contacts.Add($"{n} ends {a.Body1.RigidBodyId}-{a.Body2.RigidBodyId}");
+            names[b] = "box" + i;
+            b.BeginCollide += a => contacts.Add($"{n} begins {Pair(a)}");
+            b.EndCollide += a => contacts.Add($"{n} ends {Pair(a)}");
             boxes.Add(b);
         }
         for (int s = 0; s < 240; s++)
@@ -115,15 +120,6 @@ public class ContactReportTests
             world.Step(1f / 50, false);
         }
         var poses = boxes.Where((_, i) => i != 3).Select(b => (b.Position, b.Orientation)).ToList();
-        // Numbers differ from world to world: keep them relative to the floor's.
-        ulong first = floor.RigidBodyId;
-        return (poses, contacts.Select(c => Relative(c, first)).ToList());
-    }
-
-    static string Relative(string line, ulong first)
-    {
-        var parts = line.Split(' ');
-        var ids = parts[2].Split('-').Select(x => (ulong.Parse(x) - first).ToString());
-        return $"{parts[0]} {parts[1]} {string.Join('-', ids)}";
+        return (poses, contacts);
     }
 }
