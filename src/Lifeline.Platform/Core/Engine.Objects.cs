@@ -189,12 +189,28 @@ public sealed partial class Engine
         obj.Scene?.ForgetTree(obj);
     }
 
+    // The children of the objects being destroyed, each object's after its parent's: callbacks may move children,
+    // so each object goes through a copy of its list, kept here rather than made anew for every destroy.
+    readonly List<Transform> destroyingChildren = new(32);
+
     void DestroyTree(SceneObject obj, bool active)
     {
         active &= obj.ActiveSelf;
         obj.IsDestroyed = true;
         foreach (var c in obj.components) DestroyComponentState(c, active);
-        foreach (var child in obj.Transform.children.ToArray()) DestroyTree(child.SceneObject, active);
+        var children = obj.Transform.children;
+        if (children.Count == 0) return;
+        int start = destroyingChildren.Count;
+        destroyingChildren.AddRange(children);
+        int end = destroyingChildren.Count;
+        try
+        {
+            for (int i = start; i < end; i++) DestroyTree(destroyingChildren[i].SceneObject, active);
+        }
+        finally
+        {
+            destroyingChildren.RemoveRange(start, destroyingChildren.Count - start);
+        }
     }
 
     void DestroyComponentState(Component c, bool active)

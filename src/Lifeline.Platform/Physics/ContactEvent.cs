@@ -7,16 +7,16 @@ internal readonly struct ContactEvent
 {
     public readonly ContactKind Kind;
     public readonly TriggerOverlap? Overlap;
-    public readonly BeganContact? Contact;
+    public readonly BeganContact Contact;
 
     public ContactEvent(ContactKind kind, TriggerOverlap overlap)
     {
         Kind = kind;
         Overlap = overlap;
-        Contact = null;
+        Contact = default;
     }
 
-    public ContactEvent(BeganContact contact)
+    public ContactEvent(in BeganContact contact)
     {
         Kind = ContactKind.CollisionEnter;
         Overlap = null;
@@ -25,7 +25,7 @@ internal readonly struct ContactEvent
 }
 
 /// <summary>Two colliders that started to touch, with each side's view of it. <see cref="A"/> joined the world first.</summary>
-internal sealed class BeganContact(Collider a, Collider b, Collision forA, Collision forB)
+internal readonly struct BeganContact(Collider a, Collider b, Collision forA, Collision forB)
 {
     public readonly Collider A = a, B = b;
     public readonly Collision ForA = forA, ForB = forB;

@@ -8,15 +8,15 @@ public sealed partial class PhysicsWorld
 {
     readonly List<ContactEvent> events = new(64);
     readonly List<BeganContact> began = new(16);
-    readonly HashSet<(ulong, ulong)> beganKeys = new();
+    readonly HashSet<(ulong, ulong)> beganKeys = new(16);
     readonly List<Behaviour> receivers = new(8);
     readonly Action<Arbiter> onBeginCollide;
     readonly Action<Arbiter> onEndCollide;
 
     // Pairs of shapes that stopped touching, with the step they parted in: two bodies scraping along each
     // other part and touch again every few steps, and that is one contact, not a new one each time.
-    readonly Dictionary<(ulong, ulong), long> parted = new();
-    readonly List<(ulong, ulong)> partedExpired = new();
+    readonly Dictionary<(ulong, ulong), long> parted = new(32);
+    readonly List<(ulong, ulong)> partedExpired = new(32);
 
     /// <summary>Steps two shapes must stay apart before touching again counts as a new collision.</summary>
     public int ContactRejoinSteps { get; set; } = 12;
@@ -94,7 +94,7 @@ public sealed partial class PhysicsWorld
     {
         if (began.Count == 0) return;
         began.Sort(contactOrder);
-        foreach (var c in began) events.Add(new ContactEvent(c));
+        for (int i = 0; i < began.Count; i++) events.Add(new ContactEvent(began[i]));
         began.Clear();
         beganKeys.Clear();
     }
@@ -108,7 +108,8 @@ public sealed partial class PhysicsWorld
         {
             // Callbacks may switch off, destroy or create colliders: the world picks that up at the next step,
             // and this list is not touched by it.
-            for (int i = 0; i < events.Count; i++) Dispatch(events[i]);
+            var list = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(events);
+            for (int i = 0; i < list.Length; i++) Dispatch(in list[i]);
         }
         finally
         {
@@ -127,10 +128,10 @@ public sealed partial class PhysicsWorld
     {
         if (e.Kind == ContactKind.CollisionEnter)
         {
-            var c = e.Contact!;
+            ref readonly var c = ref e.Contact;
             if (!Present(c.A) || !Present(c.B)) return;
-            Deliver(c.A, c.BodyObjectA, e.Kind, c.B, c.ForA);
-            Deliver(c.B, c.BodyObjectB, e.Kind, c.A, c.ForB);
+            Deliver(c.A, c.BodyObjectA, e.Kind, c.B, in c.ForA);
+            Deliver(c.B, c.BodyObjectB, e.Kind, c.A, in c.ForB);
             return;
         }
         var o = e.Overlap!;
@@ -140,13 +141,13 @@ public sealed partial class PhysicsWorld
             if (e.Kind == ContactKind.TriggerEnter) o.Cancelled = true;
             return;
         }
-        Deliver(o.A, o.BodyObjectA, e.Kind, o.B, null);
-        Deliver(o.B, o.BodyObjectB, e.Kind, o.A, null);
+        Deliver(o.A, o.BodyObjectA, e.Kind, o.B, default);
+        Deliver(o.B, o.BodyObjectB, e.Kind, o.A, default);
     }
 
     bool Present(Collider c) => c.World == this && c.IsActiveAndEnabled;
 
-    void Deliver(Collider self, SceneObject? bodyObject, ContactKind kind, Collider other, Collision? collision)
+    void Deliver(Collider self, SceneObject? bodyObject, ContactKind kind, Collider other, in Collision collision)
     {
         receivers.Clear();
         Collect(self.SceneObject);
@@ -159,7 +160,7 @@ public sealed partial class PhysicsWorld
                 case ContactKind.TriggerEnter: engine.SendContact(b, other, triggerEnter, "OnTriggerEnter"); break;
                 case ContactKind.TriggerStay: engine.SendContact(b, other, triggerStay, "OnTriggerStay"); break;
                 case ContactKind.TriggerExit: engine.SendContact(b, other, triggerExit, "OnTriggerExit"); break;
-                default: engine.SendContact(b, collision!, collisionEnter, "OnCollisionEnter"); break;
+                default: engine.SendContact(b, collision, collisionEnter, "OnCollisionEnter"); break;
             }
         }
         receivers.Clear();

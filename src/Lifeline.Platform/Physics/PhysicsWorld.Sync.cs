@@ -196,6 +196,8 @@ public sealed partial class PhysicsWorld : ITransformListener
         JitterReuse.Unnumbered(this, static w => w.PrepareListed());
         preparedBodies.Clear();
         preparedColliders.Clear();
+        // The bodies just made took islands from Jitter's pool: fill it again for the contacts of play.
+        JitterPools.Prepare(world);
     }
 
     void PrepareListed()
@@ -247,6 +249,7 @@ public sealed partial class PhysicsWorld : ITransformListener
     {
         var body = world.CreateRigidBody();
         JitterReuse.ReadDefaults(body);
+        JitterPools.Prepare(body, moving: rb != null);
         if (rb != null)
         {
             body.BeginCollide += onBeginCollide;

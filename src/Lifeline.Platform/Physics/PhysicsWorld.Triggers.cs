@@ -16,7 +16,11 @@ public sealed partial class PhysicsWorld
     readonly List<TriggerOverlap> exits = new(16), enters = new(16), stays = new(64);
     // Ended overlaps wait for their exits to be delivered, then are used again for new ones.
     readonly List<TriggerOverlap> endedOverlaps = new(16);
-    readonly Stack<TriggerOverlap> spareOverlaps = new(16);
+    readonly Stack<TriggerOverlap> spareOverlaps = new(SpareOverlaps);
+
+    // Overlaps made ready with the world, so the first few at once (the ambulance in a checkpoint while passing a
+    // lamp post) take recycled ones.
+    const int SpareOverlaps = 16;
 
     static readonly Comparison<(Collider A, Collider B)> pairOrder = static (x, y) =>
         x.A.Id != y.A.Id ? x.A.Id.CompareTo(y.A.Id) : x.B.Id.CompareTo(y.B.Id);

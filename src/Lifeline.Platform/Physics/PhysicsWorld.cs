@@ -44,6 +44,11 @@ public sealed partial class PhysicsWorld : IDisposable
         world.BroadPhaseFilter = new SolidPairFilter(this);
         world.DynamicTree.Filter = TreePairFilter;
         ShrinkPairTable(world.DynamicTree, 1024);
+        JitterPools.Prepare(world);
+        // The pair tables compare keys with the runtime's default comparer, which is made the first time two keys
+        // are compared: the second side of the first knock. Made here instead.
+        _ = EqualityComparer<(ulong, ulong)>.Default.Equals(default, default);
+        while (spareOverlaps.Count < SpareOverlaps) spareOverlaps.Push(new TriggerOverlap());
         rayPre = RayPreFilter;
         onBeginCollide = OnBeginCollide;
         onEndCollide = OnEndCollide;

@@ -93,6 +93,57 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void DestroyImmediate_OfADeeperTree_GoesParentFirst_OverTheChildrenEachHasWhenReached()
+    {
+        // Root ─ A ─ A1, A2
+        //      └ B ─ B1
+        // A's OnDestroy moves B1 to the scene's top and gives A a new child. An object's children are listed once
+        // its own callbacks have run: the newcomer goes with A, and B1, no longer B's when B is reached, stays.
+        var j = new List<string>();
+        SceneObject? root = null, late = null;
+        var engine = TestEngine.WithScene(s =>
+        {
+            root = s.Create("Root");
+            root.AddComponent(new Recorder { Journal = j, Id = "R" });
+            var a = root.AddChild("A");
+            var b = root.AddChild("B");
+            a.AddChild("A1").AddComponent(new Recorder { Journal = j, Id = "A1" });
+            a.AddChild("A2").AddComponent(new Recorder { Journal = j, Id = "A2" });
+            var b1 = b.AddChild("B1");
+            b1.AddComponent(new Recorder { Journal = j, Id = "B1" });
+            b.AddComponent(new Recorder { Journal = j, Id = "B" });
+            a.AddComponent(new Recorder
+            {
+                Journal = j, Id = "A",
+                On = (r, what) =>
+                {
+                    if (what != "OnDestroy") return;
+                    b1.Transform.SetParent(null);
+                    late = r.SceneObject.AddChild("Late");
+                },
+            });
+        });
+        j.Clear();
+        engine.DestroyImmediate(root);
+        Assert.Equal(
+            new[] { "R.OnDisable", "R.OnDestroy", "A.OnDisable", "A.OnDestroy", "A1.OnDisable", "A1.OnDestroy",
+                "A2.OnDisable", "A2.OnDestroy", "B.OnDisable", "B.OnDestroy" }, j);
+        Assert.False(late.IsAlive());
+        var b1 = engine.ActiveScene!.Find("B1");
+        Assert.True(b1.IsAlive());
+        Assert.Equal(1, engine.BehaviourCount);
+        engine.DestroyImmediate(b1);
+
+        // The kept list is empty again: a second tree goes the same way.
+        Assert.Equal(new[] { "B1.OnDisable", "B1.OnDestroy" }, j.Skip(j.Count - 2));
+        var again = engine.ActiveScene!.Create("Again");
+        again.AddChild("Kid").AddComponent(new Recorder { Journal = j, Id = "K" });
+        j.Clear();
+        engine.DestroyImmediate(again);
+        Assert.Equal(new[] { "K.OnDisable", "K.OnDestroy" }, j);
+    }
+
+    [Fact]
     public void DelayedDestroy_UsesScaledTime()
     {
         SceneObject? o = null;

@@ -74,9 +74,10 @@ public sealed partial class AmbulanceCollision : Behaviour, IVehicleIndicators, 
 
     // The ambulance is one body of several colliders (body, cab): each reports its own entry into a trigger and
     // its own start of a collision. A contact is the ambulance touching an object, so a trigger counts when the
-    // first of its colliders enters (until the last has left), and a solid object once per physics step.
-    readonly Dictionary<Collider, int> inside = new();
-    readonly HashSet<Collider> hitThisStep = new();
+    // first of its colliders enters (until the last has left), and a solid object once per physics step. Both
+    // have room from the start, so the first contacts of a drive make no garbage.
+    readonly Dictionary<Collider, int> inside = new(16);
+    readonly HashSet<Collider> hitThisStep = new(8);
 
     protected override void FixedUpdate() => hitThisStep.Clear();
 

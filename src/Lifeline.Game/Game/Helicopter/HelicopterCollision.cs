@@ -59,8 +59,9 @@ public sealed partial class HelicopterCollision : Behaviour, IHelicopterPickupMi
     public const int ObstacleDamage = 10;
 
     // How many of the helicopter's colliders are inside each trigger: the helicopter is one body, so a trigger
-    // it enters with its skids and then its tail boom counts once, until all of them have left it.
-    readonly Dictionary<Collider, int> inside = new();
+    // it enters with its skids and then its tail boom counts once, until all of them have left it. It has room
+    // from the start, so the first triggers of a flight make no garbage.
+    readonly Dictionary<Collider, int> inside = new(16);
 
     protected override void Start()
     {
