@@ -85,14 +85,13 @@ public sealed class SequenceRunner
         while (true)
         {
             if (co.IsFinished) return;
-            var top = co.stack.Peek();
+            var top = co.Top;
             bool moved;
             moved = top.MoveNext();
             if (co.IsFinished) return; // stopped from inside its own step
             if (!moved)
             {
-                co.stack.Pop();
-                if (co.stack.Count == 0) { Stop(co); return; }
+                if (!co.Leave()) { Stop(co); return; }
                 continue;
             }
             co.startedFrame = time.FrameCount;
@@ -119,7 +118,7 @@ public sealed class SequenceRunner
                     co.waitFor = other;
                     return;
                 case IEnumerator nested:
-                    co.stack.Push(nested);
+                    co.Enter(nested);
                     continue;
                 default:
                     co.waitsFrame = true;
