@@ -93,12 +93,12 @@ public sealed partial class Engine
         if (!b.SceneObject.ActiveInHierarchy) return;
         if (!b.awoken)
         {
-            Guard(b, static x => x.CallAwake(), "Awake");
+            Guard(b, CallAwake, "Awake");
             if (b.IsDestroyed || !b.SceneObject.ActiveInHierarchy) return;
         }
         if (b.Enabled && !b.enabledCalled)
         {
-            Guard(b, static x => x.CallOnEnable(), "OnEnable");
+            Guard(b, CallOnEnable, "OnEnable");
             if (!b.started && !pendingStart.Contains(b)) pendingStart.Add(b);
         }
     }
@@ -156,7 +156,7 @@ public sealed partial class Engine
     void Sleep(Behaviour b)
     {
         Sequences.StopAll(b);
-        if (b.enabledCalled) Guard(b, static x => x.CallOnDisable(), "OnDisable");
+        if (b.enabledCalled) Guard(b, CallOnDisable, "OnDisable");
     }
 
     internal void OnComponentEnabledChanged(Component c)
@@ -188,7 +188,7 @@ public sealed partial class Engine
             startSnapshot.AddRange(pendingStart);
             pendingStart.Clear();
             foreach (var b in startSnapshot)
-                if (!b.started && b.IsActiveAndEnabled) Guard(b, static x => x.CallStart(), "Start");
+                if (!b.started && b.IsActiveAndEnabled) Guard(b, CallStart, "Start");
                 else if (!b.started && !b.IsDestroyed) { /* waits until it is active again */ }
         }
         startSnapshot.Clear();
@@ -210,10 +210,16 @@ public sealed partial class Engine
     void CompactBehaviours()
     {
         if (removedBehaviours == 0) return;
-        behaviours.RemoveAll(static b => b == null || b.Unregistered);
-        fixedBehaviours.RemoveAll(static b => b == null || b.Unregistered);
-        updateBehaviours.RemoveAll(static b => b == null || b.Unregistered);
-        lateBehaviours.RemoveAll(static b => b == null || b.Unregistered);
+        behaviours.RemoveAll(Gone);
+        fixedBehaviours.RemoveAll(Gone);
+        updateBehaviours.RemoveAll(Gone);
+        lateBehaviours.RemoveAll(Gone);
         removedBehaviours = 0;
     }
+
+    // Made with the engine rather than at the first object switched off or destroyed in play (a lambda is made
+    // the first time its line runs).
+    static readonly Predicate<Behaviour?> Gone = static b => b == null || b.Unregistered;
+    static readonly Action<Behaviour> CallAwake = static x => x.CallAwake(), CallOnEnable = static x => x.CallOnEnable(),
+        CallStart = static x => x.CallStart(), CallOnDisable = static x => x.CallOnDisable(), CallOnDestroy = static x => x.CallOnDestroy();
 }

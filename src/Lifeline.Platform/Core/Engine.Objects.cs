@@ -220,8 +220,8 @@ public sealed partial class Engine
         {
             Sequences.StopAll(b);
             Scheduler.CancelAll(b);
-            if (active && b.enabledCalled) Guard(b, static x => x.CallOnDisable(), "OnDisable");
-            if (b.awoken) Guard(b, static x => x.CallOnDestroy(), "OnDestroy");
+            if (active && b.enabledCalled) Guard(b, CallOnDisable, "OnDisable");
+            if (b.awoken) Guard(b, CallOnDestroy, "OnDestroy");
             Unregister(b);
         }
         c.IsDestroyed = true;

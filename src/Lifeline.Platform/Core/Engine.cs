@@ -50,6 +50,29 @@ public sealed partial class Engine
         Ui = new UiSystem(this);
         Physics = new PhysicsWorld(this);
         persistentScene = new Scene(this, "DontDestroyOnLoad", -1) { IsLive = true };
+        WarmComparers();
+    }
+
+    /// <summary>
+    /// The runtime makes a type's default equality comparer the first time a list of that type removes or looks
+    /// for an item. The engine's lists of objects do so when something is destroyed or switched off in play, so
+    /// those comparers are made here, at start, rather than at the first checkpoint taken.
+    /// </summary>
+    static void WarmComparers()
+    {
+        _ = EqualityComparer<SceneObject>.Default;
+        _ = EqualityComparer<Transform>.Default;
+        _ = EqualityComparer<Component>.Default;
+        _ = EqualityComparer<Behaviour>.Default;
+        _ = EqualityComparer<Behaviour?>.Default;
+        _ = EqualityComparer<Graphics.MeshRenderer>.Default;
+        _ = EqualityComparer<Graphics.Light>.Default;
+        _ = EqualityComparer<Graphics.Camera>.Default;
+        _ = EqualityComparer<UI.Canvas>.Default;
+        _ = EqualityComparer<Audio.AudioSource>.Default;
+        _ = EqualityComparer<Physics.Collider>.Default;
+        _ = EqualityComparer<Physics.Rigidbody>.Default;
+        _ = EqualityComparer<Timing.Coroutine>.Default;
     }
 
     public SceneCatalog Catalog { get; }

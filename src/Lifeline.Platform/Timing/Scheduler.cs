@@ -33,7 +33,11 @@ public sealed class Scheduler
     bool running;
     long order;
 
-    internal Scheduler(Engine engine) => this.engine = engine;
+    internal Scheduler(Engine engine)
+    {
+        this.engine = engine;
+        _ = EqualityComparer<Entry>.Default; // made now rather than at the first call that ends in play
+    }
 
     public int Count => pending.Count;
 
@@ -63,7 +67,7 @@ public sealed class Scheduler
         if (calls != null)
             foreach (var (known, call) in calls)
                 if (string.Equals(known, name, StringComparison.Ordinal)) return call;
-        var method = methodCache.GetOrAdd((target.GetType(), name), static k => Find(k.Item1, k.Item2));
+        var method = methodCache.GetOrAdd((target.GetType(), name), FindOf);
         if (method == null) return null;
         var made = method.CreateDelegate<Action>(target);
         (target.scheduledCalls ??= new(2)).Add((name, made));
@@ -82,6 +86,9 @@ public sealed class Scheduler
         e.Name = "";
         free.Push(e);
     }
+
+    static readonly Func<(Type, string), MethodInfo?> FindOf = static k => Find(k.Item1, k.Item2);
+    static readonly Comparison<Entry> DueOrder = static (a, b) => a.Due != b.Due ? a.Due.CompareTo(b.Due) : a.Order.CompareTo(b.Order);
 
     static MethodInfo? Find(Type type, string name)
     {
@@ -125,7 +132,7 @@ public sealed class Scheduler
         foreach (var e in pending)
             if (e.Due <= now + 1e-6) due.Add(e);
         if (due.Count == 0) return;
-        due.Sort(static (a, b) => a.Due != b.Due ? a.Due.CompareTo(b.Due) : a.Order.CompareTo(b.Order));
+        due.Sort(DueOrder);
         running = true;
         try
         {

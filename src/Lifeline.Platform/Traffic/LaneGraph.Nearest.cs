@@ -168,6 +168,8 @@ public sealed partial class LaneGraph
         => TryFindNearest(point, float.MaxValue, out LanePosition result, headingDegrees, roadLanesOnly) ? result : null;
 
     /// <summary>The closest point of every road lane within a radius, for route goals.</summary>
+    private static readonly Comparison<LanePosition> ByLane = static (a, b) => a.Lane.CompareTo(b.Lane);
+
     private List<LanePosition> RoadLanesNear(Vector2 p, float radius, RouteScratch scratch)
     {
         var found = scratch.Near;
@@ -193,7 +195,7 @@ public sealed partial class LaneGraph
         var list = scratch.NearList;
         list.Clear();
         foreach (LanePosition f in found.Values) list.Add(f);
-        list.Sort(static (a, b) => a.Lane.CompareTo(b.Lane)); // lanes are unique: the same order as a stable sort
+        list.Sort(ByLane); // lanes are unique: the same order as a stable sort
         return list;
     }
 }
