@@ -6,6 +6,8 @@ namespace Lifeline.Platform.Ads;
 /// <remarks>
 /// Destroying an advertisement that is on screen does not pull it off the screen: the player still closes it,
 /// and its events (reward, clicked, closed) still arrive. It only stops the object from being shown again.
+/// Every load that fills makes a new advertisement object; the network never recycles one, so a destroyed
+/// advertisement held anywhere stays destroyed.
 /// </remarks>
 public abstract class FullScreenAd : IAdWork
 {
