@@ -8,6 +8,11 @@ public sealed partial class AdsManager
 {
     internal AppOpenAd? thisAppOpenAd;
 
+    readonly Action<AppOpenAd?, LoadAdError?> appOpenLoaded;
+    readonly Action appOpenImpression;
+    readonly Action appOpenClosed;
+    readonly Action<AdError> appOpenFailed;
+
     // The order the banners are walked in when they are hidden for, and restored after, the app-open ad.
     static readonly BannerSlot[] AppOpenBannerOrder =
     [
@@ -32,13 +37,15 @@ public sealed partial class AdsManager
         }
         string unitId = ShowTestAds ? TestAppOpenUnitId : appOpenAdID ?? "";
         if (network == null) return;
-        AppOpenAd.Load(network, unitId, screenOrientation, CreateAdRequest(), (ad, error) =>
-        {
-            if (IsDestroyed || ad == null || error != null) return;
-            thisAppOpenAd?.Destroy();
-            thisAppOpenAd = ad;
-            RegisterAppOpenEventHandlers(ad);
-        });
+        AppOpenAd.Load(network, unitId, screenOrientation, EmptyRequest, appOpenLoaded);
+    }
+
+    void OnAppOpenLoaded(AppOpenAd? ad, LoadAdError? error)
+    {
+        if (IsDestroyed || ad == null || error != null) return;
+        thisAppOpenAd?.Destroy();
+        thisAppOpenAd = ad;
+        RegisterAppOpenEventHandlers(ad);
     }
 
     /// <summary>Shows the held app-open advertisement and hides the banners around it; else starts a load.</summary>
@@ -63,20 +70,26 @@ public sealed partial class AdsManager
 
     void RegisterAppOpenEventHandlers(AppOpenAd ad)
     {
-        ad.OnAdImpressionRecorded += () => isShowingAppOpenAd = true;
-        ad.OnAdFullScreenContentClosed += () =>
-        {
-            thisAppOpenAd = null;
-            isShowingAppOpenAd = false;
-            LoadAppOpenAd();
-            ShowBannersForAppOpenAd();
-        };
-        ad.OnAdFullScreenContentFailed += _ =>
-        {
-            thisAppOpenAd = null;
-            isShowingAppOpenAd = false;
-            ShowBannersForAppOpenAd(); // no new load until the next foreground or show request
-        };
+        ad.OnAdImpressionRecorded += appOpenImpression;
+        ad.OnAdFullScreenContentClosed += appOpenClosed;
+        ad.OnAdFullScreenContentFailed += appOpenFailed;
+    }
+
+    void OnAppOpenImpression() => isShowingAppOpenAd = true;
+
+    void OnAppOpenClosed()
+    {
+        thisAppOpenAd = null;
+        isShowingAppOpenAd = false;
+        LoadAppOpenAd();
+        ShowBannersForAppOpenAd();
+    }
+
+    void OnAppOpenFailed(AdError error)
+    {
+        thisAppOpenAd = null;
+        isShowingAppOpenAd = false;
+        ShowBannersForAppOpenAd(); // no new load until the next foreground or show request
     }
 
     // Neither changes a flag: the showing flags remember which banners to bring back.

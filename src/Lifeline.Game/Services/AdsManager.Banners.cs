@@ -110,7 +110,7 @@ public sealed partial class AdsManager
         if (network == null) return null;
 
         var view = new BannerView(network, unitId, size, position);
-        view.LoadAd(CreateAdRequest());
+        view.LoadAd(EmptyRequest);
         ListenToAdEvents(view);
         return view;
     }

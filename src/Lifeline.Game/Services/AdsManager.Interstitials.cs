@@ -14,6 +14,26 @@ public sealed partial class AdsManager
     internal InterstitialAd? interstitialAd3;
     internal InterstitialAd? interstitialAd4;
 
+    // Per slot, made once: the load callback and the close handler.
+    readonly Action<InterstitialAd?, LoadAdError?>[] interstitialLoaded;
+    readonly Action[] interstitialClosed;
+
+    void CreateInterstitialDelegates(out Action<InterstitialAd?, LoadAdError?>[] loaded, out Action[] closed)
+    {
+        loaded = new Action<InterstitialAd?, LoadAdError?>[InterstitialSlots];
+        closed = new Action[InterstitialSlots];
+        for (int i = 0; i < InterstitialSlots; i++)
+        {
+            int n = i;
+            loaded[n] = (ad, error) => OnInterstitialLoaded(n, ad, error);
+            closed[n] = () =>
+            {
+                LoadInterstitial(n);
+                isAdAlreadyShowing = false;
+            };
+        }
+    }
+
     internal ref InterstitialAd? InterstitialSlot(int n)
     {
         switch (n)
@@ -104,30 +124,27 @@ public sealed partial class AdsManager
     void LoadInterstitialFor(int n, string unitId)
     {
         if (network == null) return; // no network: the load fails
-        InterstitialAd.Load(network, unitId, CreateAdRequest(), (ad, error) =>
-        {
-            if (IsDestroyed || ad == null || error != null) return;
-            // Two loads of one slot can be in flight (close event and reload group): the slot keeps one object.
-            ref var slot = ref InterstitialSlot(n);
-            slot?.Destroy();
-            slot = ad;
-            switch (n)
-            {
-                case 0: RegisterInterEvents0(ad); break;
-                case 1: RegisterInterEvents1(ad); break;
-                case 2: RegisterInterEvents2(ad); break;
-                case 3: RegisterInterEvents3(ad); break;
-                default: RegisterInterEvents4(ad); break;
-            }
-        });
+        InterstitialAd.Load(network, unitId, EmptyRequest, interstitialLoaded[n]);
     }
 
-    void RegisterInterEvents(int n, InterstitialAd ad) =>
-        TrackFullScreen(ad, () =>
+    void OnInterstitialLoaded(int n, InterstitialAd? ad, LoadAdError? error)
+    {
+        if (IsDestroyed || ad == null || error != null) return;
+        // Two loads of one slot can be in flight (close event and reload group): the slot keeps one object.
+        ref var slot = ref InterstitialSlot(n);
+        slot?.Destroy();
+        slot = ad;
+        switch (n)
         {
-            LoadInterstitial(n);
-            isAdAlreadyShowing = false;
-        });
+            case 0: RegisterInterEvents0(ad); break;
+            case 1: RegisterInterEvents1(ad); break;
+            case 2: RegisterInterEvents2(ad); break;
+            case 3: RegisterInterEvents3(ad); break;
+            default: RegisterInterEvents4(ad); break;
+        }
+    }
+
+    void RegisterInterEvents(int n, InterstitialAd ad) => TrackFullScreen(ad, interstitialClosed[n]);
 
     bool ShowInterstitial(int n)
     {
@@ -138,23 +155,27 @@ public sealed partial class AdsManager
         return true;
     }
 
+    // Shared by every full-screen advertisement the service holds.
+    readonly Action fullScreenImpression;
+    readonly Action<AdError> fullScreenFailed;
+
     /// <summary>
     /// The shared full-screen flag: set by the impression, cleared by the close. An advertisement that fails
-    /// after its impression (it was on screen) clears the flag too, or the app-open advertisement would never
-    /// show again; a refused show never had an impression and leaves the flag to the one on screen.
+    /// while on screen clears the flag too, or the app-open advertisement would never show again; a refused
+    /// show never reached the screen and leaves the flag to the one on screen.
     /// </summary>
     void TrackFullScreen(FullScreenAd ad, Action onClosed)
     {
-        bool onScreen = false;
-        ad.OnAdImpressionRecorded += () =>
-        {
-            onScreen = true;
-            isAdAlreadyShowing = true;
-        };
+        ad.OnAdImpressionRecorded += fullScreenImpression;
         ad.OnAdFullScreenContentClosed += onClosed;
-        ad.OnAdFullScreenContentFailed += _ =>
-        {
-            if (onScreen) isAdAlreadyShowing = false;
-        };
+        ad.OnAdFullScreenContentFailed += fullScreenFailed;
+    }
+
+    void OnFullScreenImpression() => isAdAlreadyShowing = true;
+
+    // Only an advertisement on screen fails with a presentation failure: every other failure is a refused show.
+    void OnFullScreenFailed(AdError error)
+    {
+        if (error.Code == AdErrorCode.PresentationFailed) isAdAlreadyShowing = false;
     }
 }

@@ -15,6 +15,11 @@ public sealed partial class AdsManager
     internal RewardedInterstitialAd? rewardedInterstitialAD;
     internal RewardedAd? videoAD;
 
+    readonly Action<RewardedAd?, LoadAdError?> videoLoaded;
+    readonly Action videoClosed;
+    readonly Action<RewardedInterstitialAd?, LoadAdError?> rewardedInterstitialLoaded;
+    readonly Action rewardedInterstitialClosed;
+
     /// <summary>Shows the rewarded video; without one it starts a load and, in the menu, shows the not-available notice.</summary>
     public void ShowAdmobRewardedVideoAd()
     {
@@ -95,13 +100,15 @@ public sealed partial class AdsManager
         }
         string unitId = ShowTestAds ? fixedRewardedUnitId : admobRewardedVideoID ?? "";
         if (network == null) return;
-        RewardedAd.Load(network, unitId, CreateAdRequest(), (ad, error) =>
-        {
-            if (IsDestroyed || ad == null || error != null) return;
-            videoAD?.Destroy();
-            videoAD = ad;
-            RegisterRewardedVideoEventHandlers(ad);
-        });
+        RewardedAd.Load(network, unitId, EmptyRequest, videoLoaded);
+    }
+
+    void OnVideoLoaded(RewardedAd? ad, LoadAdError? error)
+    {
+        if (IsDestroyed || ad == null || error != null) return;
+        videoAD?.Destroy();
+        videoAD = ad;
+        RegisterRewardedVideoEventHandlers(ad);
     }
 
     void loadAdmobRewardedInterstitial()
@@ -114,28 +121,32 @@ public sealed partial class AdsManager
         }
         string unitId = ShowTestAds ? fixedRewardedUnitId : admobRewardedInterstitialID ?? "";
         if (network == null) return;
-        RewardedInterstitialAd.Load(network, unitId, CreateAdRequest(), (ad, error) =>
-        {
-            if (IsDestroyed || ad == null || error != null) return;
-            rewardedInterstitialAD?.Destroy();
-            rewardedInterstitialAD = ad;
-            RegisterRewardedInterEventHandlers(ad);
-        });
+        RewardedInterstitialAd.Load(network, unitId, EmptyRequest, rewardedInterstitialLoaded);
     }
 
-    void RegisterRewardedVideoEventHandlers(RewardedAd ad) =>
-        TrackFullScreen(ad, () =>
-        {
-            isAdAlreadyShowing = false;
-            LoadVideoAD();
-        });
+    void OnRewardedInterstitialLoaded(RewardedInterstitialAd? ad, LoadAdError? error)
+    {
+        if (IsDestroyed || ad == null || error != null) return;
+        rewardedInterstitialAD?.Destroy();
+        rewardedInterstitialAD = ad;
+        RegisterRewardedInterEventHandlers(ad);
+    }
 
-    void RegisterRewardedInterEventHandlers(RewardedInterstitialAd ad) =>
-        TrackFullScreen(ad, () =>
-        {
-            isAdAlreadyShowing = false;
-            loadAdmobRewardedInterstitial();
-        });
+    void RegisterRewardedVideoEventHandlers(RewardedAd ad) => TrackFullScreen(ad, videoClosed);
+
+    void RegisterRewardedInterEventHandlers(RewardedInterstitialAd ad) => TrackFullScreen(ad, rewardedInterstitialClosed);
+
+    void OnVideoClosed()
+    {
+        isAdAlreadyShowing = false;
+        LoadVideoAD();
+    }
+
+    void OnRewardedInterstitialClosed()
+    {
+        isAdAlreadyShowing = false;
+        loadAdmobRewardedInterstitial();
+    }
 
     /// <summary>The player watched the video to its end: pay the stored reward case.</summary>
     void OnVideoReward(Reward reward)

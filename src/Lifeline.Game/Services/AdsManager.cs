@@ -20,6 +20,23 @@ public sealed partial class AdsManager : Behaviour
     /// <summary>The one live service; callers test <see cref="Exists"/> first.</summary>
     public static AdsManager? instance;
 
+    public AdsManager()
+    {
+        // Every load callback and event handler is made here, once: a reload hands the network the same
+        // delegates again, so loads and shows in mid-play make no garbage.
+        fullScreenImpression = OnFullScreenImpression;
+        fullScreenFailed = OnFullScreenFailed;
+        CreateInterstitialDelegates(out interstitialLoaded, out interstitialClosed);
+        videoLoaded = OnVideoLoaded;
+        videoClosed = OnVideoClosed;
+        rewardedInterstitialLoaded = OnRewardedInterstitialLoaded;
+        rewardedInterstitialClosed = OnRewardedInterstitialClosed;
+        appOpenLoaded = OnAppOpenLoaded;
+        appOpenImpression = OnAppOpenImpression;
+        appOpenClosed = OnAppOpenClosed;
+        appOpenFailed = OnAppOpenFailed;
+    }
+
     /// <summary>True when the service exists and has not been destroyed.</summary>
     public static bool Exists => instance.IsAlive();
 
@@ -137,6 +154,6 @@ public sealed partial class AdsManager : Behaviour
 
     void LoadNextScene() => Engine.LoadScene(Engine.ActiveScene!.BuildIndex + 1);
 
-    /// <summary>Every load gets a fresh, empty request.</summary>
-    static AdRequest CreateAdRequest() => new();
+    /// <summary>House ads take no targeting, so every load sends the same empty request.</summary>
+    static readonly AdRequest EmptyRequest = new();
 }

@@ -2,6 +2,16 @@ namespace Lifeline.Platform.Ads;
 
 public sealed partial class AdNetwork
 {
+    private static readonly AdError AdDestroyedError = new(AdErrorCode.AdDestroyed, "The advertisement was destroyed");
+    private static readonly AdError AdAlreadyUsedError = new(AdErrorCode.AdAlreadyUsed, "The advertisement has already been shown");
+    private static readonly AdError AdExpiredError = new(AdErrorCode.AdExpired, "The advertisement has expired; load a new one");
+    private static readonly AdError AppNotInForegroundError = new(AdErrorCode.AppNotInForeground, "The application is in the background");
+    private static readonly AdError AnotherAdShowingError = new(AdErrorCode.AnotherAdShowing, "Another full-screen advertisement is on screen");
+    private static readonly AdError ShowFailureError = new(
+        AdErrorCode.InternalError, "The advertisement could not be presented (failure mode ShowFailure)");
+    private static readonly AdError FailMidShowError = new(
+        AdErrorCode.PresentationFailed, "The advertisement failed while on screen (failure mode FailMidShow)");
+
     /// <summary>What the rewarded formats pay.</summary>
     public static Reward HouseReward { get; } = new("Reward", 1);
 
@@ -19,7 +29,7 @@ public sealed partial class AdNetwork
             return false;
 
         CurrentFullScreen = null;
-        Post(current.Ad.RaiseClosed);
+        Post(current.Ad, FullScreenAd.OpClosed);
         return true;
     }
 
@@ -34,7 +44,7 @@ public sealed partial class AdNetwork
             return false;
 
         OpenStorePage(current.Creative);
-        Post(current.Ad.RaiseClicked);
+        Post(current.Ad, FullScreenAd.OpClicked);
         return true;
     }
 
@@ -51,7 +61,7 @@ public sealed partial class AdNetwork
             // caused by the moment (another ad up, app in the background) leave it showable.
             if (refusal.Code == AdErrorCode.InternalError)
                 ad.IsUsed = true;
-            Post(() => ad.RaiseFailed(refusal));
+            Post(ad, FullScreenAd.OpFailed, refusal);
             return;
         }
 
@@ -66,24 +76,24 @@ public sealed partial class AdNetwork
         double? failAfter = Settings.FailureMode == AdFailureMode.FailMidShow ? Settings.FailMidShowAfterSeconds : null;
 
         CurrentFullScreen = new FullScreenPresentation(ad, rewarded, closeDelay, onReward, failAfter);
-        Post(ad.RaiseOpened);
-        Post(ad.RaiseImpression);
+        Post(ad, FullScreenAd.OpOpened);
+        Post(ad, FullScreenAd.OpImpression);
     }
 
     private AdError? ShowRefusal(FullScreenAd ad)
     {
         if (ad.IsDestroyed)
-            return new AdError(AdErrorCode.AdDestroyed, "The advertisement was destroyed");
+            return AdDestroyedError;
         if (ad.IsUsed)
-            return new AdError(AdErrorCode.AdAlreadyUsed, "The advertisement has already been shown");
+            return AdAlreadyUsedError;
         if (IsExpired(ad))
-            return new AdError(AdErrorCode.AdExpired, "The advertisement has expired; load a new one");
+            return AdExpiredError;
         if (AppState == AppState.Background)
-            return new AdError(AdErrorCode.AppNotInForeground, "The application is in the background");
+            return AppNotInForegroundError;
         if (CurrentFullScreen is not null)
-            return new AdError(AdErrorCode.AnotherAdShowing, "Another full-screen advertisement is on screen");
+            return AnotherAdShowingError;
         if (Settings.FailureMode == AdFailureMode.ShowFailure)
-            return new AdError(AdErrorCode.InternalError, "The advertisement could not be presented (failure mode ShowFailure)");
+            return ShowFailureError;
         return null;
     }
 
@@ -103,19 +113,16 @@ public sealed partial class AdNetwork
             FailMidShow(current);
     }
 
-    // The lambdas live in their own methods so that a frame without a transition allocates no closure.
     private void PayReward(FullScreenPresentation current)
     {
         current.RewardEarned = true;
-        var onReward = current.OnReward;
-        if (onReward is not null)
-            Post(() => onReward(HouseReward));
+        if (current.OnReward is { } onReward)
+            Post(current.Ad, FullScreenAd.OpReward, onReward);
     }
 
     private void FailMidShow(FullScreenPresentation current)
     {
         CurrentFullScreen = null;
-        Post(() => current.Ad.RaiseFailed(new AdError(
-            AdErrorCode.PresentationFailed, "The advertisement failed while on screen (failure mode FailMidShow)")));
+        Post(current.Ad, FullScreenAd.OpFailed, FailMidShowError);
     }
 }

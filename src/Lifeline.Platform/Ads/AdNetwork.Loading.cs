@@ -2,21 +2,45 @@ namespace Lifeline.Platform.Ads;
 
 public sealed partial class AdNetwork
 {
+    // Errors carry nothing but their code and message, so each kind is made once and shared.
+    private static readonly LoadAdError NotInitializedError = new(
+        AdErrorCode.NotInitialized, "The ad network was not initialised before the load");
+    private static readonly LoadAdError EmptyUnitIdError = new(AdErrorCode.InvalidRequest, "The ad unit id is empty");
+    private static readonly LoadAdError InvalidBannerSizeError = new(AdErrorCode.InvalidRequest, "The banner size is invalid");
+    private static readonly LoadAdError LoadFailureError = new(
+        AdErrorCode.NetworkError, "The ad server could not be reached (failure mode LoadFailure)");
+    private static readonly LoadAdError NoFillError = new(AdErrorCode.NoFill, "No advertisement to show");
+
     private readonly List<LoadTicket> _waitingForInit = [];
+    private readonly Stack<LoadTicket> _ticketPool = new();
     private HouseAdCreative? _lastCreative;
+
+    /// <summary>Starts a load for one of a banner's loads; the banner receives the result unless it moved on.</summary>
+    internal void RequestBannerLoad(BannerView banner, int load, string unitId, bool requestIsValid)
+    {
+        var ticket = TakeTicket();
+        ticket.ForBanner(banner, load, unitId, requestIsValid);
+        RequestLoad(ticket);
+    }
+
+    /// <summary>Starts a full-screen load; <paramref name="callback"/> must be typed for <paramref name="format"/>.</summary>
+    internal void LoadFullScreen(AdFormat format, AdOrientation orientation, string? unitId, Delegate? callback)
+    {
+        var ticket = TakeTicket();
+        ticket.ForFullScreen(format, orientation, unitId ?? "", callback);
+        RequestLoad(ticket);
+    }
 
     /// <summary>
     /// Starts a load. Before <see cref="Initialize"/> it fails with <see cref="AdErrorCode.NotInitialized"/> on the
     /// next update; while initialising it waits for completion; otherwise it resolves after the load latency.
     /// </summary>
-    internal LoadTicket RequestLoad(string? unitId, bool requestIsValid, Action<HouseAdCreative?, LoadAdError?> onResolved)
+    private void RequestLoad(LoadTicket ticket)
     {
-        var ticket = new LoadTicket(unitId ?? "", requestIsValid, onResolved);
         switch (_initState)
         {
             case InitState.NotStarted:
-                Post(() => ticket.Resolve(null, new LoadAdError(
-                    AdErrorCode.NotInitialized, "The ad network was not initialised before the load")));
+                _scheduler.Schedule(0, this, OpFailNotInitialized, ticket);
                 break;
             case InitState.Initializing:
                 _waitingForInit.Add(ticket);
@@ -25,20 +49,6 @@ public sealed partial class AdNetwork
                 StartLoad(ticket);
                 break;
         }
-
-        return ticket;
-    }
-
-    internal void LoadFullScreen<T>(string? unitId, Func<string, HouseAdCreative, T> create, Action<T?, LoadAdError?>? callback)
-        where T : FullScreenAd
-    {
-        RequestLoad(unitId, true, (creative, error) =>
-        {
-            if (creative is null)
-                callback?.Invoke(null, error);
-            else
-                callback?.Invoke(create(unitId!, creative), null);
-        });
     }
 
     private void StartLoadsWaitingForInitialization()
@@ -48,29 +58,94 @@ public sealed partial class AdNetwork
         _waitingForInit.Clear();
     }
 
-    private void StartLoad(LoadTicket ticket) =>
-        _scheduler.Schedule(Settings.LoadLatencySeconds, () =>
+    private void StartLoad(LoadTicket ticket) => _scheduler.Schedule(Settings.LoadLatencySeconds, this, OpResolveLoad, ticket);
+
+    private void ResolveLoad(LoadTicket ticket)
+    {
+        if (ticket.IsCancelled)
         {
-            if (ticket.IsCancelled)
-                return;
-            var (creative, error) = Decide(ticket);
-            ticket.Resolve(creative, error);
-        });
+            ReleaseTicket(ticket);
+            return;
+        }
+
+        var (creative, error) = Decide(ticket);
+        Deliver(ticket, creative, error);
+    }
+
+    private void FailNotInitialized(LoadTicket ticket)
+    {
+        if (ticket.IsCancelled)
+            ReleaseTicket(ticket);
+        else
+            Deliver(ticket, null, NotInitializedError);
+    }
+
+    // The ticket goes back to the pool before the result is handed on, so a callback that loads again
+    // (or throws) finds it there.
+    private void Deliver(LoadTicket ticket, HouseAdCreative? creative, LoadAdError? error)
+    {
+        var banner = ticket.Banner;
+        int load = ticket.BannerLoad;
+        var format = ticket.Format;
+        var orientation = ticket.Orientation;
+        string unitId = ticket.UnitId;
+        var callback = ticket.Callback;
+        ReleaseTicket(ticket);
+
+        if (banner is not null)
+        {
+            banner.CompleteLoad(load, creative, error);
+            return;
+        }
+
+        if (callback is null)
+            return;
+
+        switch (format)
+        {
+            case AdFormat.Interstitial:
+                ((Action<InterstitialAd?, LoadAdError?>)callback)(
+                    creative is null ? null : new InterstitialAd(this, unitId, creative), creative is null ? error : null);
+                break;
+            case AdFormat.Rewarded:
+                ((Action<RewardedAd?, LoadAdError?>)callback)(
+                    creative is null ? null : new RewardedAd(this, unitId, creative), creative is null ? error : null);
+                break;
+            case AdFormat.RewardedInterstitial:
+                ((Action<RewardedInterstitialAd?, LoadAdError?>)callback)(
+                    creative is null ? null : new RewardedInterstitialAd(this, unitId, creative), creative is null ? error : null);
+                break;
+            case AdFormat.AppOpen:
+                ((Action<AppOpenAd?, LoadAdError?>)callback)(
+                    creative is null ? null : new AppOpenAd(this, unitId, orientation, creative), creative is null ? error : null);
+                break;
+            default:
+                throw new InvalidOperationException($"No full-screen advertisement of format {format}");
+        }
+    }
+
+    private LoadTicket TakeTicket() => _ticketPool.TryPop(out var ticket) ? ticket : new LoadTicket();
+
+    private void ReleaseTicket(LoadTicket ticket)
+    {
+        ticket.Clear();
+        _ticketPool.Push(ticket);
+    }
 
     // The random draws happen only for requests that reach the fill decision, in the order their latencies
     // end, so one seed gives one sequence of fills and creatives.
     private (HouseAdCreative?, LoadAdError?) Decide(LoadTicket ticket)
     {
         if (string.IsNullOrWhiteSpace(ticket.UnitId))
-            return (null, new LoadAdError(AdErrorCode.InvalidRequest, "The ad unit id is empty"));
+            return (null, EmptyUnitIdError);
         if (!ticket.RequestIsValid)
-            return (null, new LoadAdError(AdErrorCode.InvalidRequest, "The banner size is invalid"));
+            return (null, InvalidBannerSizeError);
         if (Settings.FailureMode == AdFailureMode.LoadFailure)
-            return (null, new LoadAdError(AdErrorCode.NetworkError, "The ad server could not be reached (failure mode LoadFailure)"));
+            return (null, LoadFailureError);
 
         bool filled = _random.NextDouble() < Settings.FillRate;
         if (!filled)
-            return (null, new LoadAdError(AdErrorCode.NoFill, "No advertisement to show"));
+            return (null, NoFillError);
 
         return (NextCreative(), null);
     }

@@ -13,7 +13,7 @@ namespace Lifeline.Platform.Ads;
 /// network condition: failures arrive through the error callbacks. A callback that throws is reported through
 /// the log-error action and does not stop the others.
 /// </remarks>
-public sealed partial class AdNetwork
+public sealed partial class AdNetwork : IAdWork
 {
     private enum InitState
     {
@@ -21,6 +21,13 @@ public sealed partial class AdNetwork
         Initializing,
         Ready,
     }
+
+    // The network's own operations, queued on its scheduler with their argument.
+    private const int OpResolveLoad = 0;
+    private const int OpFailNotInitialized = 1;
+    private const int OpInitialized = 2;
+    private const int OpForeground = 3;
+    private const int OpBackground = 4;
 
     private readonly AdScheduler _scheduler = new();
     private readonly Random _random;
@@ -68,7 +75,7 @@ public sealed partial class AdNetwork
     {
         if (_initState == InitState.Ready)
         {
-            Post(() => onComplete?.Invoke(ReadyStatus));
+            _scheduler.Schedule(0, this, OpInitialized, onComplete);
             return;
         }
 
@@ -120,7 +127,16 @@ public sealed partial class AdNetwork
         var callbacks = _initCallbacks.ToArray();
         _initCallbacks.Clear();
         foreach (var callback in callbacks)
-            Invoke(() => callback?.Invoke(ReadyStatus));
+        {
+            try
+            {
+                callback?.Invoke(ReadyStatus);
+            }
+            catch (Exception e)
+            {
+                ReportCallbackFault(e);
+            }
+        }
     }
 
     private void SetAppState(AppState state)
@@ -129,13 +145,24 @@ public sealed partial class AdNetwork
             return;
 
         AppState = state;
-        Post(() => AppStateChanged?.Invoke(state));
+        _scheduler.Schedule(0, this, state == AppState.Foreground ? OpForeground : OpBackground);
     }
 
-    /// <summary>Queues work for the next update.</summary>
-    internal AdScheduler.Work Post(Action action) => _scheduler.Schedule(0, action);
+    /// <summary>Queues one of <paramref name="target"/>'s operations for the next update.</summary>
+    internal void Post(IAdWork target, int op, object? arg = null) => _scheduler.Schedule(0, target, op, arg);
 
-    internal AdScheduler.Work Schedule(double delaySeconds, Action action) => _scheduler.Schedule(delaySeconds, action);
+    void IAdWork.RunAdWork(int op, object? arg)
+    {
+        switch (op)
+        {
+            case OpResolveLoad: ResolveLoad((LoadTicket)arg!); break;
+            case OpFailNotInitialized: FailNotInitialized((LoadTicket)arg!); break;
+            case OpInitialized: ((Action<InitializationStatus>?)arg)?.Invoke(ReadyStatus); break;
+            case OpForeground: AppStateChanged?.Invoke(AppState.Foreground); break;
+            case OpBackground: AppStateChanged?.Invoke(AppState.Background); break;
+            default: throw new ArgumentOutOfRangeException(nameof(op), op, null);
+        }
+    }
 
     internal void OpenStorePage(HouseAdCreative creative)
     {
@@ -145,14 +172,9 @@ public sealed partial class AdNetwork
             return;
         }
 
-        Invoke(() => _openUrl(creative.StoreUrl));
-    }
-
-    private void Invoke(Action action)
-    {
         try
         {
-            action();
+            _openUrl(creative.StoreUrl);
         }
         catch (Exception e)
         {

@@ -5,6 +5,11 @@ namespace Lifeline.Platform.Ads;
 /// Work is run in order of due time, then of scheduling. Work scheduled while the queue is being run
 /// waits for the next run even when already due, so a callback that reloads on failure cannot spin.
 /// </summary>
+/// <remarks>
+/// A piece of work is a value in the queue: either a delegate, or an object that runs one of its own
+/// operations with an optional argument. The second form lets loads, shows and their events be queued
+/// without a closure or a work object apiece, so the queue allocates nothing once it has grown.
+/// </remarks>
 internal sealed class AdScheduler
 {
     /// <summary>Slack for comparing times that were built by adding frame deltas.</summary>
@@ -17,12 +22,11 @@ internal sealed class AdScheduler
     /// <summary>Seconds of unscaled time the network has been updated for.</summary>
     public double Now { get; private set; }
 
-    public Work Schedule(double delaySeconds, Action action)
-    {
-        var work = new Work(action);
-        _queue.Enqueue(work, (Now + Math.Max(0, delaySeconds), _nextOrder++));
-        return work;
-    }
+    public void Schedule(double delaySeconds, Action action) => Enqueue(delaySeconds, new Work(action, null, 0, null));
+
+    /// <summary>Queues <paramref name="target"/>'s operation <paramref name="op"/> with <paramref name="arg"/>.</summary>
+    public void Schedule(double delaySeconds, IAdWork target, int op, object? arg = null) =>
+        Enqueue(delaySeconds, new Work(null, target, op, arg));
 
     public void Advance(double seconds) => Now += seconds;
 
@@ -39,12 +43,9 @@ internal sealed class AdScheduler
                 continue;
             }
 
-            if (work.IsCancelled)
-                continue;
-
             try
             {
-                work.Action();
+                work.Run();
             }
             catch (Exception e)
             {
@@ -57,13 +58,25 @@ internal sealed class AdScheduler
         _deferred.Clear();
     }
 
-    /// <summary>One piece of scheduled work; cancelling it keeps it from running.</summary>
-    internal sealed class Work(Action action)
+    private void Enqueue(double delaySeconds, Work work) =>
+        _queue.Enqueue(work, (Now + Math.Max(0, delaySeconds), _nextOrder++));
+
+    /// <summary>One piece of scheduled work, held by value in the queue.</summary>
+    private readonly struct Work(Action? action, IAdWork? target, int op, object? arg)
     {
-        public Action Action { get; } = action;
-
-        public bool IsCancelled { get; private set; }
-
-        public void Cancel() => IsCancelled = true;
+        public void Run()
+        {
+            if (action is not null)
+                action();
+            else
+                target!.RunAdWork(op, arg);
+        }
     }
+}
+
+/// <summary>An object whose operations the network's queue can run without a closure.</summary>
+internal interface IAdWork
+{
+    /// <summary>Runs operation <paramref name="op"/>, as queued, with its argument.</summary>
+    void RunAdWork(int op, object? arg);
 }

@@ -6,7 +6,7 @@ namespace Lifeline.Platform.Ads;
 /// </summary>
 public sealed class AppOpenAd : FullScreenAd
 {
-    private AppOpenAd(AdNetwork network, string adUnitId, AdOrientation orientation, HouseAdCreative creative)
+    internal AppOpenAd(AdNetwork network, string adUnitId, AdOrientation orientation, HouseAdCreative creative)
         : base(network, AdFormat.AppOpen, adUnitId, creative)
     {
         Orientation = orientation;
@@ -26,7 +26,7 @@ public sealed class AppOpenAd : FullScreenAd
     public static void Load(AdNetwork network, string adUnitId, AdOrientation orientation, AdRequest request, Action<AppOpenAd?, LoadAdError?> adLoadCallback)
     {
         ArgumentNullException.ThrowIfNull(network);
-        network.LoadFullScreen(adUnitId, (id, creative) => new AppOpenAd(network, id, orientation, creative), adLoadCallback);
+        network.LoadFullScreen(AdFormat.AppOpen, orientation, adUnitId, adLoadCallback);
     }
 
     /// <summary>Puts the card on screen, or raises <see cref="FullScreenAd.OnAdFullScreenContentFailed"/>.</summary>

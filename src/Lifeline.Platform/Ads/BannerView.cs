@@ -9,10 +9,13 @@ namespace Lifeline.Platform.Ads;
 /// loaded refreshes the creative; a failed refresh keeps the old one on screen and reports the failure.
 /// After <see cref="Destroy"/> the banner is gone for good: it raises no more events and ignores every call.
 /// </remarks>
-public sealed class BannerView
+public sealed class BannerView : IAdWork
 {
+    private const int OpClicked = 0;
+
     private readonly AdNetwork _network;
-    private LoadTicket? _pendingLoad;
+    private int _load; // counts this banner's loads; only the latest one, while pending, reports
+    private bool _loading;
     private bool _hidden;
 
     /// <summary>Creates a banner at one of the standard positions.</summary>
@@ -60,7 +63,7 @@ public sealed class BannerView
     public AdRect ScreenRect { get; }
 
     /// <summary>True while a load is pending.</summary>
-    public bool IsLoading => _pendingLoad is not null;
+    public bool IsLoading => _loading;
 
     /// <summary>True once a load has succeeded (and until the banner is destroyed).</summary>
     public bool IsLoaded { get; private set; }
@@ -80,26 +83,31 @@ public sealed class BannerView
         if (IsDestroyed)
             return;
 
-        _pendingLoad?.Cancel();
-        LoadTicket? ticket = null;
-        ticket = _network.RequestLoad(AdUnitId, Size.IsValid, (creative, error) =>
-        {
-            if (IsDestroyed || !ReferenceEquals(_pendingLoad, ticket))
-                return;
+        _load++;
+        _loading = true;
+        _network.RequestBannerLoad(this, _load, AdUnitId, Size.IsValid);
+    }
 
-            _pendingLoad = null;
-            if (creative is not null)
-            {
-                IsLoaded = true;
-                Creative = creative;
-                OnBannerAdLoaded?.Invoke();
-            }
-            else
-            {
-                OnBannerAdLoadFailed?.Invoke(error!);
-            }
-        });
-        _pendingLoad = ticket;
+    /// <summary>True while load number <paramref name="load"/> is this banner's pending load.</summary>
+    internal bool IsCurrentLoad(int load) => _loading && load == _load && !IsDestroyed;
+
+    /// <summary>The network delivers the result of load number <paramref name="load"/>; a stale one is dropped.</summary>
+    internal void CompleteLoad(int load, HouseAdCreative? creative, LoadAdError? error)
+    {
+        if (!IsCurrentLoad(load))
+            return;
+
+        _loading = false;
+        if (creative is not null)
+        {
+            IsLoaded = true;
+            Creative = creative;
+            OnBannerAdLoaded?.Invoke();
+        }
+        else
+        {
+            OnBannerAdLoadFailed?.Invoke(error!);
+        }
     }
 
     /// <summary>Makes the banner visible (at once if loaded, else when its load completes).</summary>
@@ -124,8 +132,7 @@ public sealed class BannerView
 
         IsDestroyed = true;
         IsLoaded = false;
-        _pendingLoad?.Cancel();
-        _pendingLoad = null;
+        _loading = false;
         _network.RemoveBanner(this);
     }
 
@@ -139,7 +146,13 @@ public sealed class BannerView
             return false;
 
         _network.OpenStorePage(Creative!);
-        _network.Post(() => OnAdClicked?.Invoke());
+        _network.Post(this, OpClicked);
         return true;
+    }
+
+    void IAdWork.RunAdWork(int op, object? arg)
+    {
+        if (op == OpClicked)
+            OnAdClicked?.Invoke();
     }
 }

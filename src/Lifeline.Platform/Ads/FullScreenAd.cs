@@ -6,9 +6,19 @@ namespace Lifeline.Platform.Ads;
 /// <remarks>
 /// Destroying an advertisement that is on screen does not pull it off the screen: the player still closes it,
 /// and its events (reward, clicked, closed) still arrive. It only stops the object from being shown again.
+/// Every load that fills makes a new advertisement object; the network never recycles one, so a destroyed
+/// advertisement held anywhere stays destroyed.
 /// </remarks>
-public abstract class FullScreenAd
+public abstract class FullScreenAd : IAdWork
 {
+    // Its events as the network queues them; a failure carries its error, a reward its receiver.
+    internal const int OpOpened = 0;
+    internal const int OpImpression = 1;
+    internal const int OpClosed = 2;
+    internal const int OpClicked = 3;
+    internal const int OpFailed = 4;
+    internal const int OpReward = 5;
+
     private protected FullScreenAd(AdNetwork network, AdFormat format, string adUnitId, HouseAdCreative creative)
     {
         Network = network;
@@ -70,4 +80,18 @@ public abstract class FullScreenAd
     internal void RaiseImpression() => OnAdImpressionRecorded?.Invoke();
 
     internal void RaiseClicked() => OnAdClicked?.Invoke();
+
+    void IAdWork.RunAdWork(int op, object? arg)
+    {
+        switch (op)
+        {
+            case OpOpened: RaiseOpened(); break;
+            case OpImpression: RaiseImpression(); break;
+            case OpClosed: RaiseClosed(); break;
+            case OpClicked: RaiseClicked(); break;
+            case OpFailed: RaiseFailed((AdError)arg!); break;
+            case OpReward: ((Action<Reward>)arg!)(AdNetwork.HouseReward); break;
+            default: throw new ArgumentOutOfRangeException(nameof(op), op, null);
+        }
+    }
 }

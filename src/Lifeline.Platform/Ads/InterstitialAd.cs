@@ -3,7 +3,7 @@ namespace Lifeline.Platform.Ads;
 /// <summary>A full-screen card whose close button appears after <see cref="AdNetworkSettings.InterstitialCloseDelaySeconds"/>.</summary>
 public sealed class InterstitialAd : FullScreenAd
 {
-    private InterstitialAd(AdNetwork network, string adUnitId, HouseAdCreative creative)
+    internal InterstitialAd(AdNetwork network, string adUnitId, HouseAdCreative creative)
         : base(network, AdFormat.Interstitial, adUnitId, creative)
     {
     }
@@ -15,7 +15,7 @@ public sealed class InterstitialAd : FullScreenAd
     public static void Load(AdNetwork network, string adUnitId, AdRequest request, Action<InterstitialAd?, LoadAdError?> adLoadCallback)
     {
         ArgumentNullException.ThrowIfNull(network);
-        network.LoadFullScreen(adUnitId, (id, creative) => new InterstitialAd(network, id, creative), adLoadCallback);
+        network.LoadFullScreen(AdFormat.Interstitial, AdOrientation.AutoRotation, adUnitId, adLoadCallback);
     }
 
     /// <summary>Puts the interstitial on screen, or raises <see cref="FullScreenAd.OnAdFullScreenContentFailed"/>.</summary>

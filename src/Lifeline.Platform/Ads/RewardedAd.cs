@@ -5,7 +5,7 @@ namespace Lifeline.Platform.Ads;
 /// </summary>
 public sealed class RewardedAd : FullScreenAd
 {
-    private RewardedAd(AdNetwork network, string adUnitId, HouseAdCreative creative)
+    internal RewardedAd(AdNetwork network, string adUnitId, HouseAdCreative creative)
         : base(network, AdFormat.Rewarded, adUnitId, creative)
     {
     }
@@ -17,7 +17,7 @@ public sealed class RewardedAd : FullScreenAd
     public static void Load(AdNetwork network, string adUnitId, AdRequest request, Action<RewardedAd?, LoadAdError?> adLoadCallback)
     {
         ArgumentNullException.ThrowIfNull(network);
-        network.LoadFullScreen(adUnitId, (id, creative) => new RewardedAd(network, id, creative), adLoadCallback);
+        network.LoadFullScreen(AdFormat.Rewarded, AdOrientation.AutoRotation, adUnitId, adLoadCallback);
     }
 
     /// <summary>

@@ -3,7 +3,7 @@ namespace Lifeline.Platform.Ads;
 /// <summary>A rewarded video offered between game moments; it plays and pays like <see cref="RewardedAd"/>.</summary>
 public sealed class RewardedInterstitialAd : FullScreenAd
 {
-    private RewardedInterstitialAd(AdNetwork network, string adUnitId, HouseAdCreative creative)
+    internal RewardedInterstitialAd(AdNetwork network, string adUnitId, HouseAdCreative creative)
         : base(network, AdFormat.RewardedInterstitial, adUnitId, creative)
     {
     }
@@ -15,7 +15,7 @@ public sealed class RewardedInterstitialAd : FullScreenAd
     public static void Load(AdNetwork network, string adUnitId, AdRequest request, Action<RewardedInterstitialAd?, LoadAdError?> adLoadCallback)
     {
         ArgumentNullException.ThrowIfNull(network);
-        network.LoadFullScreen(adUnitId, (id, creative) => new RewardedInterstitialAd(network, id, creative), adLoadCallback);
+        network.LoadFullScreen(AdFormat.RewardedInterstitial, AdOrientation.AutoRotation, adUnitId, adLoadCallback);
     }
 
     /// <summary>Plays the video; <paramref name="onReward"/> is raised once if it is watched to its end.</summary>

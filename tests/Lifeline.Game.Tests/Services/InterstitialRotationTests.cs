@@ -116,4 +116,93 @@ public class InterstitialRotationTests
         Assert.Same(fresh, rig.Net.CurrentFullScreen!.Ad);
         rig.AssertNoFaults();
     }
+    [Fact]
+    public void TwoLoadsOfOneSlotInFlight_TheSlotKeepsTheLaterAd_AndItsCloseReloadsTheSlotOnce()
+    {
+        var rig = new AdsRig(network: n => { n.InterstitialCloseDelaySeconds = 0; n.LoadLatencySeconds = 1; }).StartLoaded();
+        var ads = rig.Ads;
+        ads.showAdmobInterstitial();
+        rig.Frames(2);
+        rig.CloseFullScreen(); // the close event loads slot 0 now, the reload group again at 0.5 s
+
+        var arrived = SlotArrivals(rig, 0, seconds: 2);
+        Assert.Equal(2, arrived.Count);
+        var (first, second) = (arrived[0], arrived[1]);
+        Assert.True(first.IsDestroyed);
+        Assert.Same(second, ads.interstitialAd0);
+        Assert.True(second.CanShowAd());
+
+        // The destroyed one is refused and changes nothing; the kept one reloads its slot once when closed.
+        first.Show();
+        rig.Frames(2);
+        Assert.Null(rig.Net.CurrentFullScreen);
+        Assert.Same(second, ads.interstitialAd0);
+        second.Show();
+        rig.Frames(2);
+        Assert.True(ads.isAdAlreadyShowing);
+        rig.CloseFullScreen();
+        Assert.False(ads.isAdAlreadyShowing);
+        var reloaded = SlotArrivals(rig, 0, seconds: 2);
+        Assert.Single(reloaded);
+        Assert.NotSame(second, reloaded[0]);
+        rig.AssertNoFaults();
+    }
+
+    // A refused show never reached the screen, whatever the advertisement did before.
+    [Fact]
+    public void RefusedShow_OfTheAdOnScreen_LeavesTheFullScreenFlagToIt()
+    {
+        var rig = new AdsRig().StartLoaded();
+        var ads = rig.Ads;
+        var ad = ads.interstitialAd1!;
+        ad.Show();
+        rig.Frames(2);
+        Assert.True(ads.isAdAlreadyShowing);
+
+        ad.Show(); // already used: refused with a failed event
+        rig.Frames(2);
+        Assert.Same(ad, rig.Net.CurrentFullScreen?.Ad);
+        Assert.True(ads.isAdAlreadyShowing);
+
+        rig.Step(rig.Net.Settings.InterstitialCloseDelaySeconds + 0.1);
+        rig.CloseFullScreen();
+        Assert.False(ads.isAdAlreadyShowing);
+        rig.AssertNoFaults();
+    }
+
+    [Fact]
+    public void LoadsInFlight_WhenTheServiceIsDestroyed_FillNoSlot()
+    {
+        var rig = new AdsRig(network: n => n.LoadLatencySeconds = 1).Start();
+        rig.Step(1.3); // slots 0 and 1 have asked, neither has arrived
+        var ads = rig.Ads;
+        Assert.All(Enumerable.Range(0, 5), n => Assert.Null(ads.InterstitialSlot(n)));
+
+        rig.Engine.Destroy(ads.SceneObject);
+        rig.Step(4);
+
+        Assert.All(Enumerable.Range(0, 5), n => Assert.Null(ads.InterstitialSlot(n)));
+        Assert.Null(ads.videoAD);
+        InterstitialAd? other = null;
+        InterstitialAd.Load(rig.Net, "unit", new AdRequest(), (ad, _) => other = ad);
+        rig.Step(1.1);
+        Assert.NotNull(other); // the network goes on serving other callers
+        rig.AssertNoFaults();
+    }
+
+    /// <summary>Steps frame by frame and returns each advertisement that arrived in slot <paramref name="n"/>, in order.</summary>
+    static List<InterstitialAd> SlotArrivals(AdsRig rig, int n, double seconds)
+    {
+        var arrived = new List<InterstitialAd>();
+        var held = rig.Ads.InterstitialSlot(n);
+        double until = rig.Engine.Time.UnscaledTime + seconds;
+        while (rig.Engine.Time.UnscaledTime < until)
+        {
+            rig.Host.Frame();
+            var now = rig.Ads.InterstitialSlot(n);
+            if (now != null && now != held) arrived.Add(now);
+            held = now;
+        }
+        return arrived;
+    }
 }
