@@ -70,8 +70,10 @@ public sealed class AdOverlay(AdNetwork network)
             return true;
         }
         BannerView? hit = null;
-        foreach (var b in Network.Banners)
-            if (b.IsVisible && BannerRect(b, screen).Contains(ev.Position)) hit = b;
+        // By index: a foreach over the read-only list would box its enumerator at every click.
+        var banners = Network.Banners;
+        for (int i = 0; i < banners.Count; i++)
+            if (banners[i].IsVisible && BannerRect(banners[i], screen).Contains(ev.Position)) hit = banners[i];
         if (ev.Type == GuiEventType.Press) pressedOnAd = hit != null;
         if (hit == null) return false;
         if (ev.Type == GuiEventType.Release && pressedOnAd) hit.Click();
