@@ -26,8 +26,6 @@ public abstract class Behaviour : Component
 {
     internal bool awoken, started, enabledCalled;
     internal readonly List<Coroutine> coroutines = new(2);
-    // Operations called by name through Invoke, as delegates made on first use (see Scheduler).
-    internal List<(string Name, Action Call)>? scheduledCalls;
 
     protected virtual void Awake() { }
     protected virtual void OnEnable() { }

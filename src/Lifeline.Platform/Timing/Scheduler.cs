@@ -15,14 +15,16 @@ public sealed class Scheduler
     {
         public Behaviour Target = null!;
         public string Name = "";
-        public Action Call = null!;
+        public MethodInfo Call = null!;
         public double Due;
         public float Repeat;
         public long Order;
         public bool Cancelled;
     }
 
-    static readonly ConcurrentDictionary<(Type, string), MethodInfo?> methodCache = new();
+    // Each behaviour type's parameterless operations by name, the most derived first, listed when the first
+    // behaviour of the type joins the engine: an Invoke in play looks its operation up without reflection.
+    static readonly ConcurrentDictionary<Type, Dictionary<string, MethodInfo>> callsOfType = new();
     readonly Engine engine;
     readonly List<Entry> pending = new(32);
     readonly List<Entry> due = new(16);
@@ -43,8 +45,7 @@ public sealed class Scheduler
 
     internal void Schedule(Behaviour target, string name, float delay, float repeat)
     {
-        var call = CallOf(target, name);
-        if (call == null)
+        if (!CallsOf(target.GetType()).TryGetValue(name, out var call))
         {
             engine.Log.Error($"Trying to invoke method {target.GetType().Name}.{name} couldn't be called.");
             return;
@@ -60,19 +61,19 @@ public sealed class Scheduler
         pending.Add(e);
     }
 
-    /// <summary>The behaviour's operation of that name as a delegate, made once per behaviour and name.</summary>
-    static Action? CallOf(Behaviour target, string name)
+    /// <summary>Lists a behaviour type's operations that can be called by name (done as its first behaviour joins).</summary>
+    internal static Dictionary<string, MethodInfo> CallsOf(Type type) => callsOfType.GetOrAdd(type, ListCalls);
+
+    static readonly Func<Type, Dictionary<string, MethodInfo>> ListCalls = static type =>
     {
-        var calls = target.scheduledCalls;
-        if (calls != null)
-            foreach (var (known, call) in calls)
-                if (string.Equals(known, name, StringComparison.Ordinal)) return call;
-        var method = methodCache.GetOrAdd((target.GetType(), name), FindOf);
-        if (method == null) return null;
-        var made = method.CreateDelegate<Action>(target);
-        (target.scheduledCalls ??= new(2)).Add((name, made));
-        return made;
-    }
+        const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+        var calls = new Dictionary<string, MethodInfo>(StringComparer.Ordinal);
+        for (var t = type; t != null && t != typeof(object); t = t.BaseType)
+            foreach (var m in t.GetMethods(flags))
+                if (m.ReturnType == typeof(void) && !m.ContainsGenericParameters && m.GetParameters().Length == 0)
+                    calls.TryAdd(m.Name, m); // the most derived of a name wins
+        return calls;
+    };
 
     void Release(Entry e)
     {
@@ -87,19 +88,7 @@ public sealed class Scheduler
         free.Push(e);
     }
 
-    static readonly Func<(Type, string), MethodInfo?> FindOf = static k => Find(k.Item1, k.Item2);
     static readonly Comparison<Entry> DueOrder = static (a, b) => a.Due != b.Due ? a.Due.CompareTo(b.Due) : a.Order.CompareTo(b.Order);
-
-    static MethodInfo? Find(Type type, string name)
-    {
-        for (var t = type; t != null && t != typeof(object); t = t.BaseType)
-        {
-            var m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly,
-                null, Type.EmptyTypes, null);
-            if (m != null && m.ReturnType == typeof(void)) return m;
-        }
-        return null;
-    }
 
     internal void Cancel(Behaviour target, string? name)
     {
@@ -152,7 +141,8 @@ public sealed class Scheduler
                     e.Cancelled = true; // done: a cancel from inside its own call finds nothing to do
                     Release(e);
                 }
-                e.Call();
+                // No wrapping: an exception from the call reaches the frame as the call's own.
+                e.Call.Invoke(e.Target, BindingFlags.DoNotWrapExceptions, null, null, null);
             }
         }
         finally

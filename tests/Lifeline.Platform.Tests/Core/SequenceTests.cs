@@ -12,6 +12,8 @@ public class SequenceTests
         public void Mark(string what) => Marks.Add((what, Engine.Time.Time));
         public void Called() => Mark("called");
         void Hidden() => Mark("hidden");
+        void Fails() => throw new InvalidOperationException("scheduled call failed");
+        int Answer() => 42; // returns something: not callable by name
         public bool Flag;
 
         public IEnumerator Waits(float s) { Mark("begin"); yield return new WaitForSeconds(s); Mark("end"); }
@@ -138,13 +140,27 @@ public class SequenceTests
         Assert.Equal(2, e.Scheduler.Count); // the next First and Second
     }
 
-    [Fact]
-    public void UnknownScheduledName_IsLoggedNotThrown()
+    [Theory]
+    [InlineData("NoSuchOperation")]
+    [InlineData("Answer")]
+    [InlineData("Mark")]   // takes an argument
+    public void UnknownScheduledName_IsLoggedNotThrown(string name)
     {
         var (e, h) = Make();
-        h.Invoke("NoSuchOperation", 0.1f);
+        h.Invoke(name, 0.1f);
         e.Step(0.2f);
-        Assert.True(e.Log.Contains("NoSuchOperation"));
+        Assert.True(e.Log.Contains($"Trying to invoke method Host.{name} couldn't be called."));
+        Assert.Equal(0, e.Scheduler.Count);
+    }
+
+    [Fact]
+    public void AFailingScheduledCall_ReachesTheFrameAsItsOwnException()
+    {
+        var (e, h) = Make();
+        h.Invoke("Fails", 0.05f);
+        var thrown = Record.Exception(() => e.Step(0.1f));
+        Assert.IsType<InvalidOperationException>(thrown);
+        Assert.Equal("scheduled call failed", thrown.Message);
     }
 
     [Fact]
