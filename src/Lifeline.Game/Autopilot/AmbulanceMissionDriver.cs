@@ -24,6 +24,12 @@ public sealed class AmbulanceMissionDriver : IMissionDriver
     {
         this.engine = engine;
         this.pilot = pilot;
+        // The first line of each kind sets up what formats it (the names of the enum values it writes, the number
+        // formats): done now, while the level starts, so the lines written in play make nothing.
+        _ = EnumText<AutopilotState>.Of(default);
+        _ = EnumText<LaneKind>.Of(default);
+        pilot.DescribeTo(line.Clear().AppendText($"{0f:0}{0f:0.0}{0f:0.00}{0}"));
+        line.Clear();
     }
 
     public static AmbulanceMissionDriver? For(Engine engine)
