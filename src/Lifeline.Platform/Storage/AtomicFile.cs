@@ -42,9 +42,9 @@ internal sealed class AtomicFile
 
         try
         {
-            // CreateNew: a temporary file still there from a failed write is an error, and the clean-up
-            // below removes it, so the next write starts from nothing.
-            using (var handle = File.OpenHandle(TempPath, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            // The name is this instance's alone, so a file already there is one of its own failed writes
+            // that could not be removed: truncating it is safe.
+            using (var handle = File.OpenHandle(TempPath, FileMode.Create, FileAccess.Write, FileShare.None))
             {
                 RandomAccess.Write(handle, bytes, fileOffset: 0);
                 RandomAccess.FlushToDisk(handle);

@@ -22,10 +22,7 @@ internal sealed class PreferenceFileWriter
         _json = new Utf8JsonWriter(_buffer, new JsonWriterOptions { Indented = true });
     }
 
-    /// <summary>
-    /// The file's bytes for <paramref name="values"/>; valid until the next call. Throws
-    /// <see cref="ArgumentException"/> for a key that is not valid UTF-16; the next call starts clean.
-    /// </summary>
+    /// <summary>The file's bytes for <paramref name="values"/>; valid until the next call, which starts clean even after a throw.</summary>
     public ReadOnlySpan<byte> Write(Dictionary<string, int> values)
     {
         // Whatever an earlier call left behind (a failed one included) is dropped here, not trusted.
