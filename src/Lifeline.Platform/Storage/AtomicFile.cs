@@ -5,50 +5,71 @@ namespace Lifeline.Platform.Storage;
 /// old contents or the new ones and never a mixture: the bytes go to a temporary file in the same folder,
 /// are flushed to the disk, and the temporary file is renamed over the target in one step.
 /// </summary>
-internal static class AtomicFile
+/// <remarks>
+/// One instance per writer of a file. Its paths are worked out once, so a write makes no strings; its
+/// temporary name is its own (a random part made once), so two writers of the same file, in one process
+/// or in two, never write into the same temporary file.
+/// </remarks>
+internal sealed class AtomicFile
 {
     /// <summary>Suffix of the temporary files; a run that died between write and rename leaves one behind.</summary>
     public const string TempSuffix = ".tmp";
 
-    /// <summary>Writes <paramref name="bytes"/> to <paramref name="path"/> atomically; throws on I/O failure after removing its temporary file.</summary>
-    public static void Write(string path, ReadOnlySpan<byte> bytes)
-    {
-        var fullPath = Path.GetFullPath(path);
-        var folder = Path.GetDirectoryName(fullPath)!;
-        Directory.CreateDirectory(folder);
+    private readonly string _folder;
 
-        // Same folder, so the rename never crosses file systems; a fresh name, so two writers never share one.
-        var tempPath = Path.Combine(folder, $"{Path.GetFileName(fullPath)}.{Guid.NewGuid():N}{TempSuffix}");
+    public AtomicFile(string path)
+    {
+        FullPath = Path.GetFullPath(path);
+        _folder = Path.GetDirectoryName(FullPath)!;
+
+        // Same folder, so the rename never crosses file systems.
+        TempPath = Path.Combine(_folder, $"{Path.GetFileName(FullPath)}.{Guid.NewGuid():N}{TempSuffix}");
+    }
+
+    /// <summary>The file this instance replaces.</summary>
+    public string FullPath { get; }
+
+    /// <summary>Where this instance writes before the rename; matched by <see cref="DeleteLeftovers"/>.</summary>
+    public string TempPath { get; }
+
+    /// <summary>Replaces the file's contents with <paramref name="bytes"/>; throws on I/O failure after removing the temporary file.</summary>
+    public void Write(ReadOnlySpan<byte> bytes)
+    {
+        if (!Directory.Exists(_folder))
+        {
+            Directory.CreateDirectory(_folder);
+        }
+
         try
         {
-            using (var stream = new FileStream(tempPath, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            // The name is this instance's alone, so a file already there is one of its own failed writes
+            // that could not be removed: truncating it is safe.
+            using (var handle = File.OpenHandle(TempPath, FileMode.Create, FileAccess.Write, FileShare.None))
             {
-                stream.Write(bytes);
-                stream.Flush(flushToDisk: true);
+                RandomAccess.Write(handle, bytes, fileOffset: 0);
+                RandomAccess.FlushToDisk(handle);
             }
 
-            File.Move(tempPath, fullPath, overwrite: true);
+            File.Move(TempPath, FullPath, overwrite: true);
         }
         catch
         {
-            TryDelete(tempPath);
+            TryDelete(TempPath);
             throw;
         }
     }
 
-    /// <summary>Removes temporary files of <paramref name="path"/> left by a run that stopped mid-write.</summary>
-    public static void DeleteLeftovers(string path)
+    /// <summary>Removes temporary files of this file left by a run that stopped mid-write.</summary>
+    public void DeleteLeftovers()
     {
-        var fullPath = Path.GetFullPath(path);
-        var folder = Path.GetDirectoryName(fullPath)!;
-        if (!Directory.Exists(folder))
+        if (!Directory.Exists(_folder))
         {
             return;
         }
 
         try
         {
-            foreach (var leftover in Directory.EnumerateFiles(folder, Path.GetFileName(fullPath) + ".*" + TempSuffix))
+            foreach (var leftover in Directory.EnumerateFiles(_folder, Path.GetFileName(FullPath) + ".*" + TempSuffix))
             {
                 TryDelete(leftover);
             }

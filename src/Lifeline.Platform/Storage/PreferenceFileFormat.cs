@@ -106,25 +106,6 @@ internal static class PreferenceFileFormat
         return new ParseResult(values, ignored, null);
     }
 
-    public static byte[] Serialize(IReadOnlyDictionary<string, int> values)
-    {
-        using var buffer = new MemoryStream();
-        using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
-        {
-            writer.WriteStartObject();
-            // Sorted so two saves of the same values give the same bytes.
-            foreach (var (key, value) in values.OrderBy(pair => pair.Key, StringComparer.Ordinal))
-            {
-                writer.WriteNumber(key, value);
-            }
-
-            writer.WriteEndObject();
-        }
-
-        buffer.Write("\n"u8);
-        return buffer.ToArray();
-    }
-
     /// <summary>A key made safe to quote in one log line: control characters replaced, long keys cut.</summary>
     public static string Printable(string key)
     {

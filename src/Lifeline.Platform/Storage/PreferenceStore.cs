@@ -19,9 +19,13 @@ public sealed class PreferenceStore
     public const string DefaultFileName = "prefs.json";
 
     private readonly Dictionary<string, int> _values = new(StringComparer.Ordinal);
-    private Dictionary<string, int> _stored = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, int> _stored = new(StringComparer.Ordinal);
     private readonly Log _log;
     private readonly Func<DateTimeOffset> _wallClock;
+
+    // Kept for the store's life so a save reuses its buffers and paths (null for an in-memory store).
+    private readonly AtomicFile? _file;
+    private readonly PreferenceFileWriter? _writer;
 
     /// <summary>Opens the store, reading <paramref name="filePath"/> if it exists.</summary>
     /// <param name="filePath">The preference file; null keeps the store in memory only.</param>
@@ -31,11 +35,13 @@ public sealed class PreferenceStore
     {
         ArgumentNullException.ThrowIfNull(log);
         ArgumentNullException.ThrowIfNull(wallClock);
-        FilePath = filePath == null ? null : Path.GetFullPath(filePath);
         _log = log;
         _wallClock = wallClock;
-        if (FilePath != null)
+        if (filePath != null)
         {
+            _file = new AtomicFile(filePath);
+            _writer = new PreferenceFileWriter();
+            FilePath = _file.FullPath;
             Load(FilePath);
         }
     }
@@ -83,11 +89,11 @@ public sealed class PreferenceStore
     public void Save()
     {
         SaveCount++;
-        if (FilePath != null)
+        if (_file != null)
         {
             try
             {
-                AtomicFile.Write(FilePath, PreferenceFileFormat.Serialize(_values));
+                _file.Write(_writer!.Write(_values));
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
             {
@@ -99,12 +105,12 @@ public sealed class PreferenceStore
         }
 
         LastSaveSucceeded = true;
-        _stored = new Dictionary<string, int>(_values, StringComparer.Ordinal);
+        CopyStored();
     }
 
     private void Load(string path)
     {
-        AtomicFile.DeleteLeftovers(path);
+        _file!.DeleteLeftovers();
         if (!File.Exists(path))
         {
             return; // a fresh installation holds no keys
@@ -134,7 +140,7 @@ public sealed class PreferenceStore
             _values[key] = value;
         }
 
-        _stored = new Dictionary<string, int>(_values, StringComparer.Ordinal);
+        CopyStored();
         if (result.IgnoredKeys.Count > 0)
         {
             var shown = string.Join(", ", result.IgnoredKeys.Distinct().Take(10).Select(k => $"\"{PreferenceFileFormat.Printable(k)}\""));
@@ -179,6 +185,16 @@ public sealed class PreferenceStore
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             _log.Error($"Preferences file {path} is damaged ({reason}) and could not be moved aside ({e.Message}); started from defaults");
+        }
+    }
+
+    /// <summary>Makes the stored copy equal to the values, in place: a save makes no new dictionary.</summary>
+    private void CopyStored()
+    {
+        _stored.Clear();
+        foreach (var (key, value) in _values)
+        {
+            _stored[key] = value;
         }
     }
 

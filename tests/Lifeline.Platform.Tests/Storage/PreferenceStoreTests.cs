@@ -115,6 +115,50 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
+    public void Save_AfterASaveOfLongerValues_LeavesExactlyTheNewText()
+    {
+        var store = Open();
+        store.SetInt("levelpassed", int.MinValue);
+        store.SetInt("Cash", -1_000_000);
+        store.Save();
+
+        store.SetInt("levelpassed", 1);
+        store.SetInt("Cash", 0);
+        store.Save();
+
+        var expected = string.Join(Environment.NewLine, "{", "  \"Cash\": 0,", "  \"levelpassed\": 1", "}") + "\n";
+        Assert.Equal(expected, File.ReadAllText(PrefsPath));
+        Assert.Equal(["prefs.json"], _folder.Names());
+    }
+
+    [Fact]
+    public void Save_OfTheSameKeysAfterTheFirst_AllocatesAlmostNothing()
+    {
+        // The file handle is the one object a save still makes (64 B today); the margin is for the runtime.
+        const long MaxBytesPerSave = 256;
+        var store = Open();
+        foreach (var key in (string[])["levelpassed", "level", "Cash", "Weather", "removeAds", "MobileController", "menu"])
+        {
+            store.SetInt(key, 1);
+        }
+
+        store.Save(); // the first save sizes the kept buffers
+
+        for (var i = 0; i < 5; i++)
+        {
+            store.SetInt("Cash", 100 * i - 150);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            store.Save();
+            var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+            Assert.True(store.LastSaveSucceeded);
+            Assert.InRange(allocated, 0, MaxBytesPerSave);
+        }
+
+        Assert.Equal(250, Open().GetInt("Cash"));
+    }
+
+    [Fact]
     public void Open_RemovesTemporaryFilesOfAnInterruptedSave_AndLeavesOtherFiles()
     {
         File.WriteAllText(PrefsPath, """{"level": 3}""");
