@@ -46,7 +46,10 @@ public sealed class Animator : Component
 
     public void Rebind()
     {
-        parameters = controller != null ? new Dictionary<string, bool>(controller.Parameters) : new();
+        // Refilled in place: a fade rebound at every mission step makes nothing new.
+        parameters.Clear();
+        if (controller != null)
+            foreach (var (name, value) in controller.Parameters) parameters[name] = value;
         CurrentState = controller?.EntryState;
         StateTime = 0;
         if (SceneObject != null && CurrentClip is { } c) c.Sample(SceneObject, 0);
