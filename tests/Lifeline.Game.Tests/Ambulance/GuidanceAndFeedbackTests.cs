@@ -99,6 +99,30 @@ public sealed class GuidanceAndFeedbackTests
     }
 
     [Fact]
+    public void CheckPointConfetti_PreparedWithTheScene_BurstsAfreshEachTimeItIsSwitchedOn()
+    {
+        using var rig = new MissionRig();
+        var confetti = rig.Gm.Confetti_Particles;
+        rig.Touch("CheckPoint_Revers");
+        rig.Game.Step(0.3f);
+        var first = confetti.Transform.Children.Select(p => p.LocalPosition).ToArray();
+
+        // Off, then on again elsewhere, with one piece more than the scene was built with.
+        confetti.SetActive(false);
+        var extra = confetti.AddChild("Extra_Piece");
+        extra.Transform.LocalPosition = new Vector3(0, -5, 0);
+        rig.Touch("CheckPoint_Revers");
+        Assert.True(confetti.ActiveSelf);
+        Assert.True(Vector3.Distance(confetti.Transform.Position, rig.Ambulance.Transform.Position) < 4f);
+        rig.Game.Step(0.3f);
+        var pieces = confetti.Transform.Children;
+        Assert.Equal(first.Length + 1, pieces.Count);
+        Assert.All(pieces, p => Assert.True(p.LocalPosition.Y > 0.3f, $"{p.SceneObject.Name} at {p.LocalPosition}"));
+        // A new throw, not the first one replayed.
+        Assert.Contains(Enumerable.Range(0, first.Length), i => Vector3.Distance(first[i], pieces[i].LocalPosition) > 0.1f);
+    }
+
+    [Fact]
     public void TheFinishCamera_CirclesTheAmbulance_LookingAtIt()
     {
         using var rig = new MissionRig();

@@ -193,4 +193,15 @@ public sealed class OutcomePanelTests : IDisposable
         Assert.Equal("140", game.Text("Complete_Cash_Text"));
         Assert.Equal("01:05", game.Text("Complete_Time_Text"));
     }
+
+    [Theory]
+    [InlineData(0f, "00:00")]
+    [InlineData(59.99f, "00:59")]
+    [InlineData(60f, "01:00")]
+    [InlineData(899.9f, "14:59")]
+    [InlineData(900f, "15:00")]
+    [InlineData(100000f, "15:00")] // clamped to the countdown
+    [InlineData(-3f, "00:00")]
+    public void CompletedPanelTime_IsWholeMinutesAndSeconds_WithinTheCountdown(float seconds, string shown) =>
+        Assert.Equal(shown, CompletePanelStats.Format(seconds));
 }

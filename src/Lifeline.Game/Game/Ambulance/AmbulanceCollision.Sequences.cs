@@ -22,6 +22,15 @@ public sealed partial class AmbulanceCollision
     /// <summary>Seconds from the shorter finish's contact to its completion.</summary>
     public const float FinishOneDelay = 0.5f;
 
+    // The waits, made once: a wait holds only its length, so every sequence may yield the same one.
+    static readonly WaitForSeconds pickUpFreeze = new(PickUpFreezeDelay), pickUpCamera = new(PickUpCameraDelay);
+    static readonly WaitForSeconds finishCameraDelay = new(FinishCameraDelay), finishCamera = new(FinishCameraSeconds);
+    static readonly WaitForSeconds finishFade = new(FinishFadeSeconds), finishOne = new(FinishOneDelay);
+    static readonly WaitForSeconds nextFrame = new(0f);
+
+    // The wait for the boarding, made at scene start (a copy of the ambulance makes its own there).
+    WaitUntil? boarded;
+
     IEnumerator PickOneDelay() => PickUp();
     IEnumerator PickThreeDelay() => PickUp();
     IEnumerator PickFiveDelay() => PickUp();
@@ -45,13 +54,13 @@ public sealed partial class AmbulanceCollision
             Engine.Log.Error($"Level {lv} has no pick-up camera or rescue group; the pick-up is skipped");
             yield break;
         }
-        yield return new WaitForSeconds(PickUpFreezeDelay);
+        yield return pickUpFreeze;
         SetKinematic(true);
-        yield return new WaitForSeconds(PickUpCameraDelay);
+        yield return pickUpCamera;
         Entry(PickCam, lv)?.SetActive(true);
         Vehicle_Con.SetActive(false);
         Entry(AmbulancePeople, lv)?.SetActive(true);
-        yield return new WaitUntil(() => Continue);
+        yield return boarded ??= new WaitUntil(() => Continue);
         SetKinematic(false);
         yield return null;
     }
@@ -59,7 +68,7 @@ public sealed partial class AmbulanceCollision
     /// <summary>The start of the mid-level cutscene: the HUD and the ambulance go, the level's cutscene content comes on.</summary>
     IEnumerator Mid_Cut_Scene()
     {
-        yield return new WaitForSeconds(0f);
+        yield return nextFrame;
         UI_Deactive();
         var game = Game;
         if (game == null) yield break;
@@ -82,7 +91,7 @@ public sealed partial class AmbulanceCollision
     /// <summary>The arrival at the hospital's own trigger: the HUD and the ambulance go for the scene's hospital cutscene.</summary>
     IEnumerator Hospital_End_Point()
     {
-        yield return new WaitForSeconds(0f);
+        yield return nextFrame;
         UI_Deactive();
         var game = Game;
         if (game == null) yield break;
@@ -106,13 +115,13 @@ public sealed partial class AmbulanceCollision
             game.HeartBar.SetActive(false);
         }
         GameManager.m_startTimer = false;
-        yield return new WaitForSeconds(FinishCameraDelay);
+        yield return finishCameraDelay;
         Game?.Vehicle_Cam.SetActive(false);
         FinishCamera.SetActive(true);
         if (GetComponent<AudioSource>() is { } siren) siren.Enabled = false;
-        yield return new WaitForSeconds(FinishCameraSeconds);
+        yield return finishCamera;
         Game?.PlayFade();
-        yield return new WaitForSeconds(FinishFadeSeconds);
+        yield return finishFade;
         FinishCamera.SetActive(false);
         Outcome?.CompleteFunOwn();
         Engine.Log.Info("Finish");
@@ -124,7 +133,7 @@ public sealed partial class AmbulanceCollision
     {
         SetKinematic(true);
         GameManager.m_startTimer = false;
-        yield return new WaitForSeconds(FinishOneDelay);
+        yield return finishOne;
         Outcome?.CompleteFun();
         Engine.Log.Info("Finish");
         yield return null;

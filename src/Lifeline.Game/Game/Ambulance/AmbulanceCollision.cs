@@ -2,6 +2,7 @@ using Lifeline.Game.Characters;
 using Lifeline.Game.Level;
 using Lifeline.Platform.Core;
 using Lifeline.Platform.Physics;
+using Lifeline.Platform.Timing;
 using Lifeline.Platform.UI;
 
 namespace Lifeline.Game.Ambulance;
@@ -70,6 +71,7 @@ public sealed partial class AmbulanceCollision : Behaviour, IVehicleIndicators, 
     {
         if (!_instance.IsAlive()) _instance = this;
         level = Engine.Prefs.GetInt(PrefKeys.Level);
+        boarded = new WaitUntil(() => Continue);
     }
 
     // The ambulance is one body of several colliders (body, cab): each reports its own entry into a trigger and

@@ -30,15 +30,32 @@ public sealed class ConfettiBurst : Behaviour
     Vector3[] velocity = [];
     Vector3[] spin = [];
 
+    /// <summary>
+    /// Makes room for the pieces now under the object. The scene builder calls it once the pieces are in, so the
+    /// first burst (in play) makes nothing; a burst over a different number of pieces makes room for itself.
+    /// </summary>
+    public void Prepare()
+    {
+        int n = Transform.ChildCount;
+        if (velocity.Length == n) return;
+        velocity = new Vector3[n];
+        spin = new Vector3[n];
+    }
+
+    // A copy bursts its own pieces: it must not share the room of the original.
+    protected override Component CloneShallow()
+    {
+        var c = (ConfettiBurst)base.CloneShallow();
+        c.velocity = new Vector3[velocity.Length];
+        c.spin = new Vector3[spin.Length];
+        return c;
+    }
+
     protected override void OnEnable()
     {
         if (Follow.IsAlive()) Transform.Position = Follow.Transform.Position + Offset;
+        Prepare();
         int n = Transform.ChildCount;
-        if (velocity.Length != n)
-        {
-            velocity = new Vector3[n];
-            spin = new Vector3[n];
-        }
         for (int i = 0; i < n; i++)
         {
             float angle = (float)(random.NextDouble() * Math.Tau);

@@ -8,8 +8,10 @@ namespace Lifeline.Game.Ambulance;
 public sealed partial class MyPathManager
 {
     // The second-phase group's children in their original order, taken when the group is first seen active:
-    // its checkpoints are removed one by one, so their order cannot be read from the group later.
+    // its checkpoints are removed one by one, so their order cannot be read from the group later. The room for
+    // them is made while the group still waits (from the first frames on), so taking them in play makes nothing.
     Transform[]? secondPhase;
+    bool secondPhaseTaken;
 
     /// <summary>
     /// The place to drive to now, or null when there is none (a cutscene, a start cutscene, the finish reached).
@@ -26,6 +28,7 @@ public sealed partial class MyPathManager
         {
             var group = SecondPhaseGroup();
             if (group != null && group.ActiveInHierarchy) return NextInSecondPhase(group);
+            if (group != null && !secondPhaseTaken) secondPhase ??= new Transform[group.Transform.ChildCount];
             return Target?.SceneObject is { IsDestroyed: false, ActiveInHierarchy: true } ? Target : null;
         }
     }
@@ -40,13 +43,22 @@ public sealed partial class MyPathManager
 
     Transform? NextInSecondPhase(SceneObject group)
     {
-        secondPhase ??= group.Transform.Children.ToArray();
+        var order = secondPhaseTaken && secondPhase != null ? secondPhase : TakeSecondPhase(group);
         int lastUsed = -1;
-        for (int i = 0; i < secondPhase.Length; i++)
-            if (!Standing(secondPhase[i])) lastUsed = i;
-        for (int i = lastUsed + 1; i < secondPhase.Length; i++)
-            if (Standing(secondPhase[i])) return secondPhase[i];
+        for (int i = 0; i < order.Length; i++)
+            if (!Standing(order[i])) lastUsed = i;
+        for (int i = lastUsed + 1; i < order.Length; i++)
+            if (Standing(order[i])) return order[i];
         return null;
+    }
+
+    Transform[] TakeSecondPhase(SceneObject group)
+    {
+        var children = group.Transform.Children;
+        if (secondPhase == null || secondPhase.Length != children.Count) secondPhase = new Transform[children.Count];
+        for (int i = 0; i < children.Count; i++) secondPhase[i] = children[i];
+        secondPhaseTaken = true;
+        return secondPhase;
     }
 
     // A used checkpoint is switched off as it is removed; a used finish is switched off and stays.

@@ -28,6 +28,8 @@ public abstract class WaitingCivilians : Behaviour
     /// <summary>Seconds from the swap until the group walks on and <see cref="Off"/> may act.</summary>
     public const float LoadSeconds = 6f;
 
+    static readonly WaitForSeconds lower = new(LowerSeconds), load = new(LoadSeconds);
+
     private protected abstract SceneObject[] Members { get; }
     private protected abstract SceneObject Stretcher { get; }
     private protected abstract SceneObject StreetPerson { get; }
@@ -38,6 +40,13 @@ public abstract class WaitingCivilians : Behaviour
 
     /// <summary>True once the loading scene has played to its end; it gates the three operations and stays true.</summary>
     public bool IsLoaded => Open;
+
+    // The mission, looked up at scene start and kept while it lives: a look-up searches the whole scene.
+    IPickupMission? mission;
+
+    protected override void Start() => mission = FindMission();
+
+    IPickupMission? Mission() => mission is Component c && c.IsAlive() ? mission : mission = FindMission();
 
     /// <summary>Starts the loading scene, unless it has already played.</summary>
     public void On()
@@ -56,7 +65,7 @@ public abstract class WaitingCivilians : Behaviour
     {
         if (!Open) return;
         Show(Panel, false);
-        var mission = FindMission();
+        var mission = Mission();
         if (mission == null) return;
         int level = Level;
         var group = Entry(mission.Groups, level);
@@ -77,12 +86,12 @@ public abstract class WaitingCivilians : Behaviour
         }
         SetOnMembers(SitParameter, true);
         SetOn(Stretcher, DownParameter, true);
-        yield return new WaitForSeconds(LowerSeconds);
+        yield return lower;
 
         Show(StreetPerson, false);
         Show(CarriedPerson, true);
         SetOnMembers(SitParameter, false);
-        yield return new WaitForSeconds(LoadSeconds);
+        yield return load;
 
         // The follower was switched off above; its resume switches it back on. A follower that is gone by
         // now (the group already handed back by an earlier run of this scene) is left alone.
@@ -95,7 +104,7 @@ public abstract class WaitingCivilians : Behaviour
 
     WaypointFollower? CurrentFollower()
     {
-        var mission = FindMission();
+        var mission = Mission();
         var group = mission == null ? null : Entry(mission.Groups, Level);
         var follower = group?.GetComponent<WaypointFollower>();
         return follower.IsAlive() ? follower : null;

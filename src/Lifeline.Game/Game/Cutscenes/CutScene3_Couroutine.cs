@@ -22,6 +22,9 @@ public sealed class CutScene3_Couroutine : Behaviour
     /// <summary>Seconds the door animates before the hand-over.</summary>
     public const float DoorSeconds = 2.7f;
 
+    // The waits, made once: a wait holds only its length.
+    static readonly WaitForSeconds nextFrame = new(0), fade = new(FadeSeconds), character = new(CharacterSeconds), door = new(DoorSeconds);
+
     /// <summary>The cutscene camera.</summary>
     public SceneObject Camera = null!;
 
@@ -46,18 +49,18 @@ public sealed class CutScene3_Couroutine : Behaviour
 
     IEnumerator Start_Action()
     {
-        yield return new WaitForSeconds(0);
+        yield return nextFrame;
         Camera.SetActive(true);
         CutsceneFade.Play(Fade_Image);
-        yield return new WaitForSeconds(FadeSeconds);
+        yield return fade;
         Ch1.SetActive(true);
-        yield return new WaitForSeconds(CharacterSeconds);
+        yield return character;
         CutsceneFade.Play(Fade_Image);
-        yield return new WaitForSeconds(FadeSeconds);
+        yield return fade;
         Ch1.SetActive(false);
         Current_Door.SetActive(false);
         Door_Anim.SetActive(true);
-        yield return new WaitForSeconds(DoorSeconds);
+        yield return door;
         Game_Object_Deactive();
     }
 

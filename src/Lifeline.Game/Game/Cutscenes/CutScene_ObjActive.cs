@@ -14,13 +14,20 @@ public sealed class CutScene_ObjActive : Behaviour
     public SceneObject[] Active_Obj = [];
 
     /// <summary>Seconds of game time from the activation to the switch.</summary>
-    public float _time;
+    public float _time
+    {
+        get => wait.Seconds;
+        set => wait = new WaitForSeconds(value);
+    }
+
+    // The wait is made when the time is set (scene building), not at each activation.
+    WaitForSeconds wait = new(0);
 
     protected override void OnEnable() => StartCoroutine(Start_Action());
 
     IEnumerator Start_Action()
     {
-        yield return new WaitForSeconds(_time);
+        yield return wait;
         foreach (var o in Active_Obj)
             if (o.IsAlive()) o.SetActive(true);
     }

@@ -11,13 +11,20 @@ namespace Lifeline.Game.Cutscenes;
 public sealed class DeactiveObj : Behaviour
 {
     /// <summary>Seconds of game time the object stays active.</summary>
-    public float _time;
+    public float _time
+    {
+        get => wait.Seconds;
+        set => wait = new WaitForSeconds(value);
+    }
+
+    // The wait is made when the time is set (scene building), not at each activation.
+    WaitForSeconds wait = new(0);
 
     protected override void OnEnable() => StartCoroutine(Start_Action());
 
     IEnumerator Start_Action()
     {
-        yield return new WaitForSeconds(_time);
+        yield return wait;
         SceneObject.SetActive(false);
     }
 }

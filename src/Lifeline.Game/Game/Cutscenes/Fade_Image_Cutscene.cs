@@ -13,7 +13,14 @@ namespace Lifeline.Game.Cutscenes;
 public sealed class Fade_Image_Cutscene : Behaviour
 {
     /// <summary>Seconds of game time the fade object stays visible.</summary>
-    public float _time;
+    public float _time
+    {
+        get => wait.Seconds;
+        set => wait = new WaitForSeconds(value);
+    }
+
+    // The wait is made when the time is set (scene building), not at each activation.
+    WaitForSeconds wait = new(0);
 
     protected override void OnEnable() => StartCoroutine(Start_Action());
 
@@ -25,7 +32,7 @@ public sealed class Fade_Image_Cutscene : Behaviour
             fade.Enabled = true;
             fade.Rebind();
         }
-        yield return new WaitForSeconds(_time);
+        yield return wait;
         if (fade != null) fade.Enabled = false;
         SceneObject.SetActive(false);
     }

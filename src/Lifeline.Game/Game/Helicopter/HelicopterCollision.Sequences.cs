@@ -21,6 +21,12 @@ public sealed partial class HelicopterCollision
     /// <summary>The log line of every finish.</summary>
     public const string FinishLog = "Finish";
 
+    // The waits, made once: a wait holds only its length, so every sequence may yield the same one.
+    static readonly WaitForSeconds pickStep = new(PickStepSeconds), finish = new(FinishSeconds), blastTime = new(BlastSeconds);
+
+    // The wait for the boarding, made at scene start (a copy of the helicopter makes its own there).
+    WaitUntil? boarded;
+
     IEnumerator PickOneDelay() => PickDelay();
     IEnumerator PickTwoDelay() => PickDelay();
     IEnumerator PickSevenDelay() => PickDelay();
@@ -31,16 +37,16 @@ public sealed partial class HelicopterCollision
     {
         // Onto the spot: position only, the heading stays.
         Transform.Position = TempLoc.Transform.Position;
-        yield return new WaitForSeconds(PickStepSeconds);
+        yield return pickStep;
 
         Body().IsKinematic = true;
-        yield return new WaitForSeconds(PickStepSeconds);
+        yield return pickStep;
 
         int level = Level;
         Entry(PickCamHeli, level)?.SetActive(true);
         Touch_Controls.SetActive(false);
         Entry(helicopterPeople2, level)?.SetActive(true);
-        yield return new WaitUntil(() => ContinueHeli);
+        yield return boarded ??= new WaitUntil(() => ContinueHeli);
 
         Body().IsKinematic = false;
         yield return null;
@@ -50,7 +56,7 @@ public sealed partial class HelicopterCollision
     {
         Body().IsKinematic = true;
         GameManager.m_startTimer = false;
-        yield return new WaitForSeconds(FinishSeconds);
+        yield return finish;
 
         Outcome()?.CompleteFun();
         Engine.Log.Info(FinishLog);
@@ -60,7 +66,7 @@ public sealed partial class HelicopterCollision
     IEnumerator Blast()
     {
         blast.SetActive(true);
-        yield return new WaitForSeconds(BlastSeconds);
+        yield return blastTime;
 
         Outcome()?.FailedFun();
         yield return null;

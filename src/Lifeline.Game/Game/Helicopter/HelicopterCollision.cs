@@ -2,6 +2,7 @@ using Lifeline.Game.Characters;
 using Lifeline.Game.Level;
 using Lifeline.Platform.Core;
 using Lifeline.Platform.Physics;
+using Lifeline.Platform.Timing;
 using Lifeline.Platform.UI;
 
 namespace Lifeline.Game.Helicopter;
@@ -66,6 +67,7 @@ public sealed partial class HelicopterCollision : Behaviour, IHelicopterPickupMi
     protected override void Start()
     {
         if (!_instance.IsAlive()) _instance = this;
+        boarded = new WaitUntil(() => ContinueHeli);
     }
 
     protected override void OnTriggerEnter(Collider other)

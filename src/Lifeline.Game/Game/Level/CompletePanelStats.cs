@@ -1,4 +1,3 @@
-using System.Globalization;
 using Lifeline.Platform.Core;
 using Lifeline.Platform.UI;
 
@@ -28,7 +27,8 @@ public sealed class CompletePanelStats : Behaviour
         var game = GameManager._instance;
         int seconds = game.IsAlive() ? WholeSeconds(GameManager.LevelSeconds - game.m_leftTime) : -1;
         if (shown && cash == shownCash && seconds == shownSeconds) return;
-        if (!shown || cash != shownCash) Cash_Text.Text = cash.ToString(CultureInfo.InvariantCulture);
+        // The HUD's tables hold these texts already, so the panel coming up makes none.
+        if (!shown || cash != shownCash) Cash_Text.Text = HudNumbers.Whole(cash);
         if (!shown || seconds != shownSeconds) Time_Text.Text = seconds >= 0 ? Format(seconds) : "--:--";
         shown = true;
         shownCash = cash;
@@ -41,6 +41,6 @@ public sealed class CompletePanelStats : Behaviour
     public static string Format(float seconds)
     {
         int s = WholeSeconds(seconds);
-        return (s / 60).ToString("00", CultureInfo.InvariantCulture) + ":" + (s % 60).ToString("00", CultureInfo.InvariantCulture);
+        return HudNumbers.Clock(s / 60, s % 60);
     }
 }

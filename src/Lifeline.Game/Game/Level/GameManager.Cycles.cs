@@ -6,26 +6,28 @@ namespace Lifeline.Game.Level;
 // Environment cycles: a new skybox and a new particle set about every ten seconds.
 public sealed partial class GameManager
 {
+    static readonly WaitForSeconds cycleStep = new(0.1f), cycleHold = new(10f);
+
     IEnumerator ChangeMaterial()
     {
         if (count == 6) count = -1;
-        yield return new WaitForSeconds(0.1f);
+        yield return cycleStep;
         count++;
-        yield return new WaitForSeconds(0.1f);
+        yield return cycleStep;
         Engine.Render.Skybox = Sky_Material[count];
-        yield return new WaitForSeconds(10f);
+        yield return cycleHold;
         StartCoroutine(ChangeMaterial());
     }
 
     IEnumerator ChangeParticles()
     {
         if (countParticle == 3) countParticle = -1;
-        yield return new WaitForSeconds(0.1f);
+        yield return cycleStep;
         countParticle++;
-        yield return new WaitForSeconds(0.1f);
+        yield return cycleStep;
         foreach (var set in Particles) set.SetActive(false);
         Particles[countParticle].SetActive(true);
-        yield return new WaitForSeconds(10f);
+        yield return cycleHold;
         StartCoroutine(ChangeParticles());
     }
 }

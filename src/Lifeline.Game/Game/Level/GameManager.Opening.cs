@@ -39,16 +39,18 @@ public sealed partial class GameManager
         }
     }
 
-    IEnumerator Level1_Calling() => StartCutScene(St_Cut_Scene_1, Level1CutSceneSeconds, Mid_Cut_Scene_1);
+    static readonly WaitForSeconds level1CutScene = new(Level1CutSceneSeconds), level2CutScene = new(Level2CutSceneSeconds);
 
-    IEnumerator Level2_Calling() => StartCutScene(St_Cut_Scene_2, Level2CutSceneSeconds, Mid_Cut_Scene_2);
+    IEnumerator Level1_Calling() => StartCutScene(St_Cut_Scene_1, level1CutScene, Mid_Cut_Scene_1);
 
-    IEnumerator StartCutScene(SceneObject cutScene, float seconds, SceneObject firstPhase)
+    IEnumerator Level2_Calling() => StartCutScene(St_Cut_Scene_2, level2CutScene, Mid_Cut_Scene_2);
+
+    IEnumerator StartCutScene(SceneObject cutScene, WaitForSeconds length, SceneObject firstPhase)
     {
         yield return null;
         cutScene.SetActive(true);
         Skip_Btn_Start_CutScene.SetActive(true);
-        yield return new WaitForSeconds(seconds);
+        yield return length;
         // The skip button has already handed over.
         if (!_bool_Couroutine) yield break;
         HandOverFromCutScene(cutScene, firstPhase);

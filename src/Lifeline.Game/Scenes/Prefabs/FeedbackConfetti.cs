@@ -26,6 +26,8 @@ public static class FeedbackConfetti
     {
         for (int i = 0; i < PieceCount; i++)
             confetti.AddChild($"Confetti_Piece_{i}").AddComponent(new MeshRenderer(pieces.Value[i % Colours.Length], material));
-        return confetti.AddComponent(new ConfettiBurst { Follow = follow });
+        var burst = confetti.AddComponent(new ConfettiBurst { Follow = follow });
+        burst.Prepare();
+        return burst;
     }
 }
