@@ -21,22 +21,18 @@ public sealed partial class Engine
     public SceneObject? Find(string name) => ActiveScene?.Find(name) ?? persistentScene.Find(name);
 
     /// <summary>Finds the first live component of a type in the active scene and the persistent objects.</summary>
-    public T? FindComponent<T>(bool includeInactive = false) where T : class
-    {
-        foreach (var scene in Scenes())
-            foreach (var o in scene.all)
-            {
-                if (o.IsDestroyed || (!includeInactive && !o.ActiveInHierarchy)) continue;
-                var c = o.GetComponent<T>();
-                if (c != null) return c;
-            }
-        return null;
-    }
+    public T? FindComponent<T>(bool includeInactive = false) where T : class =>
+        (ActiveScene != null ? FindComponentIn<T>(ActiveScene, includeInactive) : null) ?? FindComponentIn<T>(persistentScene, includeInactive);
 
-    IEnumerable<Scene> Scenes()
+    static T? FindComponentIn<T>(Scene scene, bool includeInactive) where T : class
     {
-        if (ActiveScene != null) yield return ActiveScene;
-        yield return persistentScene;
+        foreach (var o in scene.all)
+        {
+            if (o.IsDestroyed || (!includeInactive && !o.ActiveInHierarchy)) continue;
+            var c = o.GetComponent<T>();
+            if (c != null) return c;
+        }
+        return null;
     }
 
     /// <summary>Keeps a root object (and its subtree) alive across scene loads.</summary>
