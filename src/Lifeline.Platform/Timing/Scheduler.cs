@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Reflection;
+using System.Runtime.CompilerServices;
 using Lifeline.Platform.Core;
 
 namespace Lifeline.Platform.Timing;
@@ -15,16 +16,17 @@ public sealed class Scheduler
     {
         public Behaviour Target = null!;
         public string Name = "";
-        public MethodInfo Call = null!;
+        public Action<Behaviour> Call = null!;
         public double Due;
         public float Repeat;
         public long Order;
         public bool Cancelled;
     }
 
-    // Each behaviour type's parameterless operations by name, the most derived first, listed when the first
-    // behaviour of the type joins the engine: an Invoke in play looks its operation up without reflection.
-    static readonly ConcurrentDictionary<Type, Dictionary<string, MethodInfo>> callsOfType = new();
+    // Each behaviour type's parameterless operations by name (the most derived of a name), as delegates that take
+    // the behaviour, made when the first behaviour of the type joins the engine: an Invoke in play looks its
+    // operation up and calls it without reflection or a delegate of its own.
+    static readonly ConcurrentDictionary<Type, Dictionary<string, Action<Behaviour>>> callsOfType = new();
     readonly Engine engine;
     readonly List<Entry> pending = new(32);
     readonly List<Entry> due = new(16);
@@ -62,18 +64,26 @@ public sealed class Scheduler
     }
 
     /// <summary>Lists a behaviour type's operations that can be called by name (done as its first behaviour joins).</summary>
-    internal static Dictionary<string, MethodInfo> CallsOf(Type type) => callsOfType.GetOrAdd(type, ListCalls);
+    internal static Dictionary<string, Action<Behaviour>> CallsOf(Type type) => callsOfType.GetOrAdd(type, ListCalls);
 
-    static readonly Func<Type, Dictionary<string, MethodInfo>> ListCalls = static type =>
+    static readonly Func<Type, Dictionary<string, Action<Behaviour>>> ListCalls = static type =>
     {
         const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
-        var calls = new Dictionary<string, MethodInfo>(StringComparer.Ordinal);
+        var calls = new Dictionary<string, Action<Behaviour>>(StringComparer.Ordinal);
         for (var t = type; t != null && t != typeof(object); t = t.BaseType)
             foreach (var m in t.GetMethods(flags))
-                if (m.ReturnType == typeof(void) && !m.ContainsGenericParameters && m.GetParameters().Length == 0)
-                    calls.TryAdd(m.Name, m); // the most derived of a name wins
+                if (m.ReturnType == typeof(void) && !m.ContainsGenericParameters && m.GetParameters().Length == 0 && !calls.ContainsKey(m.Name))
+                    calls[m.Name] = (Action<Behaviour>)openCall.MakeGenericMethod(m.DeclaringType!).Invoke(null, [m])!;
         return calls;
     };
+
+    static readonly MethodInfo openCall = typeof(Scheduler).GetMethod(nameof(OpenCall), BindingFlags.NonPublic | BindingFlags.Static)!;
+
+    static Action<Behaviour> OpenCall<T>(MethodInfo method) where T : class
+    {
+        var call = method.CreateDelegate<Action<T>>();
+        return behaviour => call(Unsafe.As<T>(behaviour));
+    }
 
     void Release(Entry e)
     {
@@ -141,8 +151,7 @@ public sealed class Scheduler
                     e.Cancelled = true; // done: a cancel from inside its own call finds nothing to do
                     Release(e);
                 }
-                // No wrapping: an exception from the call reaches the frame as the call's own.
-                e.Call.Invoke(e.Target, BindingFlags.DoNotWrapExceptions, null, null, null);
+                e.Call(e.Target);
             }
         }
         finally
