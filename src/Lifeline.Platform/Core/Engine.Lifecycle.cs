@@ -66,7 +66,7 @@ public sealed partial class Engine
             behaviours.Add(b);
             b.Registered = true;
             var ticks = TicksOf(b.GetType());
-            Timing.Scheduler.CallsOf(b.GetType());
+            Timing.Scheduler.Prepare(b.GetType());
             if ((ticks & Ticks.Fixed) != 0) fixedBehaviours.Add(b);
             if ((ticks & Ticks.Update) != 0) updateBehaviours.Add(b);
             if ((ticks & Ticks.Late) != 0) lateBehaviours.Add(b);

@@ -24,9 +24,8 @@ public sealed class Scheduler
     }
 
     // Each behaviour type's parameterless operations by name (the most derived of a name), as delegates that take
-    // the behaviour, made when the first behaviour of the type joins the engine: an Invoke in play looks its
-    // operation up and calls it without reflection or a delegate of its own.
-    static readonly ConcurrentDictionary<Type, Dictionary<string, Action<Behaviour>>> callsOfType = new();
+    // the behaviour: an Invoke in play looks its operation up and calls it without reflection or a delegate of its own.
+    static readonly ConcurrentDictionary<Type, Dictionary<string, Action<Behaviour>?>> callsOfType = new();
     readonly Engine engine;
     readonly List<Entry> pending = new(32);
     readonly List<Entry> due = new(16);
@@ -47,7 +46,8 @@ public sealed class Scheduler
 
     internal void Schedule(Behaviour target, string name, float delay, float repeat)
     {
-        if (!CallsOf(target.GetType()).TryGetValue(name, out var call))
+        var call = CallOf(target.GetType(), name);
+        if (call == null)
         {
             engine.Log.Error($"Trying to invoke method {target.GetType().Name}.{name} couldn't be called.");
             return;
@@ -63,19 +63,53 @@ public sealed class Scheduler
         pending.Add(e);
     }
 
-    /// <summary>Lists a behaviour type's operations that can be called by name (done as its first behaviour joins).</summary>
-    internal static Dictionary<string, Action<Behaviour>> CallsOf(Type type) => callsOfType.GetOrAdd(type, ListCalls);
+    static readonly ConcurrentDictionary<Type, byte> listing = new();
 
-    static readonly Func<Type, Dictionary<string, Action<Behaviour>>> ListCalls = static type =>
+    /// <summary>
+    /// Has a behaviour type's callable operations listed on a worker thread, the first time a behaviour of the type
+    /// joins the engine (while its scene loads): making their delegates costs a compile per type, kept off the
+    /// frame, and a call by name in play then finds its delegate ready.
+    /// </summary>
+    internal static void Prepare(Type type)
+    {
+        if (callsOfType.ContainsKey(type) || !listing.TryAdd(type, 0)) return;
+        ThreadPool.UnsafeQueueUserWorkItem(static t => CallsOf(t), type, preferLocal: false);
+    }
+
+    /// <summary>A behaviour type's own operations that can be called by name (listed at once if not yet).</summary>
+    internal static Dictionary<string, Action<Behaviour>?> CallsOf(Type type) => callsOfType.GetOrAdd(type, ListCalls);
+
+    /// <summary>
+    /// The operation of that name: the game's own are listed ahead; one the engine's base classes declare is looked
+    /// up the first time it is asked for (and remembered, found or not).
+    /// </summary>
+    static Action<Behaviour>? CallOf(Type type, string name)
+    {
+        var calls = CallsOf(type);
+        lock (calls)
+        {
+            if (calls.TryGetValue(name, out var call)) return call;
+            const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+            for (var t = typeof(Behaviour); t != null && t != typeof(object) && call == null; t = t.BaseType)
+                if (t.GetMethod(name, flags, null, Type.EmptyTypes, null) is { } m && Callable(m)) call = Open(m);
+            calls[name] = call;
+            return call;
+        }
+    }
+
+    static readonly Func<Type, Dictionary<string, Action<Behaviour>?>> ListCalls = static type =>
     {
         const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
-        var calls = new Dictionary<string, Action<Behaviour>>(StringComparer.Ordinal);
-        for (var t = type; t != null && t != typeof(object); t = t.BaseType)
+        var calls = new Dictionary<string, Action<Behaviour>?>(StringComparer.Ordinal);
+        for (var t = type; t != null && t != typeof(Behaviour) && t != typeof(object); t = t.BaseType)
             foreach (var m in t.GetMethods(flags))
-                if (m.ReturnType == typeof(void) && !m.ContainsGenericParameters && m.GetParameters().Length == 0 && !calls.ContainsKey(m.Name))
-                    calls[m.Name] = (Action<Behaviour>)openCall.MakeGenericMethod(m.DeclaringType!).Invoke(null, [m])!;
+                if (Callable(m) && !calls.ContainsKey(m.Name)) calls[m.Name] = Open(m); // the most derived of a name wins
         return calls;
     };
+
+    static bool Callable(MethodInfo m) => m.ReturnType == typeof(void) && !m.ContainsGenericParameters && m.GetParameters().Length == 0;
+
+    static Action<Behaviour> Open(MethodInfo m) => (Action<Behaviour>)openCall.MakeGenericMethod(m.DeclaringType!).Invoke(null, [m])!;
 
     static readonly MethodInfo openCall = typeof(Scheduler).GetMethod(nameof(OpenCall), BindingFlags.NonPublic | BindingFlags.Static)!;
 
