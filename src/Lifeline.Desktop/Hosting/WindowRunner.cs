@@ -98,6 +98,8 @@ public static class WindowRunner
             session.Stats.Frame((RunStats.Now() - t0) * 1000, engine.LastPhysicsSeconds, engine.LastFixedSteps);
             if (last) break;
         }
+        if (scene.LateUploads > 0)
+            engine.Log.Info($"{scene.LateUploads} meshes went to the GPU in play rather than when their scene arrived");
         session.Finish();
         // GPU resources go before the window: its GL context must still exist to free them.
         scene.Dispose();
