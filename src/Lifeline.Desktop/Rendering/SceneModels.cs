@@ -3,6 +3,7 @@ using Lifeline.Game.Vehicle;
 using Lifeline.Platform.Core;
 using Lifeline.Platform.Graphics;
 using Lifeline.Platform.Rendering;
+using Lifeline.Platform.Scenes;
 using Lifeline.Scenes.Prefabs;
 using Lifeline.World;
 
@@ -34,7 +35,13 @@ public static class SceneModels
                 meshes.Add(AmbulanceModel.IndicatorDark);
             }
         }
-        var scene = engine.ActiveScene;
+        AddSwapped(engine.ActiveScene, meshes, materials);
+        // Objects kept across scene loads.
+        if (engine.PersistentScene != engine.ActiveScene) AddSwapped(engine.PersistentScene, meshes, materials);
+    }
+
+    static void AddSwapped(Scene? scene, ISet<MeshData> meshes, ISet<Material> materials)
+    {
         if (scene == null) return;
         var objects = scene.AllObjects;
         for (int i = 0; i < objects.Count; i++)
