@@ -27,6 +27,8 @@ public static class WindowRunner
             return 1;
         }
 
+        // On a worker while the window opens: a native function first called in play must not bind (and allocate) then.
+        _ = Task.Run(NativeBindings.BindAll);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // No multisampling: under a software rasteriser (the virtual screen) 4x MSAA costs two to three times the
         // frame in a city street, far more than anything drawn.
@@ -98,6 +100,8 @@ public static class WindowRunner
             session.Stats.Frame((RunStats.Now() - t0) * 1000, engine.LastPhysicsSeconds, engine.LastFixedSteps);
             if (last) break;
         }
+        if (scene.LateUploads > 0)
+            engine.Log.Info($"{scene.LateUploads} meshes went to the GPU in play rather than when their scene arrived");
         session.Finish();
         // GPU resources go before the window: its GL context must still exist to free them.
         scene.Dispose();

@@ -126,9 +126,10 @@ public sealed class SceneRenderer : IDisposable
             if (!frustum.IntersectsSphere(center, radius)) continue;
             if (!meshes.TryGetValue(r.Mesh, out var gpu))
             {
-                if (r.Mesh.VertexCount == 0 || !r.Mesh.FitsUInt16Indices) continue;
-                gpu = new GpuMesh(r.Mesh);
-                meshes[r.Mesh] = gpu;
+                // Everything a scene can show went up at its arrival (see UploadShowable): this is a miss.
+                gpu = Upload(r.Mesh);
+                if (gpu == null) continue;
+                LateUploads++;
             }
             materials.For(r.Material).Draw(gpu, world);
             drawn++;
@@ -198,10 +199,46 @@ public sealed class SceneRenderer : IDisposable
             if (r.Material != null && !batchedMaterials.Contains(r.Material)) batchedMaterials.Add(r.Material);
         }
         batch.Build();
+        UploadShowable(engine);
         BuiltBatch = true;
         batchedScene = scene;
         batchedSignature = signature;
     }
+
+    /// <summary>
+    /// Uploads every mesh the scene's moving renderers can show and makes the lit material of every renderer's
+    /// material, hidden ones and the meshes swapped in later included (see <see cref="SceneModels"/>), so that a car
+    /// type or a lamp first coming into view in play costs no upload and allocates nothing.
+    /// </summary>
+    void UploadShowable(Engine engine)
+    {
+        showableMeshes.Clear();
+        showableMaterials.Clear();
+        SceneModels.Collect(engine, showableMeshes, showableMaterials);
+        foreach (var m in showableMaterials) materials.For(m);
+        foreach (var mesh in showableMeshes)
+            if (!meshes.ContainsKey(mesh)) Upload(mesh);
+        showableMeshes.Clear();
+        showableMaterials.Clear();
+    }
+
+    /// <summary>The mesh on the GPU, or null for one that cannot be drawn (empty, or too big for 16-bit indices).</summary>
+    GpuMesh? Upload(MeshData mesh)
+    {
+        if (mesh.VertexCount == 0 || mesh.TriangleCount == 0 || !mesh.FitsUInt16Indices) return null;
+        var gpu = new GpuMesh(mesh);
+        meshes[mesh] = gpu;
+        return gpu;
+    }
+
+    /// <summary>Meshes the draw had to upload itself because the scene's arrival did not (each allocates and stalls a frame).</summary>
+    public int LateUploads { get; private set; }
+
+    /// <summary>Meshes on the GPU for the moving renderers.</summary>
+    public int UploadedMeshes => meshes.Count;
+
+    readonly HashSet<MeshData> showableMeshes = new(ReferenceEqualityComparer.Instance);
+    readonly HashSet<PMaterial> showableMaterials = new();
 
     (int Count, ulong Sum) batchedSignature;
     long checkedRenderSet = -1;
