@@ -234,9 +234,6 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Meshes the draw had to upload itself because the scene's arrival did not (each allocates and stalls a frame).</summary>
     public int LateUploads { get; private set; }
 
-    /// <summary>Meshes on the GPU for the moving renderers.</summary>
-    public int UploadedMeshes => meshes.Count;
-
     readonly HashSet<MeshData> showableMeshes = new(ReferenceEqualityComparer.Instance);
     readonly HashSet<PMaterial> showableMaterials = new();
 

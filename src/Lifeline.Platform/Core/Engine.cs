@@ -64,7 +64,6 @@ public sealed partial class Engine
         _ = EqualityComparer<Transform>.Default;
         _ = EqualityComparer<Component>.Default;
         _ = EqualityComparer<Behaviour>.Default;
-        _ = EqualityComparer<Behaviour?>.Default;
         _ = EqualityComparer<Graphics.MeshRenderer>.Default;
         _ = EqualityComparer<Graphics.Light>.Default;
         _ = EqualityComparer<Graphics.Camera>.Default;

@@ -119,19 +119,13 @@ public sealed partial class TrafficSpawner
         }
     }
 
-    // Each slot's last heading and its rotation: a car standing or driving straight keeps its heading, and its
-    // rotation need not be worked out again.
+    // Each slot's last heading and its rotation (sized with the cars): a car standing or driving straight keeps its
+    // heading, and its rotation need not be worked out again.
     float[] rotationHeadings = [];
     Quaternion[] rotations = [];
 
     Quaternion RotationOf(int slot, in TrafficCar car)
     {
-        if (rotations.Length != cars.Length)
-        {
-            rotations = new Quaternion[cars.Length];
-            rotationHeadings = new float[cars.Length];
-            Array.Fill(rotationHeadings, float.NaN);
-        }
         // Compared by bits: the same heading gives the same rotation (NaN never matches, so it is worked out).
         if (BitConverter.SingleToInt32Bits(rotationHeadings[slot]) != BitConverter.SingleToInt32Bits(car.Heading) || float.IsNaN(car.Heading))
         {

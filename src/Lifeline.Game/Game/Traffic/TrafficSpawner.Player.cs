@@ -52,9 +52,9 @@ public sealed partial class TrafficSpawner
         simulation!.SetPlayer(new PlayerVehicle(position with { Y = 0f }, t.Heading, speed, PlayerSirenOn, playerLength, playerWidth));
     }
 
-    /// <summary>Finds the player's body and siren and measures its footprint from its solid boxes, in its own frame.</summary>
     readonly List<BoxCollider> playerBoxes = new(16);
 
+    /// <summary>Finds the player's body and siren and measures its footprint from its solid boxes, in its own frame.</summary>
     void MeasurePlayer()
     {
         measured = Player;
