@@ -9,10 +9,8 @@ namespace Lifeline.Platform.Physics;
 
 // Bringing the scene into the Jitter world: components that joined, left, switched or changed shape since
 // the last update are queued; Transforms moved by code are found by their version.
-// Bodies and shapes outlive a stay in the world: a Rigidbody or static collider that leaves keeps its Jitter
-// body, parked (static, without shapes), and a collider keeps its last shape, so a traffic car switched off and
-// on again or a checkpoint lit along the route comes back without anything new being made. They come back
-// numbered anew (see JitterReuse): the world runs as it would with new ones. Destroyed components let theirs go.
+// A body or shape lives for one stay in the world: a Rigidbody or collider that leaves (switched off, deactivated,
+// destroyed) lets its Jitter body and shape go, and one that comes back gets new ones, exactly as a new object would.
 public sealed partial class PhysicsWorld : ITransformListener
 {
     readonly List<Collider> dirtyColliders = new(64), colliderBatch = new(64), subtree = new(8);
@@ -89,17 +87,11 @@ public sealed partial class PhysicsWorld : ITransformListener
 
     void SyncRigidbody(Rigidbody rb)
     {
-        bool kept = rb.World == this;
-        if (!kept && rb.Parked != null)
-        {
-            Discard(rb.Parked);
-            rb.Parked = null;
-        }
-        bool want = kept && Wants(rb);
+        bool want = rb.World == this && Wants(rb);
         bool restart = rb.Restart && rb.Body != null;
         rb.Restart = false;
         if (want == (rb.Body != null) && !restart) return;
-        if (rb.Body != null) RemoveBody(rb.Body, kept);
+        if (rb.Body != null) RemoveBody(rb.Body);
         if (want) CreateBody(rb);
         // Colliders under the object now ride on it, or on something else.
         subtree.Clear();
@@ -110,15 +102,6 @@ public sealed partial class PhysicsWorld : ITransformListener
 
     void SyncCollider(Collider c)
     {
-        if (c.World != this)
-        {
-            c.SpareShape = null;
-            if (c.ParkedStatic != null)
-            {
-                Discard(c.ParkedStatic);
-                c.ParkedStatic = null;
-            }
-        }
         bool want = c.World == this && Wants(c);
         PhysicsBody? target = null;
         bool wantStatic = false;
@@ -152,7 +135,7 @@ public sealed partial class PhysicsWorld : ITransformListener
     void CreateBody(Rigidbody rb)
     {
         var t = rb.Transform;
-        var pb = TakeBody(rb);
+        var pb = NewBody(rb);
         var body = pb.Body;
         body.Position = t.Position;
         body.Orientation = t.Rotation;
@@ -178,78 +161,10 @@ public sealed partial class PhysicsWorld : ITransformListener
         rb.StartVelocity = rb.StartAngularVelocity = Vector3.Zero;
     }
 
-    readonly List<Rigidbody> preparedBodies = new(64);
-    readonly List<Collider> preparedColliders = new(64);
-
-    /// <summary>
-    /// Makes the Jitter bodies and shapes of the Rigidbodies and colliders under an object that are out of the
-    /// world (inactive or switched off) ahead of time, parked as if they had been in the world before: switching
-    /// them on later, in the middle of play (traffic cars, checkpoints along the route), then makes nothing. Call
-    /// it while a scene starts; it changes nothing the world does.
-    /// </summary>
-    public void Prepare(SceneObject root)
-    {
-        preparedBodies.Clear();
-        preparedColliders.Clear();
-        root.GetComponentsInChildren(preparedBodies, includeInactive: true);
-        root.GetComponentsInChildren(preparedColliders, includeInactive: true);
-        JitterReuse.Unnumbered(this, static w => w.PrepareListed());
-        preparedBodies.Clear();
-        preparedColliders.Clear();
-        // The bodies just made took islands from Jitter's pool: fill it again for the contacts of play.
-        JitterPools.Prepare(world);
-    }
-
-    void PrepareListed()
-    {
-        foreach (var rb in preparedBodies)
-        {
-            if (rb.World != this || rb.Body != null || rb.Parked != null) continue;
-            var pb = NewBody(rb);
-            JitterReuse.Park(pb.Body);
-            rb.Parked = pb;
-        }
-        foreach (var c in preparedColliders)
-        {
-            if (c.World != this || c.Body != null || c.SpareShape != null) continue;
-            var rb = FindRigidbody(c);
-            if (rb == null)
-            {
-                StaticPlacement(c, out _, out _, out var scale);
-                c.SpareShape = c.BuildShape(scale, Vector3.Zero, Quaternion.Identity);
-                if (c.ParkedStatic != null) continue;
-                c.ParkedStatic = NewBody(null);
-                JitterReuse.Park(c.ParkedStatic.Body);
-            }
-            else if (rb.Parked is { } pb)
-            {
-                BodyPlacement(c, pb, out var offset, out var rotation, out var scale);
-                c.SpareShape = c.BuildShape(scale, offset, rotation);
-            }
-        }
-    }
-
-    /// <summary>The Rigidbody's parked body, numbered anew, or a new one.</summary>
-    PhysicsBody TakeBody(Rigidbody rb)
-    {
-        var pb = rb.Parked;
-        if (pb == null) pb = NewBody(rb);
-        else
-        {
-            rb.Parked = null;
-            pb.Reset();
-            JitterReuse.Renew(pb.Body, moving: true);
-        }
-        pb.Generation++;
-        return pb;
-    }
-
     /// <summary>A new Jitter body for a Rigidbody (its contacts reported), or for a static collider (null).</summary>
     PhysicsBody NewBody(Rigidbody? rb)
     {
         var body = world.CreateRigidBody();
-        JitterReuse.ReadDefaults(body);
-        JitterPools.Prepare(body, moving: rb != null);
         if (rb != null)
         {
             body.BeginCollide += onBeginCollide;
@@ -258,8 +173,8 @@ public sealed partial class PhysicsWorld : ITransformListener
         return new PhysicsBody(body, rb);
     }
 
-    /// <summary>Takes a body out of the world: parked with its Rigidbody when that may come back (kept), else gone.</summary>
-    void RemoveBody(PhysicsBody pb, bool kept)
+    /// <summary>Takes a body out of the world; its Rigidbody gets a new one if it comes back.</summary>
+    void RemoveBody(PhysicsBody pb)
     {
         for (int i = pb.Colliders.Count - 1; i >= 0; i--)
         {
@@ -272,15 +187,10 @@ public sealed partial class PhysicsWorld : ITransformListener
         var rb = pb.Component!;
         rb.Body = null;
         rb.ResetMotion();
-        if (kept)
-        {
-            JitterReuse.Park(pb.Body);
-            rb.Parked = pb;
-        }
-        else Discard(pb);
+        Discard(pb);
     }
 
-    /// <summary>A parked or leaving body that will not come back leaves Jitter's world.</summary>
+    /// <summary>A leaving body leaves Jitter's world.</summary>
     void Discard(PhysicsBody pb)
     {
         pb.Body.BeginCollide -= onBeginCollide;
@@ -291,21 +201,13 @@ public sealed partial class PhysicsWorld : ITransformListener
     void CreateStatic(Collider c)
     {
         StaticPlacement(c, out var position, out var rotation, out var scale);
-        var pb = c.ParkedStatic;
-        if (pb == null) pb = NewBody(null);
-        else
-        {
-            c.ParkedStatic = null;
-            pb.Reset();
-            JitterReuse.Renew(pb.Body, moving: false);
-        }
+        var pb = NewBody(null);
         var body = pb.Body;
-        pb.Generation++;
         body.Position = position;
         body.Orientation = rotation;
         // Static before the shape joins the tree, so the tree never pairs it with the other statics.
         body.MotionType = MotionType.Static;
-        var shape = c.BuildShape(scale, Vector3.Zero, Quaternion.Identity, TakeSpare(c));
+        var shape = c.BuildShape(scale, Vector3.Zero, Quaternion.Identity);
         body.AddShape(shape, MassInertiaUpdateMode.Preserve);
         pb.Index = statics.Count;
         body.Tag = pb;
@@ -319,7 +221,7 @@ public sealed partial class PhysicsWorld : ITransformListener
     void AttachShape(Collider c, PhysicsBody pb)
     {
         BodyPlacement(c, pb, out var offset, out var rotation, out var scale);
-        var shape = c.BuildShape(scale, offset, rotation, TakeSpare(c));
+        var shape = c.BuildShape(scale, offset, rotation);
         pb.Body.AddShape(shape, MassInertiaUpdateMode.Preserve);
         pb.Colliders.Add(c);
         pb.MassDirty = true;
@@ -347,14 +249,7 @@ public sealed partial class PhysicsWorld : ITransformListener
         shapeOwners[shape.ShapeId] = c;
     }
 
-    static RigidBodyShape? TakeSpare(Collider c)
-    {
-        var spare = c.SpareShape;
-        c.SpareShape = null;
-        return spare;
-    }
-
-    /// <summary>Takes a collider's shape out of the world (its static body with it); both are kept for its return.</summary>
+    /// <summary>Takes a collider's shape out of the world (its static body with it); a return builds new ones.</summary>
     void Detach(Collider c)
     {
         var pb = c.Body;
@@ -372,19 +267,12 @@ public sealed partial class PhysicsWorld : ITransformListener
         // Whatever rested on it must notice it is gone.
         WakeConnections(pb.Body);
         pb.Body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
-        bool kept = c.World == this;
-        if (kept) c.SpareShape = shape;
-        else ((IColliderShape)shape).Orphan();
+        ((IColliderShape)shape).Orphan();
         if (pb.IsStatic)
         {
             pb.Colliders.Clear();
             SwapRemove(statics, pb);
-            if (!kept) Discard(pb);
-            else
-            {
-                JitterReuse.Park(pb.Body);
-                c.ParkedStatic = pb;
-            }
+            Discard(pb);
             return;
         }
         pb.Colliders.Remove(c);

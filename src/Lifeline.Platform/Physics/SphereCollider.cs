@@ -25,24 +25,11 @@ public sealed class SphereCollider : Collider
 
     internal override Vector3 LocalCenter => center;
 
-    internal override RigidBodyShape BuildShape(Vector3 scale, Vector3 offset, Quaternion rotation, RigidBodyShape? spare = null)
+    internal override RigidBodyShape BuildShape(Vector3 scale, Vector3 offset, Quaternion rotation)
     {
         float r = MathF.Max(MathF.Abs(radius) * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z)), 1e-3f);
         // A sphere looks the same in every orientation: only the offset matters.
-        if (offset.LengthSquared() < 1e-12f)
-        {
-            if (spare is not ColliderSphere sphere) return new ColliderSphere(this, r);
-            JitterReuse.Renew(sphere);
-            sphere.Radius = r;
-            return sphere;
-        }
-        if (spare is not ColliderOffsetShape { OriginalShape: SphereShape inner } placed)
-            return new ColliderOffsetShape(this, new SphereShape(r), offset, JMatrix.Identity);
-        JitterReuse.Renew(inner);
-        JitterReuse.Renew(placed);
-        inner.Radius = r;
-        placed.Translation = offset;
-        placed.Transformation = JMatrix.Identity;
-        return placed;
+        if (offset.LengthSquared() < 1e-12f) return new ColliderSphere(this, r);
+        return new ColliderOffsetShape(this, new SphereShape(r), offset, JMatrix.Identity);
     }
 }

@@ -68,7 +68,6 @@ public sealed partial class TrafficSpawner : Behaviour
     public void PrepareCars()
     {
         EnsureContainer(ahead: true);
-        Engine.Physics.Prepare(container!);
         if (simulation == null) prepared ??= MakeSimulation(out preparedSeed);
         preparedHandover ??= CitySignalsHandover.Find(Engine);
     }
