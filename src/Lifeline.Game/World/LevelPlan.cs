@@ -45,7 +45,7 @@ public sealed record LevelPlan(
 }
 
 /// <summary>The lighting a level asks for; <see cref="Stored"/> keeps the weather the player last chose.</summary>
-public enum LevelWeather { Stored, Day, Night, Rain, Snow }
+public enum LevelWeather { Stored = 0, Day = 1, Night = 2, Rain = 3, Snow = 4 } // the weather key's codes
 
 /// <summary>
 /// A trigger across a road: its centre on the road's centre line, the road's heading there (either way along
