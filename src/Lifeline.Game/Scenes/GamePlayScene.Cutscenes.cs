@@ -145,15 +145,30 @@ public static partial class GamePlayScene
         root.AddComponent(new DeactiveObj { _time = film.TravelSeconds + Dolly_Track.HandOverDelay + FilmCleanupMargin });
     }
 
+    /// <summary>The building of each door scene's story, by level index (the levels before have dolly films).</summary>
+    static readonly HouseStyle[] DoorHouses = [HouseStyle.Lodge, HouseStyle.Clinic, HouseStyle.SiteOffice];
+
+    /// <summary>Who comes out to meet the crew in each door scene, and who comes to the door from inside once it opens.</summary>
+    static readonly (FilmRole Outside, FilmRole Inside)[] DoorCast =
+        [(FilmRole.Nurse, FilmRole.Doctor), (FilmRole.Doctor, FilmRole.Nurse), (FilmRole.Nurse, FilmRole.Doctor)];
+
+    /// <summary>Seconds from the door scene's start until its door begins to open.</summary>
+    const float DoorOpensAt = 2 * CutScene3_Couroutine.FadeSeconds + CutScene3_Couroutine.CharacterSeconds;
+
     static void BuildDoorFilm(SceneObject levelRoot, SceneObject root, SceneObject pose, DoorFilm film, string prefix, FilmLook look, int level)
     {
-        // The house belongs to the level: its door is in sight before the film and stays open after it.
+        int k = level - DollyFilms.Length;
+        // The building belongs to the level: its door is in sight before the film and stays open after it.
         var house = DoorSpot(Anchor(levelRoot, prefix + "_House_Anchor", pose), prefix + "_House", film);
-        var (closed, opening, light) = FilmHouse(house, prefix, look);
+        var (closed, opening, light) = FilmHouse(house, prefix, look, DoorHouses[k]);
 
-        // The doctor waiting at the door, turned to the arriving crew.
+        // Someone walks out along the front to meet the arriving crew and turns to them.
         var spot = DoorSpot(Anchor(root, prefix + "_Anchor", pose), prefix + "_Spot", film);
-        var character = Inactive(FilmPerson(spot, prefix + "_Ch1", new Vector3(0.2f, 0, -1.3f), 0, FilmRole.Doctor, level));
+        var character = Inactive(FilmWalker(spot, prefix + "_Ch1", [new(-2.6f, 0, -1.9f), new(-0.9f, 0, -1.7f), new(0.1f, 0, -1.9f)], 0,
+            DoorCast[k].Outside, level, 0.75f));
+        // When the door swings open, the lit room behind it shows the one who comes to the doorway.
+        FilmWalker(spot, prefix + "_Inside", [new(-1.6f, 0, 2.9f), new(-0.5f, 0, 1.7f), new(0.1f, 0, 0.8f)], DoorOpensAt - 0.2f,
+            DoorCast[k].Inside, level + 4, 1.15f);
 
         var (canvas, bars) = Letterbox(root, prefix + "_Canvas", LevelPlans[level].Title);
         var fade = Inactive(FadeOverlay.Create(canvas, prefix + "_Fade_Image", DoorFadeSeconds));

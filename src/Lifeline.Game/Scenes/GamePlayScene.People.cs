@@ -13,7 +13,7 @@ namespace Lifeline.Scenes;
 // front with its door. Every person a film shows is made here.
 public static partial class GamePlayScene
 {
-    internal enum FilmRole { Paramedic, Doctor, Bystander }
+    internal enum FilmRole { Paramedic, Doctor, Nurse, Bystander }
 
     /// <summary>The materials of a film's sets: vertex-coloured, and one that lets lamps glow.</summary>
     internal sealed class FilmLook
@@ -30,10 +30,17 @@ public static partial class GamePlayScene
         Top = Color32.FromRgb(0xF2F2F0), Bottom = Color32.FromRgb(0x34425E), Reflective = false,
     };
 
+    /// <summary>A nurse: light blue scrubs.</summary>
+    static PersonLook NurseLook(int variant) => PeopleLooks.Paramedic(variant + 1) with
+    {
+        Top = Color32.FromRgb(0x7FB2D9), Bottom = Color32.FromRgb(0x6A9CC4), Reflective = false, LongSleeves = false, LongHair = variant % 2 == 0,
+    };
+
     static PersonLook LookOf(FilmRole role, int variant) => role switch
     {
         FilmRole.Paramedic => PeopleLooks.Paramedic(variant),
         FilmRole.Doctor => DoctorLook(variant),
+        FilmRole.Nurse => NurseLook(variant),
         _ => PeopleLooks.Bystander(variant),
     };
 
