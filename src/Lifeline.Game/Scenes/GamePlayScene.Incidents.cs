@@ -60,9 +60,9 @@ public static partial class GamePlayScene
         var carAt = fire + along * 2.35f;
         var car = Prop(root, "Crash_Car", carAt, HeadingOf(-along) + 14, WreckCar.Value, look.Plain, Layers.Props);
         Hazards(car, "Crash_Car_Hazards", new Vector3(0, 0.72f, -2.05f), new Vector3(0, 0.8f, 2.05f), 0.78f, look);
-        var van = Prop(root, "Crash_Van", f.At(9f, -5.2f), f.Heading - 118, WreckVan.Value, look.Plain, Layers.Props);
+        var van = Prop(root, "Crash_Van", f.At(1.5f, -6.8f), f.Heading + 158, WreckVan.Value, look.Plain, Layers.Props);
         Hazards(van, "Crash_Van_Hazards", new Vector3(0, 0.85f, -2.55f), new Vector3(0, 1.2f, 2.55f), 0.95f, look);
-        Prop(root, "Crash_Debris", f.At(4.5f, -2.6f), f.Heading + 30, CrashDebris.Value, look.Plain, Layers.Details);
+        Prop(root, "Crash_Debris", f.At(3.5f, -3.4f), f.Heading + 30, CrashDebris.Value, look.Plain, Layers.Details);
     }
 
     // ---- Level 2: the fall at home ---------------------------------------------------------------------------
@@ -156,12 +156,12 @@ public static partial class GamePlayScene
 
     static void StageBuildingSite(SceneObject root, IncidentFrame f, FilmLook look, EventList start)
     {
-        // Scaffold along the new frame behind him, the crane over the yard, and the foreman on the scaffold's
-        // ladder who climbs down as the crew gets out (and stands at its foot once down).
-        Prop(root, "Site_Scaffold", f.At(1.5f, 2.6f), f.Heading, Scaffold.Value, look.Plain, Layers.Buildings);
-        Prop(root, "Site_Crane", f.At(8f, 16f), f.Heading + 25, Crane.Value, look.Glow, Layers.Buildings);
+        // Scaffold along the new frame in the yard behind him (its face to the road), the crane over the yard, and
+        // the foreman on the scaffold's ladder who climbs down as the crew gets out (and stands at its foot once down).
+        Prop(root, "Site_Scaffold", f.At(3f, 5.6f), f.Heading - 90, Scaffold.Value, look.Plain, Layers.Buildings);
+        Prop(root, "Site_Crane", f.At(12f, 20f), f.Heading + 25, Crane.Value, look.Glow, Layers.Buildings);
         var climber = MoverPrefabs.Climber(root, "Site_Foreman", Vector3.Zero, 0, 4f, PeopleLooks.Worker(3), 0.7f);
-        climber.Root.Transform.Position = f.At(-2.6f, 2.3f);
+        climber.Root.Transform.Position = f.At(-0.9f, 5.3f);
         climber.Root.Transform.Rotation = Transform.FromHeading(f.Heading + 90);
         start.Add(climber.Mover, nameof(CivilController.CivMove));
     }
@@ -307,7 +307,7 @@ public static partial class GamePlayScene
         .Box(At(0.052f, -0.12f, 0), new Vector3(0.01f, 0.12f, 0.12f), Color32.FromRgb(0xD42A2A).WithGlow(0.4f))
         .Mesh);
 
-    /// <summary>Scaffold three bays long and three lifts high along the new frame, facing -Z... its length along X.</summary>
+    /// <summary>Scaffold three bays long (along X) and three lifts high, its open face at Z = 0 and the new frame behind it (+Z).</summary>
     static readonly Lazy<MeshData> Scaffold = new(() =>
     {
         var tube = Color32.FromRgb(0xA8ADB3);
