@@ -18,6 +18,8 @@ _ = Task.Run(CastCacheWarmUp.Fill);
 var session = new GameSession(options);
 try
 {
+    // Every content file is read before the first frame, so a refused one stops the game at its start.
+    Lifeline.Scenes.GameContent.CheckAll();
     return options.Headless ? HeadlessRunner.Run(session) : WindowRunner.Run(session);
 }
 catch (ContentException e)
