@@ -16,6 +16,8 @@ if (options == null)
 var session = new GameSession(options);
 try
 {
+    // Every content file is read before the first frame, so a refused one stops the game at its start.
+    Lifeline.Scenes.GameContent.CheckAll();
     return options.Headless ? HeadlessRunner.Run(session) : WindowRunner.Run(session);
 }
 catch (ContentException e)

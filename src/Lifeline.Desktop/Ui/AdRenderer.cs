@@ -104,7 +104,13 @@ public sealed class AdRenderer(TextDrawer text)
             Raylib.DrawCircleV(close.Center, close.Width / 2, new Color(0, 0, 0, 170));
             Icons.Draw("close", new Rectangle(close.X + close.Width * 0.2f, close.Y + close.Height * 0.2f, close.Width * 0.6f, close.Height * 0.6f), Color.White);
         }
-        else if (!full.IsRewarded)
+        else if (full.IsSkipAvailable)
+        {
+            // A video may be closed early; it then pays nothing, which the game's notice says afterwards.
+            Raylib.DrawCircleV(close.Center, close.Width / 2, new Color(0, 0, 0, 120));
+            Icons.Draw("close", new Rectangle(close.X + close.Width * 0.25f, close.Y + close.Height * 0.25f, close.Width * 0.5f, close.Height * 0.5f), new Color(255, 255, 255, 160));
+        }
+        else
         {
             Raylib.DrawCircleV(close.Center, close.Width / 2, new Color(0, 0, 0, 120));
             int s = (int)MathF.Ceiling(full.CloseAvailableInSeconds);

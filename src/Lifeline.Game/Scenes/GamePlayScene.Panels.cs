@@ -25,9 +25,10 @@ public static partial class GamePlayScene
         AddWeatherButton(pause, pauseCard);
         outcome.Pause_Panel = pause;
 
-        var fail = Panel(canvas, "Fail_Panel", "LEVEL FAILED", "The patient is still waiting. Try again!", 300, out var failCard);
+        var fail = Panel(canvas, "Fail_Panel", "LEVEL FAILED", FailReasons.Unknown, 300, out var failCard);
         PanelButtons(failCard, outcome, 190, ("Fail_Restart_Btn", "RESTART", "Restart"), ("Fail_Menu_Btn", "MENU", "Menu"));
         outcome.Fail_Panel = fail;
+        outcome.Fail_Reason_Text = failCard.Transform.Find("Fail_Panel_Subtitle")!.SceneObject.GetComponent<UiText>();
 
         var complete = Panel(canvas, "Complete_Panel", "LEVEL COMPLETE", "The patient reached the hospital.", 470, out var completeCard);
         var cash = Stat(completeCard, "Complete_Cash", "CASH", HudSprites.Coin, 150);

@@ -5,6 +5,7 @@ using Lifeline.Platform.Core;
 using Lifeline.Platform.Graphics;
 using Lifeline.Platform.UI;
 using Lifeline.Scenes.Ui;
+using Lifeline.Services;
 
 namespace Lifeline.Scenes;
 
@@ -153,8 +154,12 @@ public static partial class MainMenuScene
         var closer = panel.AddComponent<PanelCloser>();
         var box = UiKit.Panel(panel, "Dialog", UiKit.At(0.5f, 0.5f, 0, 0, 600, 320), Theme.PanelBack, 24);
         UiKit.Icon(box, "Icon", new Sprite("video"), UiKit.At(0.5f, 0.14f, 0, 0, 64, 64), Theme.Amber);
-        UiKit.Label(box, "Title", "NO VIDEO RIGHT NOW", UiKit.At(0.5f, 0.38f, 0, 0, 560, 50), 36, Theme.White, bold: true);
-        UiKit.Label(box, "Message", "There is no video to watch at the moment.\nPlease try again soon.", UiKit.At(0.5f, 0.6f, 0, 0, 520, 60), 22, Theme.Muted);
+        var (title, message) = AdNotice.Words(VideoNotice.NotAvailable);
+        panel.AddComponent(new AdNotice
+        {
+            Title = UiKit.Label(box, "Title", title, UiKit.At(0.5f, 0.38f, 0, 0, 560, 50), 36, Theme.White, bold: true),
+            Message = UiKit.Label(box, "Message", message, UiKit.At(0.5f, 0.6f, 0, 0, 520, 60), 22, Theme.Muted),
+        });
         var ok = UiKit.Button(box, "Ok_Btn", "OK", UiKit.At(0.5f, 1, 0, -28, 220, 64), closer, nameof(PanelCloser.Close), color: Theme.Red, fontSize: 30);
         return new PanelParts(panel, ButtonOf(ok));
     }

@@ -8,11 +8,13 @@ namespace Lifeline.Services;
 
 /// <summary>
 /// Where the ad network's creatives sit on screen and what a pointer does to them. The full-screen ad takes
-/// every click while it is up (its close button closes it, its install button opens the store page); a
-/// visible banner takes the clicks that land on it. The desktop draws with this same layout, so what a
-/// player sees is what a click hits; headless runs click through it the same way.
+/// every click while it is up (its close button closes it, or skips a rewarded video that is still playing,
+/// which then pays nothing; its install button opens the store page); a visible banner takes the clicks that
+/// land on it. The desktop draws with this same layout, so what a player sees is what a click hits; headless
+/// runs click through it the same way. While the full-screen ad is up it is the engine's cover: the game is
+/// held under it and every input, keys included, comes here alone.
 /// </summary>
-public sealed class AdOverlay(AdNetwork network)
+public sealed class AdOverlay(AdNetwork network) : IScreenCover
 {
     public AdNetwork Network { get; } = network;
 
@@ -21,6 +23,7 @@ public sealed class AdOverlay(AdNetwork network)
     {
         var overlay = new AdOverlay(network).Track(engine);
         engine.Ui.Overlay = overlay.HandlePointer;
+        engine.Cover = overlay;
         engine.AddService(overlay);
         return overlay;
     }
@@ -64,7 +67,7 @@ public sealed class AdOverlay(AdNetwork network)
         {
             if (ev.Type == GuiEventType.Release && ev.Button == 0)
             {
-                if (full.IsCloseAvailable && CloseButton(screen).Contains(ev.Position)) Network.CloseCurrent();
+                if (CloseButton(screen).Contains(ev.Position)) Network.CloseCurrent(); // refused while an interstitial's delay runs
                 else if (InstallButton(screen).Contains(ev.Position)) Network.ClickCurrent();
             }
             return true;
@@ -78,6 +81,23 @@ public sealed class AdOverlay(AdNetwork network)
         if (hit == null) return false;
         if (ev.Type == GuiEventType.Release && pressedOnAd) hit.Click();
         return true;
+    }
+
+    /// <inheritdoc />
+    public bool IsCovering => Network.CurrentFullScreen != null;
+
+    /// <summary>
+    /// A held frame's input: pointer events as <see cref="HandlePointer"/> takes them; Escape (back) closes the
+    /// ad, or skips a rewarded video still playing; Enter or Space closes it once its close button is up.
+    /// Anything else is swallowed, so nothing pressed under the ad reaches the game.
+    /// </summary>
+    public void TakeInput(InputState input)
+    {
+        var events = input.GuiEvents;
+        for (int i = 0; i < events.Count && IsCovering; i++) HandlePointer(events[i]);
+        if (Network.CurrentFullScreen is not { } full) return;
+        if (input.GetKeyDown(Key.Escape)) Network.CloseCurrent();
+        else if (full.IsCloseAvailable && (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Space))) Network.CloseCurrent();
     }
 
     Func<Vector2>? engineScreen;
