@@ -22,11 +22,15 @@ public sealed record Options
     public bool AnalyticsMissingDependency { get; init; }
     public string? Gallery { get; init; }
     public string? ContentDir { get; init; }
+    /// <summary>WAV file that receives everything the game's mixer plays.</summary>
+    public string? AudioOut { get; init; }
+    /// <summary>Folder that receives every clip of the game as a WAV file; the game itself does not run.</summary>
+    public string? WriteClips { get; init; }
 
     public const string Usage =
         "usage: Lifeline [--data-dir DIR] [--headless] [--frame-time S] [--quit-after S] [--screenshot FILE] [--stats FILE] " +
         "[--autopilot-drive] [--autopilot [--level N] [--skip-cutscenes] [--shortcut]] [--helicopter] [--ad-fill R] [--ad-latency S] [--ad-failure MODE] " +
-        "[--analytics-missing-dependency] [--gallery DIR] [--content-dir DIR]";
+        "[--analytics-missing-dependency] [--gallery DIR] [--content-dir DIR] [--audio-out FILE] [--write-clips DIR]";
 
     /// <summary>Parses the arguments; on a mistake returns null and a one-line message.</summary>
     public static Options? Parse(string[] args, out string? error)
@@ -85,6 +89,16 @@ public sealed record Options
                     var cd = Next();
                     if (string.IsNullOrWhiteSpace(cd) || !Directory.Exists(cd)) { error = "--content-dir needs an existing folder"; return null; }
                     o = o with { ContentDir = Path.GetFullPath(cd) };
+                    break;
+                case "--audio-out":
+                    var ao = Next();
+                    if (string.IsNullOrWhiteSpace(ao) || Directory.Exists(ao)) { error = "--audio-out needs a file name"; return null; }
+                    o = o with { AudioOut = ao };
+                    break;
+                case "--write-clips":
+                    var wc = Next();
+                    if (string.IsNullOrWhiteSpace(wc) || File.Exists(wc)) { error = "--write-clips needs a folder"; return null; }
+                    o = o with { WriteClips = wc };
                     break;
                 case "--helicopter": o = o with { Helicopter = true }; break;
                 case "--analytics-missing-dependency": o = o with { AnalyticsMissingDependency = true }; break;

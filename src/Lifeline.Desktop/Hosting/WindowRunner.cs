@@ -82,6 +82,7 @@ public static class WindowRunner
                 engine.Frame(frameTime);
             }
             engine.Ui.UpdateHover(engine.Input.MousePosition);
+            if (!last) session.RecordAudio();
             audio.Update(engine.Audio);
 
             Raylib.BeginDrawing();
