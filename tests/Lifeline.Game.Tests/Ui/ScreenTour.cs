@@ -77,7 +77,8 @@ public sealed class ScreenTour
 
         game.SetPref("level", 0);
         game.Load(GameCatalog.GamePlay);
-        Settle(game, network, 1f);
+        Settle(game, network, 5f); // the mission is being typed on its panel by now
+        if (!game.IsShown("StCut1_Instruction_Panel")) throw new InvalidOperationException("no mission panel in the start film");
         Read(game, network, "start-film");
         game.Press("Skip_Btn_Start_CutScene");
         Settle(game, network, 1f);
