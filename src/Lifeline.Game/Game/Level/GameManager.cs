@@ -164,8 +164,10 @@ public sealed partial class GameManager : Behaviour
         Time.TimeScale = 1; // a pause left over from the previous scene ends here
         _Start_Engine.SetActive(true);
         _Mini_Map.Transform.LocalScale = System.Numerics.Vector3.Zero;
-        // The traffic's cars are made now, with the scene, rather than in the middle of play.
+        // The traffic's cars, and the bodies of the level's checkpoints that light up along the route, are made
+        // now, with the scene, rather than in the middle of play.
         if (Traffic_Spawner.IsAlive()) Traffic_Spawner.GetComponent<Traffic.TrafficSpawner>()?.PrepareCars();
+        if ((uint)levelno < (uint)levels.Length && levels[levelno].IsAlive()) Engine.Physics.Prepare(levels[levelno]);
         if (Start_Environment_Cycles)
         {
             StartCoroutine(ChangeMaterial());

@@ -77,6 +77,7 @@ public sealed partial class TrafficSpawner : Behaviour, IMeshSwapper
     public void PrepareCars()
     {
         EnsureContainer(ahead: true);
+        Engine.Physics.Prepare(container!);
         if (simulation == null) prepared ??= MakeSimulation(out preparedSeed);
         preparedHandover ??= CitySignalsHandover.Find(Engine);
     }
