@@ -63,8 +63,8 @@ public sealed class UiElement : Component
 
     /// <summary>
     /// The largest factor up to 1 (and down to <see cref="MinFitScale"/>) at which the element, laid out at
-    /// <paramref name="k"/> times that factor, stays inside <paramref name="canvas"/> (less a margin) and clear of
-    /// every rectangle in <paramref name="keepOut"/>.
+    /// <paramref name="k"/> times that factor, stays inside <paramref name="canvas"/> and clear of every rectangle in
+    /// <paramref name="keepOut"/>, a margin from each.
     /// </summary>
     public float FitFactor(UiRect parent, float k, UiRect canvas, IReadOnlyList<UiRect> keepOut, float margin = 8)
     {
@@ -85,8 +85,10 @@ public sealed class UiElement : Component
     {
         if (r.X < canvas.X + margin || r.Y < canvas.Y + margin || r.Right > canvas.Right - margin || r.Bottom > canvas.Bottom - margin)
             return false;
+        // The same margin keeps a panel from touching an ad.
+        var grown = new UiRect(r.X - margin, r.Y - margin, r.Width + 2 * margin, r.Height + 2 * margin);
         for (int i = 0; i < keepOut.Count; i++)
-            if (r.Overlaps(keepOut[i])) return false;
+            if (grown.Overlaps(keepOut[i])) return false;
         return true;
     }
 
