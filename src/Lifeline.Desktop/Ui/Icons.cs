@@ -110,12 +110,18 @@ public static class Icons
                 Raylib.DrawLineEx(center - new Vector2(s * 0.45f), center + new Vector2(s * 0.45f), s * 0.18f, c);
                 Raylib.DrawLineEx(center + new Vector2(-s * 0.45f, s * 0.45f), center + new Vector2(s * 0.45f, -s * 0.45f), s * 0.18f, c);
                 break;
-            case "steering" or "wheel":
-                Raylib.DrawRing(center, s * 0.55f, s * 0.72f, 0, 360, 32, c);
-                Raylib.DrawCircleV(center, s * 0.18f, c);
-                Raylib.DrawLineEx(center, center + new Vector2(0, s * 0.6f), s * 0.14f, c);
-                Raylib.DrawLineEx(center, center + new Vector2(-s * 0.6f, -s * 0.1f), s * 0.14f, c);
-                Raylib.DrawLineEx(center, center + new Vector2(s * 0.6f, -s * 0.1f), s * 0.14f, c);
+            case "steering":
+                // The control-scheme switch: the wheel on one side, the touch buttons on the other, an arrow each way.
+                SmallWheel(center + new Vector2(-s * 0.5f, 0), s * 0.62f, c);
+                Raylib.DrawCircleV(center + new Vector2(s * 0.62f, -s * 0.24f), s * 0.17f, c);
+                Raylib.DrawCircleV(center + new Vector2(s * 0.62f, s * 0.24f), s * 0.17f, c);
+                Raylib.DrawLineEx(center + new Vector2(-s * 0.02f, -s * 0.16f), center + new Vector2(s * 0.3f, -s * 0.16f), s * 0.08f, c);
+                Tri(center + new Vector2(s * 0.32f, -s * 0.16f), s * 0.12f, 0, c);
+                Raylib.DrawLineEx(center + new Vector2(s * 0.02f, s * 0.16f), center + new Vector2(s * 0.34f, s * 0.16f), s * 0.08f, c);
+                Tri(center + new Vector2(0, s * 0.16f), s * 0.12f, MathF.PI, c);
+                break;
+            case "wheel":
+                SmallWheel(center, s, c);
                 break;
             case "touch" or "buttons":
                 Raylib.DrawCircleV(center + new Vector2(-s * 0.35f, 0), s * 0.25f, c);
@@ -195,6 +201,15 @@ public static class Icons
             default:
                 break;
         }
+    }
+
+    static void SmallWheel(Vector2 center, float s, Color c)
+    {
+        Raylib.DrawRing(center, s * 0.55f, s * 0.72f, 0, 360, 32, c);
+        Raylib.DrawCircleV(center, s * 0.18f, c);
+        Raylib.DrawLineEx(center, center + new Vector2(0, s * 0.6f), s * 0.14f, c);
+        Raylib.DrawLineEx(center, center + new Vector2(-s * 0.6f, -s * 0.1f), s * 0.14f, c);
+        Raylib.DrawLineEx(center, center + new Vector2(s * 0.6f, -s * 0.1f), s * 0.14f, c);
     }
 
     // The roof beacon: a dome on its base. Sounding, it glows and sends out waves on both sides; silent, it is
