@@ -23,7 +23,7 @@ public sealed class LayoutTests(ScreenTour tour) : IClassFixture<ScreenTour>
         var faults = new List<string>();
         foreach (var s in tour.For(w, h))
         {
-            Assert.NotEmpty(s.Buttons);
+            if (s.Screen != "splash") Assert.NotEmpty(s.Buttons);
             foreach (var (name, r) in s.Buttons)
                 if (!Inside(r, w, h)) faults.Add($"{s.Screen}: {name} {Show(r)} runs off the window");
             for (int i = 0; i < s.Buttons.Count; i++)

@@ -20,7 +20,7 @@ public sealed record ScreenLayout(
 
 /// <summary>
 /// Plays the game from boot with a house ad network that fills every request, and stops at every panel of
-/// every scene (the menu's main, mode, level, exit and notice panels; the gameplay scene's start film, engine
+/// every scene (the splash; the menu's main, mode, level, exit and notice panels; the gameplay scene's start film, engine
 /// start, driving HUD in both control schemes, pause, weather, failed and completed panels; the helicopter's
 /// HUD), reading each screen's layout at every window size of the table. One tour serves every size.
 /// </summary>
@@ -47,6 +47,9 @@ public sealed class ScreenTour
     {
         using var game = NewGame(new GameOptions(), out var network);
         game.Load(GameCatalog.Boot);
+        Wait(game, network, () => game.SceneName == GameCatalog.Splash, 5);
+        Settle(game, network, 1f);
+        Read(game, network, "splash");
         Wait(game, network, () => game.SceneName == GameCatalog.MainMenu, 10);
         Settle(game, network, MM_UIManager.LoadingSeconds + 0.5f);
         Read(game, network, "menu");
