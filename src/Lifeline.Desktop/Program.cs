@@ -13,6 +13,8 @@ if (options == null)
     return 2;
 }
 
+if (options.WriteClips != null) return ClipExport.Run(options.WriteClips);
+
 var session = new GameSession(options);
 try
 {

@@ -1,3 +1,4 @@
+using Lifeline.Platform.Audio;
 using Lifeline.Platform.Core;
 using Lifeline.Scenes;
 using Lifeline.World;
@@ -23,6 +24,29 @@ public sealed class GameSession
         ServiceFactory.AddGameServices(Engine, DataDir, options);
         Stats = new RunStats();
         Engine.SceneLoaded += (scene, seconds) => Stats.SceneLoaded(scene.Name, seconds * 1000);
+        if (options.AudioOut != null)
+        {
+            AudioOut = new WavWriter(options.AudioOut, AudioMixer.DefaultSampleRate);
+            mixer = new AudioMixer(AudioMixer.DefaultSampleRate);
+        }
+    }
+
+    readonly AudioMixer? mixer;
+    long samplesAtFlush;
+
+    /// <summary>--audio-out: the file the mixer's sound goes to, or null.</summary>
+    public WavWriter? AudioOut { get; }
+
+    /// <summary>After each frame: mixes what the frame played into --audio-out (flushed about once a second).</summary>
+    public void RecordAudio()
+    {
+        if (mixer == null || AudioOut == null) return;
+        AudioOut.Write(mixer.Mix(Engine.Audio, Engine.Time.UnscaledDeltaTime));
+        if (AudioOut.SampleCount - samplesAtFlush >= AudioOut.SampleRate)
+        {
+            AudioOut.Flush();
+            samplesAtFlush = AudioOut.SampleCount;
+        }
     }
 
     public Options Options { get; }
@@ -41,6 +65,7 @@ public sealed class GameSession
         Stats.SimSeconds = Engine.Time.UnscaledTime;
         if (Options.Stats != null) Stats.Write(Options.Stats);
         Engine.Prefs.Save();
+        AudioOut?.Dispose();
         Engine.Log.Info($"Run ended after {Stats.Frames} frames, {Engine.Time.UnscaledTime:0.0} s of game time");
     }
 }

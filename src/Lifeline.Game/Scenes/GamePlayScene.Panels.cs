@@ -51,7 +51,7 @@ public static partial class GamePlayScene
     static SceneObject Panel(SceneObject canvas, string name, string title, string? subtitle, float height, out SceneObject card)
     {
         var shade = Inactive(UiKit.Panel(canvas, name, UiElement.Fill(), Theme.Shade, 0));
-        card = UiKit.Panel(shade, name + "_Card", UiElement.At(new(0.5f, 0.5f), Vector2.Zero, new(560, height)), Theme.PanelBack);
+        card = UiKit.Panel(shade, name + "_Card", UiKit.Fit(UiElement.At(new(0.5f, 0.5f), Vector2.Zero, new(560, height))), Theme.PanelBack);
         UiKit.Label(card, name + "_Title", title, UiKit.At(0.5f, 0, 0, 28, 520, 56), 44, Theme.White, bold: true);
         if (subtitle != null) UiKit.Label(card, name + "_Subtitle", subtitle, UiKit.At(0.5f, 0, 0, 88, 520, 30), 20, Theme.Muted);
         return shade;

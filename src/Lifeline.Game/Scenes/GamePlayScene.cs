@@ -22,6 +22,7 @@ public static partial class GamePlayScene
         BuildHud(scene, game, outcome);
         BuildMission(scene, game);
         BuildPanels(scene, game, outcome);
+        GameClips.AddClickSound(scene);
         BuildCutscenes(game);
         FinishCity(scene, game);
         BuildEnvironment(scene, game, outcome);

@@ -26,6 +26,7 @@ public static partial class MainMenuScene
         menu.PromoFourUrl = Promos[3].Url;
 
         var canvas = UiKit.Canvas(scene, "MenuCanvas");
+        GameClips.AddClickSound(scene);
         var main = BuildMainPanel(canvas, menu, soundPaused: scene.Engine.Audio.Paused);
         var mode = BuildModePanel(canvas, menu);
         var levels = BuildLevelPanel(canvas, menu);
