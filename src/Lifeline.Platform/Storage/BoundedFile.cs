@@ -55,7 +55,7 @@ public static class BoundedFile
         if (Posix.Available)
         {
             if (!Posix.Describe(path, out var kind, out _, out int errno))
-                return errno is Posix.ENOENT ? null : $"could not be opened: {Posix.Describe(errno)}";
+                return errno is Posix.ENOENT or Posix.ENOTDIR ? null : $"could not be opened: {Posix.Describe(errno)}";
             return kind == Posix.Kind.Regular ? null : NotRegularText(kind);
         }
 
