@@ -62,7 +62,8 @@ public sealed class PreferenceStore
 
     /// <summary>
     /// Why this run's saves do not reach the disk (the file there could not be read, so writing it would
-    /// throw away progress it may hold), or null when saves are written.
+    /// throw away progress it may hold), in a few words that start with the file's name
+    /// ("prefs.json could not be read: Permission denied"), or null when saves are written.
     /// </summary>
     public string? SaveBlockedReason { get; private set; }
 
@@ -118,7 +119,7 @@ public sealed class PreferenceStore
         if (SaveBlockedReason != null)
         {
             if (LastSaveSucceeded)
-                _log.Error($"Progress is not saved this run: {SaveBlockedReason}");
+                _log.Error($"Progress is not saved this run: {FilePath} {SaveBlockedReason[(Path.GetFileName(FilePath)!.Length + 1)..]}");
             LastSaveSucceeded = false;
             return;
         }
@@ -163,7 +164,7 @@ public sealed class PreferenceStore
             case BoundedFile.Outcome.NotRegular or BoundedFile.Outcome.Failed:
                 // Unreadable is not damaged: whatever is there may be the player's progress, so it is left
                 // where it is and nothing is written over it this run.
-                SaveBlockedReason = $"the preferences file {path} {problem}";
+                SaveBlockedReason = $"{Path.GetFileName(path)} {problem}";
                 _log.Error($"Could not read preferences: {path} {problem}; playing on defaults, and progress cannot be saved this run");
                 return;
             case BoundedFile.Outcome.TooLarge:

@@ -52,7 +52,7 @@ public sealed class PreferenceStoreFaultTests : IDisposable
         store.Save();
 
         Assert.NotNull(store.SaveBlockedReason);
-        Assert.Contains(PrefsPath, store.SaveBlockedReason);
+        Assert.StartsWith("prefs.json ", store.SaveBlockedReason);
         Assert.False(store.LastSaveSucceeded);
         Assert.Equal(["prefs.json"], _folder.Names()); // nothing set aside, no temporary file
         var after = new FileInfo(PrefsPath);
