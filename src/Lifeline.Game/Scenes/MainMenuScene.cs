@@ -33,6 +33,7 @@ public static partial class MainMenuScene
         var exit = BuildExitPanel(canvas, menu);
         var notice = BuildNotice(canvas);
         var loading = BuildLoadingPanel(canvas);
+        if (scene.Engine.Prefs.SaveBlockedReason is { } unsaved) BuildSaveWarning(main.Panel, unsaved);
 
         menu.MainMenu_Panel = main.Panel;
         menu.Mode_Panel = mode.Panel;
