@@ -100,6 +100,11 @@ public sealed partial class TrafficSimulation
             // The player can cut in closer than braking allows: never drive into it, stop short instead.
             limit = Math.Min(limit, playerGap - StandstillGap);
         }
+        if (_hasPlayer && PlayerInPath(ref car, out float sweptGap, out float sweptSpeed))
+        {
+            acceleration = Math.Min(acceleration, FollowingAcceleration(v, free, sweptGap, sweptSpeed));
+            limit = Math.Min(limit, sweptGap);
+        }
 
         _acceleration[i] = Math.Clamp(acceleration, -s.MaxBraking, s.MaxAcceleration);
         _advanceLimit[i] = Math.Max(0f, limit);

@@ -105,11 +105,77 @@ public sealed partial class AmbulanceCollision : Behaviour, IVehicleIndicators, 
         if (!hitThisStep.Add(collision.Collider)) return;
         string tag = collision.Tag;
         if (tag == "Fail") Outcome?.FailedFun();
-        if (tag == "B")
+        if (tag == "B" && NewKnock(collision))
         {
             LastDamageSource = collision.Collider.SceneObject.Name;
+            Knocks++;
+            LastKnockByTraffic = KnockedByTraffic(collision);
+            if (LastKnockByTraffic) TrafficKnocks++;
+            ShowPopup(Game?.MinusTen);
             TakeDamage();
         }
+    }
+
+    /// <summary>
+    /// Seconds after its last touch in which the same car touching again is the same knock: a scrape along a car
+    /// starts and ends its contact many times, and the player took one knock.
+    /// </summary>
+    public const float ScrapeWindow = 1.5f;
+
+    // The cars touched lately and when they last touched, kept from the start so a knock makes no garbage.
+    readonly Dictionary<Collider, double> lastTouch = new(16);
+    readonly List<Collider> staleTouches = new(16);
+
+    bool NewKnock(in Collision collision)
+    {
+        double now = Engine.Time.Time;
+        bool fresh = !lastTouch.TryGetValue(collision.Collider, out double last) || now - last > ScrapeWindow;
+        lastTouch[collision.Collider] = now;
+        if (lastTouch.Count > 12)
+        {
+            foreach (var (collider, at) in lastTouch) if (now - at > ScrapeWindow) staleTouches.Add(collider);
+            foreach (var collider in staleTouches) lastTouch.Remove(collider);
+            staleTouches.Clear();
+        }
+        return fresh;
+    }
+
+    /// <summary>Knocks by traffic cars that cost health so far.</summary>
+    public int Knocks { get; private set; }
+
+    /// <summary>Of <see cref="Knocks"/>, those where the car drove into the ambulance rather than the ambulance into the car.</summary>
+    public int TrafficKnocks { get; private set; }
+
+    /// <summary>Whether the last knock was a car driving into the ambulance.</summary>
+    public bool LastKnockByTraffic { get; private set; }
+
+    /// <summary>
+    /// A car drove into the ambulance when it came at it faster than the ambulance came at the car, along the
+    /// line of the contact: a car running into a standing or slower ambulance, not the ambulance running into it.
+    /// </summary>
+    bool KnockedByTraffic(in Collision collision)
+    {
+        var car = collision.SceneObject.GetComponent<Traffic.TrafficCarRig>() ?? collision.Rigidbody?.SceneObject.GetComponent<Traffic.TrafficCarRig>();
+        if (car == null || car.Owner?.Simulation is not { } traffic || car.Generation < 0 || car.Slot < 0) return false;
+        ref readonly var state = ref traffic.Car(car.Slot);
+        if (!state.Active || car.Knocked) return false;
+        var carVelocity = new System.Numerics.Vector3(state.Direction.X, 0f, state.Direction.Y) * state.Speed;
+        // The ambulance's velocity just before the impact: the car's less how fast it came at the ambulance.
+        var ambulanceVelocity = carVelocity - collision.RelativeVelocity;
+        var normal = collision.Normal with { Y = 0f };
+        if (normal.LengthSquared() < 1e-4f) return false;
+        normal = System.Numerics.Vector3.Normalize(normal);
+        float carIn = System.Numerics.Vector3.Dot(carVelocity, normal);
+        float ambulanceIn = -System.Numerics.Vector3.Dot(ambulanceVelocity, normal);
+        return carIn > 0.3f && carIn > ambulanceIn;
+    }
+
+    /// <summary>Shows a popup afresh, even when the last one is still up.</summary>
+    static void ShowPopup(SceneObject? popup)
+    {
+        if (!popup.IsAlive()) return;
+        if (popup.ActiveSelf) popup.SetActive(false);
+        popup.SetActive(true);
     }
 
     /// <summary>The name of the last object that cost health (for the log of a run that lost health).</summary>
@@ -191,7 +257,7 @@ public sealed partial class AmbulanceCollision : Behaviour, IVehicleIndicators, 
         }
         touched.SetActive(false);
         LastDamageSource = touched.Name;
-        Game?.MinusTen.SetActive(true);
+        ShowPopup(Game?.MinusTen);
         Health_Checking();
     }
 

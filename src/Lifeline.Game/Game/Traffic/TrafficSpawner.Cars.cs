@@ -63,6 +63,8 @@ public sealed partial class TrafficSpawner
             car.Name = $"TrafficCar_{i:00}";
             car.SetActive(false);
             made[i] = car.GetComponent<TrafficCarRig>()!;
+            made[i].Owner = this;
+            made[i].Slot = i;
         }
         // The whole tree joins the scene at once, at scene level (made ahead: under the spawner, out of sight).
         SceneObject.Scene!.Add(root);
