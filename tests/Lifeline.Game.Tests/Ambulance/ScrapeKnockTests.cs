@@ -11,6 +11,7 @@ public sealed class ScrapeKnockTests
     {
         using var rig = new MissionRig();
         var car = rig.Bump("B");
+        Assert.True(rig.Gm.MinusTen.ActiveSelf);
         // Where the ambulance stood when it touched the car (the touch pushed it off).
         var touching = car.Transform.Position - new Vector3(0, 1.35f, -3.6f);
         for (int i = 0; i < 5; i++)
@@ -23,7 +24,6 @@ public sealed class ScrapeKnockTests
 
         Assert.Equal(90, rig.Mission.Health);
         Assert.Equal(1, rig.Mission.Knocks);
-        Assert.True(rig.Gm.MinusTen.ActiveSelf);
 
         // Well apart, the same car hit again is a knock of its own.
         rig.Place(touching + new Vector3(0, 0, 3f));
@@ -31,5 +31,6 @@ public sealed class ScrapeKnockTests
         rig.Place(touching);
         rig.Game.Frames(2);
         Assert.Equal(80, rig.Mission.Health);
+        Assert.True(rig.Gm.MinusTen.ActiveSelf);
     }
 }
