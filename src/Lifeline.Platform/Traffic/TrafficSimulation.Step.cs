@@ -57,6 +57,12 @@ public sealed partial class TrafficSimulation
     private void Decide(int i)
     {
         ref TrafficCar car = ref _cars[i];
+        if (car.Halted)
+        {
+            _acceleration[i] = 0f;
+            _advanceLimit[i] = 0f;
+            return;
+        }
         TrafficSettings s = Settings;
         ref readonly LaneInfo lane = ref _info[car.Lane];
         float front = car.Distance + car.Length / 2f;

@@ -158,7 +158,9 @@ public sealed partial class AmbulanceCollision : Behaviour, IVehicleIndicators, 
         var car = collision.SceneObject.GetComponent<Traffic.TrafficCarRig>() ?? collision.Rigidbody?.SceneObject.GetComponent<Traffic.TrafficCarRig>();
         if (car == null || car.Owner?.Simulation is not { } traffic || car.Generation < 0 || car.Slot < 0) return false;
         ref readonly var state = ref traffic.Car(car.Slot);
-        if (!state.Active || car.Knocked) return false;
+        // A car let go to the physics just before the impact was judged then, as it came in.
+        if (car.Knocked) return car.KnockedByCar;
+        if (!state.Active) return false;
         var carVelocity = new System.Numerics.Vector3(state.Direction.X, 0f, state.Direction.Y) * state.Speed;
         // The ambulance's velocity just before the impact: the car's less how fast it came at the ambulance.
         var ambulanceVelocity = carVelocity - collision.RelativeVelocity;

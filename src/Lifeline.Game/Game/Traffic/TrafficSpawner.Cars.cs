@@ -99,10 +99,17 @@ public sealed partial class TrafficSpawner
                     rig.SceneObject.SetActive(false);
                     rig.Generation = -1;
                 }
+                Settle(rig);
+                continue;
+            }
+            if (rig.Knocked && rig.Generation == car.Generation)
+            {
+                MoveKnocked(i, rig, car, dt);
                 continue;
             }
             if (rig.Generation != car.Generation)
             {
+                Settle(rig);
                 rig.Dress(car.Shape, car.Colour);
                 rig.Transform.SetPositionAndRotation(car.Position, RotationOf(i, car));
                 rig.Generation = car.Generation;

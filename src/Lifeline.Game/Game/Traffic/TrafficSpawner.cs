@@ -124,6 +124,7 @@ public sealed partial class TrafficSpawner : Behaviour
         const float dt = GameTime.FixedDeltaTime;
         view.Update(Engine);
         FeedPlayer(dt);
+        DetectCrashes(dt);
         simulation!.Step(dt);
         if (TryCentre(out var centre)) simulation.Maintain(centre, view.Test);
         MoveCars(dt);
