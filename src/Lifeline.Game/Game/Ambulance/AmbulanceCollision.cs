@@ -254,13 +254,39 @@ public sealed partial class AmbulanceCollision : Behaviour, IVehicleIndicators, 
         if (template.IsAlive())
         {
             var copy = Engine.Instantiate(template, touched.Transform.Position, touched.Transform.Rotation);
-            copy.GetComponent<Rigidbody>()?.AddForce(Transform.Forward * KnockOverForce, ForceMode.Force);
+            if (copy.GetComponent<Rigidbody>() is { } fallen)
+            {
+                fallen.AddForce(Transform.Forward * KnockOverForce, ForceMode.Force);
+                TakeMomentum(fallen, touched);
+            }
             copy.SetActive(true);
         }
         touched.SetActive(false);
         LastDamageSource = touched.Name;
         ShowPopup(Game?.MinusTen);
         Health_Checking();
+    }
+
+    /// <summary>
+    /// The ambulance shares its momentum with what it knocks down: a post or tree of mass m slows an ambulance of
+    /// mass M to M / (M + m) of its speed, and the fallen copy goes off at that speed, its top tipping forward.
+    /// </summary>
+    void TakeMomentum(Rigidbody fallen, SceneObject touched)
+    {
+        var body = GetComponent<Rigidbody>();
+        if (body == null || body.IsKinematic) return;
+        var velocity = body.Velocity;
+        var flat = velocity with { Y = 0f };
+        float speed = flat.Length();
+        if (speed < 0.1f) return;
+        float keep = body.Mass / (body.Mass + fallen.Mass);
+        body.Velocity = velocity - flat * (1f - keep);
+        var after = flat * keep;
+        fallen.Velocity = after;
+        // Tipped about its foot: the top moves on faster than the foot, and the copy falls the way it was hit.
+        var axis = System.Numerics.Vector3.Cross(System.Numerics.Vector3.UnitY, after / (speed * keep));
+        float height = Math.Max(1f, touched.GetComponent<BoxCollider>()?.Size.Y ?? 4f);
+        fallen.AngularVelocity = axis * (speed * keep / height);
     }
 
     static GameManager? Game => GameManager._instance.IsAlive() ? GameManager._instance : null;
