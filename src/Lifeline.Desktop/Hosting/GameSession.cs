@@ -20,7 +20,7 @@ public sealed class GameSession
         DataDir = folder?.Path ?? Path.GetFullPath(options.ResolveDataDir());
         Directory.CreateDirectory(DataDir);
         Services = ServiceFactory.Create(DataDir, options);
-        Engine = new Engine(GameCatalog.Create(new GameOptions { Helicopter = options.Helicopter }), Services)
+        Engine = new Engine(GameCatalog.Create(new GameOptions { Helicopter = options.Helicopter, TrafficSeed = options.TrafficSeed }), Services)
         {
             PerformanceTimer = RunStats.Now,
         };

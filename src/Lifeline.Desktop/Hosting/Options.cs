@@ -18,6 +18,9 @@ public sealed record Options
     /// <summary>The autopilot sets the vehicle down short of each trigger instead of driving the route.</summary>
     public bool Shortcut { get; init; }
     public bool Helicopter { get; init; }
+
+    /// <summary>Seed of the road traffic's choices (default 1): the same seed and the same driving replay the same traffic.</summary>
+    public int TrafficSeed { get; init; } = 1;
     public Dictionary<string, string> AdSettings { get; init; } = new();
     public bool AnalyticsMissingDependency { get; init; }
     public string? Gallery { get; init; }
@@ -31,7 +34,7 @@ public sealed record Options
 
     public const string Usage =
         "usage: Lifeline [--data-dir DIR] [--headless] [--frame-time S] [--quit-after S] [--screenshot FILE] [--stats FILE] " +
-        "[--autopilot-drive] [--autopilot [--level N] [--skip-cutscenes] [--shortcut]] [--helicopter] [--ad-fill R] [--ad-latency S] [--ad-failure MODE] " +
+        "[--autopilot-drive] [--autopilot [--level N] [--skip-cutscenes] [--shortcut]] [--helicopter] [--traffic-seed N] [--ad-fill R] [--ad-latency S] [--ad-failure MODE] " +
         "[--analytics-missing-dependency] [--gallery DIR] [--content-dir DIR] [--audio-out FILE] [--write-clips DIR] [--window-size WxH]";
 
     /// <summary>Shortest headless frame: below it game time stops advancing against the seconds already run.</summary>
@@ -113,6 +116,11 @@ public sealed record Options
                     o = o with { WriteClips = wc };
                     break;
                 case "--helicopter": o = o with { Helicopter = true }; break;
+                case "--traffic-seed":
+                    if (!int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var ts))
+                    { error = "--traffic-seed needs a whole number"; return null; }
+                    o = o with { TrafficSeed = ts };
+                    break;
                 case "--analytics-missing-dependency": o = o with { AnalyticsMissingDependency = true }; break;
                 case "--ad-fill" or "--ad-latency" or "--ad-failure":
                     var v = Next();
