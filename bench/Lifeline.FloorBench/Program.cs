@@ -87,6 +87,8 @@ var frameDynamic = recorded.Select(f => f.Dynamic.Select(d => (Mesh: dynamicMesh
 // 3. The replay: each recorded frame once, timed from the loop's top to the end of the swap.
 var frameMs = new double[recorded.Count];
 long drawnChunks = 0, drawnDynamic = 0;
+double cpuStart = Process.GetCurrentProcess().TotalProcessorTime.TotalMilliseconds;
+int replayed = 0;
 for (int i = 0; i < recorded.Count && !Raylib.WindowShouldClose(); i++)
 {
     long t0 = Stopwatch.GetTimestamp();
@@ -115,7 +117,9 @@ for (int i = 0; i < recorded.Count && !Raylib.WindowShouldClose(); i++)
     }
     Raylib.EndDrawing();
     frameMs[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+    replayed++;
 }
+double cpuMsPerFrame = (Process.GetCurrentProcess().TotalProcessorTime.TotalMilliseconds - cpuStart) / Math.Max(1, replayed);
 foreach (var m in dynamicMeshes.Values) m.Dispose();
 batch.Dispose();
 surfaces.Dispose();
@@ -130,6 +134,8 @@ var doc = new Dictionary<string, object>
 {
     ["frames"] = steady.Length,
     ["frame_ms"] = new Dictionary<string, double> { ["p50"] = P(50), ["p95"] = P(95), ["p99"] = P(99) },
+    // Processor time of every thread (the rasteriser's too) per replayed frame: the work, whatever the machine's load.
+    ["cpu_ms_per_frame"] = Math.Round(cpuMsPerFrame, 3),
     ["chunks"] = batch.ChunkCount,
     ["static_renderers"] = statics.Count,
     ["chunks_drawn_per_frame"] = Math.Round(drawnChunks / (double)recorded.Count, 1),
