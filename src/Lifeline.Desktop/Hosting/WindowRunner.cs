@@ -41,7 +41,7 @@ public static class WindowRunner
 
         var fonts = FontLibrary.Load(log: engine.Log.Info);
         var text = new TextDrawer(fonts);
-        var ui = new UiRenderer(text);
+        var ui = new UiLayer(new UiRenderer(text));
         var ads = new AdRenderer(text);
         var scene = new SceneRenderer();
         using var audio = new AudioBackend();
@@ -106,6 +106,7 @@ public static class WindowRunner
         session.Finish();
         // GPU resources go before the window: its GL context must still exist to free them.
         scene.Dispose();
+        ui.Dispose();
         fonts.Dispose();
         Raylib.CloseWindow();
         if (drive != null) return drive.Finished ? drive.ExitCode : 1;
