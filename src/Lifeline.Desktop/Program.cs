@@ -13,8 +13,6 @@ if (options == null)
     return 2;
 }
 
-// On a worker: the table is shared by every thread, and the start of the game need not wait for it.
-_ = Task.Run(CastCacheWarmUp.Fill);
 var session = new GameSession(options);
 try
 {

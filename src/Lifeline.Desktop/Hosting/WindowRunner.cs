@@ -27,8 +27,6 @@ public static class WindowRunner
             return 1;
         }
 
-        // On a worker while the window opens: a native function first called in play must not bind (and allocate) then.
-        _ = Task.Run(NativeBindings.BindAll);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // No multisampling: under a software rasteriser (the virtual screen) 4x MSAA costs two to three times the
         // frame in a city street, far more than anything drawn.
