@@ -48,8 +48,9 @@ public static class WindowRunner
         if (!audio.Ready) engine.Log.Info("No sound device: the game runs silently.");
         // --autopilot-drive opens the gameplay scene itself, drives with the keyboard's inputs and ends the run.
         var drive = options.AutopilotDrive ? new AutopilotDrive(engine) : null;
-        var input = new InputFeeder { Enabled = drive == null };
+        using var input = new InputFeeder(engine.Log.Info) { Enabled = drive == null };
         var network = engine.TryService<AdNetwork>();
+        var adOverlay = engine.TryService<Lifeline.Services.AdOverlay>();
         bool focused = true, minimised = false;
         var autopilot = AutopilotRun.For(session);
         string? galleryShot = null;
@@ -93,7 +94,7 @@ public static class WindowRunner
             if (scene.BuiltBatch) session.Stats.SceneArrived();
             else if (!scene.HadCamera) session.Stats.SceneShownAsIs();
             ui.Draw(engine.Ui);
-            if (network != null) ads.Draw(network, time);
+            if (network != null) ads.Draw(network, time, adOverlay?.CloseFocused == true);
             if (last && options.Screenshot != null) Screenshot(options.Screenshot, engine);
             if (galleryShot != null) { Screenshot(galleryShot, engine); galleryShot = null; }
             Raylib.EndDrawing();

@@ -27,5 +27,6 @@ public static partial class GamePlayScene
         FinishCity(scene, game);
         BuildEnvironment(scene, game, outcome);
         if (options.Helicopter) BuildHelicopter(scene, game);
+        BuildNavigation(scene, game, outcome);
     }
 }

@@ -44,10 +44,12 @@ public static partial class MainMenuScene
         menu.Levelbtns = levels.LevelButtons;
         menu.Reward_Btn = [];
 
-        canvas.AddComponent(new MenuNavigator
+        canvas.AddComponent(new UiNavigator
         {
             Panels = [main.Panel, mode.Panel, levels.Panel, exit.Panel, notice.Panel, loading],
             CancelButtons = [main.Cancel, mode.Cancel, levels.Cancel, exit.Cancel, notice.Cancel, null],
+            // The exit dialog offers staying first: confirming twice never quits by accident.
+            DefaultButtons = [null, null, null, exit.Cancel, null, null],
         });
     }
 

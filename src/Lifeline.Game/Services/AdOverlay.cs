@@ -93,6 +93,8 @@ public sealed class AdOverlay(AdNetwork network) : IScreenCover, IUiKeepOut
     /// <summary>Takes a pointer event if it belongs to an ad; false lets it through to the game's UI.</summary>
     public bool HandlePointer(GuiEvent ev)
     {
+        if (ev.Type == GuiEventType.PadDown) return HandlePad(ev.Pad);
+        if (ev.Type == GuiEventType.Drag && Network.CurrentFullScreen != null) CloseFocused = false; // the pointer is back
         if (ev.Type is not (GuiEventType.Press or GuiEventType.Release or GuiEventType.Drag)) return false;
         screen = engineScreen?.Invoke() ?? screen;
         if (Network.CurrentFullScreen is { } full)
@@ -130,6 +132,26 @@ public sealed class AdOverlay(AdNetwork network) : IScreenCover, IUiKeepOut
         if (Network.CurrentFullScreen is not { } full) return;
         if (input.GetKeyDown(Key.Escape)) Network.CloseCurrent();
         else if (full.IsCloseAvailable && (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Space))) Network.CloseCurrent();
+    }
+
+    /// <summary>True while a pad shows its focus on the full-screen ad's close button.</summary>
+    public bool CloseFocused { get; private set; }
+
+    // The pad reaches the full-screen ad the way the pointer does: confirm presses its close button once
+    // closing is offered (the first press shows where the focus is), back closes or skips as the close button does.
+    bool HandlePad(PadButton pad)
+    {
+        if (Network.CurrentFullScreen is not { } full)
+        {
+            CloseFocused = false;
+            return false;
+        }
+        bool wasFocused = CloseFocused;
+        CloseFocused = true;
+        // Confirm never skips a rewarded video by accident; back is the deliberate way out.
+        bool close = pad == PadButton.FaceRight || pad == PadButton.FaceDown && wasFocused && full.IsCloseAvailable;
+        if (close && Network.CloseCurrent()) CloseFocused = false;
+        return true;
     }
 
     Func<Vector2>? engineScreen;

@@ -127,7 +127,7 @@ public sealed partial class Engine
         for (int e = 0; e < events.Count; e++)
         {
             var ev = events[e];
-            Ui.HandlePointer(ev);
+            if (Ui.HandlePointer(ev)) continue; // a full-screen overlay owns it
             int count = guiBehaviours.Count;
             for (int i = 0; i < count && i < guiBehaviours.Count; i++)
             {
