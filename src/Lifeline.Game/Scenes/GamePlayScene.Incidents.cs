@@ -63,6 +63,8 @@ public static partial class GamePlayScene
         var van = Prop(root, "Crash_Van", f.At(1.5f, -6.8f), f.Heading + 158, WreckVan.Value, look.Plain, Layers.Props);
         Hazards(van, "Crash_Van_Hazards", new Vector3(0, 0.85f, -2.55f), new Vector3(0, 1.2f, 2.55f), 0.95f, look);
         Prop(root, "Crash_Debris", f.At(3.5f, -3.4f), f.Heading + 30, CrashDebris.Value, look.Plain, Layers.Details);
+        // Where the ambulance really stops sets where the medic sprays: the fire, and the car it burns in, go there.
+        rescue.Group.GetComponent<RescueLayout>()!.WithFire = [car.Transform];
     }
 
     // ---- Level 2: the fall at home ---------------------------------------------------------------------------

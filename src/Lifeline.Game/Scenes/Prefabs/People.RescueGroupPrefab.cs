@@ -113,6 +113,7 @@ public static partial class RescueGroupPrefab
         var bystanders = Crowd(root, plan, o, m, f);
         var runner = Runner(root, plan, o, m, f);
         var fire = o.WithFire ? Fire(root, plan, o, medic, f, m) : null;
+        if (fire != null) group.GetComponent<RescueLayout>()!.Fire = fire.Transform;
         var cam = PickCamera(root, plan);
 
         return new RescueScene(root, group, follower, civilians, cam, str, street, carried, members, bystanders, runner, fire, path, plan.Stop);
@@ -158,8 +159,7 @@ public static partial class RescueGroupPrefab
     static SceneObject Fire(SceneObject root, RescuePlan plan, RescueGroupOptions o, SceneObject medic, WaypointFollower f, Material m)
     {
         var fire = FirePrefab.Create(root, Vector3.Zero, o.Volumes, material: m);
-        // Ahead of the stop, in line with the medic (who walks on the group's right, the patient's side).
-        fire.Transform.Position = plan.Stop3D + plan.Along * 3.2f - plan.Toward * MedicSide;
+        fire.Transform.Position = FirePosition(plan);
         var jet = FirePrefab.CreateJet(medic, new Vector3(0.12f, 1.05f, -0.35f), 3.8f, o.Volumes);
         jet.Transform.LocalRotation = FigureSolver.Pitch(-12);
         var hand = medic.Transform.FindDeep("Hand_R")!.SceneObject;
@@ -170,6 +170,9 @@ public static partial class RescueGroupPrefab
         f.EventsAt(plan.Stop + 1).Add(jetSwitch, nameof(ObjectSwitch.Hide));
         return fire;
     }
+
+    /// <summary>Ahead of the stop, in line with the medic (who walks on the group's right, the patient's side).</summary>
+    internal static Vector3 FirePosition(RescuePlan plan) => plan.Stop3D + plan.Along * 3.2f - plan.Toward * MedicSide;
 
     static SceneObject PickCamera(SceneObject root, RescuePlan plan)
     {

@@ -18,6 +18,10 @@ public sealed class RescueLayout : Component
     /// <summary>The group's waypoints, door first and last.</summary>
     public Transform[] Path = [];
 
+    /// <summary>The fire the medic puts out at the stop (with a fire), and what stands with it: moved with the stop.</summary>
+    public Transform? Fire;
+    public Transform[] WithFire = [];
+
     /// <summary>Moves the waypoints and the group (to the door, facing its way) for a vehicle at this pose.</summary>
     public void PlaceFor(Vector3 vehicle, Quaternion rotation)
     {
@@ -29,5 +33,11 @@ public sealed class RescueLayout : Component
         way.Y = 0;
         Transform.Position = start;
         if (way.LengthSquared() > 1e-8f) Transform.Rotation = Transform.LookRotation(way, Vector3.UnitY);
+        if (Fire != null)
+        {
+            var moved = RescueGroupPrefab.FirePosition(plan) - Fire.Position;
+            Fire.Position += moved;
+            foreach (var t in WithFire) t.Position += moved;
+        }
     }
 }
