@@ -323,8 +323,10 @@ public static class Shots
 
         var crew = Game.Ambulance.AmbulanceCollision._instance!.AmbulancePeople[level];
         if (!stage.RunUntil(() => crew.ActiveSelf, 240, Drive)) throw new InvalidOperationException($"{n}: the pick-up never started");
-        // The crew reaches the patient and kneels: the moment the incident's people do their part.
-        stage.Run(7.5f, Drive);
+        // The crew reaches the patient and kneels (its walk pauses there): the moment the incident's people do their part.
+        var walk = crew.GetComponent<Platform.Paths.WaypointFollower>();
+        stage.RunUntil(() => walk is not { IsPaused: false }, 60, Drive);
+        stage.Run(1.5f, Drive);
         album.Shoot(stage, $"mission-{n}-incident", $"{title}: the incident as the crew reaches the patient");
 
         string film = level < FilmedLevels ? $"MidCut{level + 1}_Dolly" : $"DoorScene{level + 1}_Camera";

@@ -54,15 +54,15 @@ public static partial class GamePlayScene
     static void StageCrash(SceneObject root, RescueScene rescue, IncidentFrame f, FilmLook look)
     {
         // The small car mounted the kerb and stopped nose-first at the fire (the fire burns at its engine); the van
-        // that hit it stands across the far lane with its front stove in.
+        // that hit it stands slewed in the far lane with its front stove in, the debris of the crash between them.
         var fire = rescue.Fire!.Transform.Position;
         var along = Flat(fire - f.Patient);
         var carAt = fire + along * 2.35f;
         var car = Prop(root, "Crash_Car", carAt, HeadingOf(-along) + 14, WreckCar.Value, look.Plain, Layers.Props);
         Hazards(car, "Crash_Car_Hazards", new Vector3(0, 0.72f, -2.05f), new Vector3(0, 0.8f, 2.05f), 0.78f, look);
-        var van = Prop(root, "Crash_Van", f.At(1.5f, -6.8f), f.Heading + 158, WreckVan.Value, look.Plain, Layers.Props);
+        var van = Prop(root, "Crash_Van", f.At(-7f, -8.5f), f.Heading + 152, WreckVan.Value, look.Plain, Layers.Props);
         Hazards(van, "Crash_Van_Hazards", new Vector3(0, 0.85f, -2.55f), new Vector3(0, 1.2f, 2.55f), 0.95f, look);
-        Prop(root, "Crash_Debris", f.At(3.5f, -3.4f), f.Heading + 30, CrashDebris.Value, look.Plain, Layers.Details);
+        Prop(root, "Crash_Debris", f.At(-2f, -4.5f), f.Heading + 30, CrashDebris.Value, look.Plain, Layers.Details);
         // Where the ambulance really stops sets where the medic sprays: the fire, and the car it burns in, go there.
         rescue.Group.GetComponent<RescueLayout>()!.WithFire = [car.Transform];
     }
