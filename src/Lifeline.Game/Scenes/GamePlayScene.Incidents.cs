@@ -80,13 +80,12 @@ public static partial class GamePlayScene
         light.SetActive(true);
 
         // His daughter waits in the hall; as the crew gets out she comes onto the step and, reaching it, waves them in.
-        var (daughter, walk) = CutscenePrefabs.Walker(door, "Home_Daughter", PeopleLooks.Bystander(11),
+        var (_, walk) = CutscenePrefabs.Walker(door, "Home_Daughter", PeopleLooks.Bystander(11),
             [new(0.1f, 0, 1.2f), new(0.2f, 0, 0.2f), new(0.95f, 0, -0.75f)], 1.1f, PhysicsPropVolumes.Instance);
         walk.Pause(0);
         start.Add(walk, nameof(WaypointFollower.Resume));
         CutscenePrefabs.StateVolume(door, "Home_Step_Wave", new Vector3(0.95f, 0, -0.75f), new Vector3(0.8f, 2f, 0.8f),
             PeopleControllers.Wave, PhysicsPropVolumes.Instance);
-        _ = daughter;
     }
 
     // ---- Level 3: the collapse in the park -------------------------------------------------------------------
@@ -130,9 +129,8 @@ public static partial class GamePlayScene
         start.Add(run, nameof(WaypointFollower.Resume));
         var volume = root.AddChild("Park_Defibrillator_Kneel");
         volume.Transform.Position = kneel;
-        var change = volume.AddComponent(new AnimationChange { _anim = PeopleControllers.Sit });
+        volume.AddComponent(new AnimationChange { _anim = PeopleControllers.Sit });
         PhysicsPropVolumes.Instance.AddTrigger(volume, new Vector3(0, 1f, 0), new Vector3(1f, 2f, 1f), moving: false);
-        _ = change;
     }
 
     // ---- Level 4: the cyclist knocked down at night ----------------------------------------------------------
