@@ -34,8 +34,10 @@ public static class WindowRunner
         var flags = ConfigFlags.ResizableWindow;
         if (settings?.Current.VSync == true) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(1280, 720, "Lifeline");
+        var (width, height) = options.WindowSize ?? (1280, 720);
+        Raylib.InitWindow(width, height, "Lifeline");
         Raylib.SetWindowMinSize(640, 360);
+        if (options.WindowSize == null) FitToMonitor();
         Raylib.SetExitKey(KeyboardKey.Null);
         // Measured runs draw as fast as they can; a player gets a steady 60.
         bool measured = options.Stats != null || options.QuitAfter != null;
@@ -45,7 +47,7 @@ public static class WindowRunner
 
         var fonts = FontLibrary.Load(log: engine.Log.Info);
         var text = new TextDrawer(fonts);
-        var ui = new UiRenderer(text);
+        var ui = new UiLayer(new UiRenderer(text));
         var ads = new AdRenderer(text);
         var scene = new SceneRenderer();
         using var audio = new AudioBackend();
@@ -89,6 +91,7 @@ public static class WindowRunner
                 engine.Frame(frameTime);
             }
             engine.Ui.UpdateHover(engine.Input.MousePosition);
+            if (!last) session.RecordAudio();
             audio.Update(engine.Audio);
 
             Raylib.BeginDrawing();
@@ -110,10 +113,21 @@ public static class WindowRunner
         session.Finish();
         // GPU resources go before the window: its GL context must still exist to free them.
         scene.Dispose();
+        ui.Dispose();
         fonts.Dispose();
         Raylib.CloseWindow();
         if (drive != null) return drive.Finished ? drive.ExitCode : 1;
         return autopilot?.Pilot.ExitCode ?? 0;
+    }
+
+    // A screen smaller than the default window gets a window that fits on it, with room for its frame.
+    static void FitToMonitor()
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        int mw = Raylib.GetMonitorWidth(monitor), mh = Raylib.GetMonitorHeight(monitor);
+        if (mw <= 0 || mh <= 0 || (mw >= 1280 && mh >= 720)) return;
+        float k = MathF.Min(1, MathF.Min(mw * 0.95f / 1280, mh * 0.9f / 720));
+        Raylib.SetWindowSize(Math.Max(640, (int)(1280 * k)), Math.Max(360, (int)(720 * k)));
     }
 
     static void NotifyAppState(AdNetwork? network, ref bool focused, ref bool minimised)
