@@ -1,6 +1,7 @@
 using System.Numerics;
 using Lifeline.Platform.Core;
 using Lifeline.Platform.Physics;
+using Lifeline.Platform.Settings;
 
 namespace Lifeline.Game.Vehicle;
 
@@ -60,29 +61,32 @@ public sealed class ChaseCamera : Behaviour
                 wanted = Vector3.Normalize(Vector3.Lerp(facing, flat / speed, Math.Clamp((speed - 3f) / 6f, 0, 1) * 0.6f));
         }
 
+        // The player's camera distance (settings) moves the camera out or in along its line.
+        float zoom = Engine.TryService<SettingsService>()?.Current.CameraDistance ?? 1f;
+        float distance = Distance * zoom;
         if (snap)
         {
             direction = wanted;
             pivotHeight = position.Y + LookHeight;
-            reach = Distance;
+            reach = distance;
         }
         else
         {
             direction = Flat(Vector3.Lerp(direction, wanted, Sharp(TurnSharpness, dt)), wanted);
             pivotHeight += (position.Y + LookHeight - pivotHeight) * Sharp(6f, dt);
-            reach += (Distance - reach) * Sharp(ReturnSharpness, dt);
+            reach += (distance - reach) * Sharp(ReturnSharpness, dt);
         }
         snap = false;
 
         var pivot = new Vector3(position.X, pivotHeight, position.Z);
-        var offset = -direction * Distance + Vector3.UnitY * (Height - LookHeight);
+        var offset = -direction * distance + Vector3.UnitY * (Height - LookHeight) * zoom;
         float full = offset.Length();
         var toCamera = offset / full;
         // Scaled so the whole offset shrinks along its line; pull in at once, ease back out.
         // Without a screen nobody sees a wall in the way: the look-out for walls is left out.
-        float clear = Engine.Render.Presented ? ClearDistance(pivot, toCamera, full * reach / Distance) : full * reach / Distance;
-        float scale = MathF.Min(reach / Distance, clear / full);
-        reach = scale * Distance;
+        float clear = Engine.Render.Presented ? ClearDistance(pivot, toCamera, full * reach / distance) : full * reach / distance;
+        float scale = MathF.Min(reach / distance, clear / full);
+        reach = scale * distance;
 
         var camera = pivot + offset * scale;
         Transform.Position = camera;
