@@ -43,8 +43,8 @@ public sealed class UserSettings
     {
         (resolution, draw, particles) = preset switch
         {
-            // Holds 60 frames a second under a software rasteriser: a quarter of the pixels, half the city, no particles.
-            QualityPreset.Low => (0.5f, 0.5f, 0f),
+            // For a software rasteriser: a sixth of the pixels, under half the city, no particles.
+            QualityPreset.Low => (0.4f, 0.45f, 0f),
             QualityPreset.Medium => (0.75f, 0.75f, 0.5f),
             _ => (1f, 1f, 1f),
         };

@@ -60,7 +60,7 @@ public sealed class SettingsPanelTests : IDisposable
             Assert.Equal(0.8f, again.Engine.Audio.Volume, 3);
             Assert.Equal("80%", again.Text("Settings_Master_Value"));
             Assert.Equal("OFF", again.Text("Settings_Siren_Btn_Text"));
-            Assert.Equal((QualityPreset.Low, 0.5f), (SettingsService.For(again.Engine).Current.Quality, SettingsService.For(again.Engine).Current.ResolutionScale));
+            Assert.Equal((QualityPreset.Low, 0.4f), (SettingsService.For(again.Engine).Current.Quality, SettingsService.For(again.Engine).Current.ResolutionScale));
 
             // The siren stays off when the engine starts.
             again.Load(GameCatalog.GamePlay).Frames(1).Press("_Start_Engine").Frames(1);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Lifeline.Platform.Core;
 using Lifeline.Platform.Input;
 using Lifeline.Platform.Physics;
+using Lifeline.Platform.Settings;
 
 namespace Lifeline.Game.Tests.Vehicle;
 
@@ -33,6 +34,20 @@ public sealed class ChaseCameraTests
         Assert.True(MathF.Abs(d.Transform.Heading - 30) > 45, "it turned");
         (behind, _, facing) = View(d);
         Assert.InRange(behind, 7.5f, 9f);
+        Assert.True(facing > 0.95f);
+    }
+
+    [Theory]
+    [InlineData(0.6f)]
+    [InlineData(1.5f)]
+    public void ThePlayersCameraDistance_MovesTheCameraAlongItsLine(float share)
+    {
+        using var d = new DrivingScene();
+        SettingsService.For(d.Engine).Current.CameraDistance = share;
+        d.Run(0.5f);
+        var (behind, above, facing) = View(d);
+        Assert.Equal(8.5f * share, behind, 0.3f);
+        Assert.Equal(1.8f + 1.8f * share, above, 0.3f);
         Assert.True(facing > 0.95f);
     }
 
