@@ -43,8 +43,8 @@ public sealed class UserSettings
     {
         (resolution, draw, particles) = preset switch
         {
-            // For a software rasteriser: a sixth of the pixels, under half the city, no particles.
-            QualityPreset.Low => (0.4f, 0.45f, 0f),
+            // For a software rasteriser: a sixth of the pixels, a third of the distance, no particles.
+            QualityPreset.Low => (0.4f, 0.3f, 0f),
             QualityPreset.Medium => (0.75f, 0.75f, 0.5f),
             _ => (1f, 1f, 1f),
         };
