@@ -15,6 +15,8 @@ if (options == null)
     return 2;
 }
 
+if (options.WriteClips != null) return ClipExport.Run(options.WriteClips);
+
 // Before anything runs: the data folder must be usable and this copy's alone, and the figures' file writable.
 // A copy that finds the folder held by another stops here, having touched nothing in it.
 if (options.StatsProblem() is { } statsProblem)
@@ -43,6 +45,8 @@ using var onInt = PosixSignalRegistration.Create(PosixSignal.SIGINT, EndRun);
 using var onHup = PosixSignalRegistration.Create(PosixSignal.SIGHUP, EndRun);
 try
 {
+    // Every content file is read before the first frame, so a refused one stops the game at its start.
+    Lifeline.Scenes.GameContent.CheckAll();
     int code = options.Headless ? HeadlessRunner.Run(session) : WindowRunner.Run(session);
     // Asked to stop, the run did what was asked: TERM and INT end well; a hang-up says so in its code.
     return session.EndSignal switch

@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Lifeline.Platform.Audio;
 using Lifeline.Platform.Core;
 using Lifeline.Scenes;
 using Lifeline.World;
@@ -19,13 +20,36 @@ public sealed class GameSession
         DataDir = folder?.Path ?? Path.GetFullPath(options.ResolveDataDir());
         Directory.CreateDirectory(DataDir);
         Services = ServiceFactory.Create(DataDir, options);
-        Engine = new Engine(GameCatalog.Create(new GameOptions { Helicopter = options.Helicopter }), Services)
+        Engine = new Engine(GameCatalog.Create(new GameOptions { Helicopter = options.Helicopter, TrafficSeed = options.TrafficSeed }), Services)
         {
             PerformanceTimer = RunStats.Now,
         };
         ServiceFactory.AddGameServices(Engine, DataDir, options);
         Stats = new RunStats();
         Engine.SceneLoaded += (scene, seconds) => Stats.SceneLoaded(scene.Name, seconds * 1000);
+        if (options.AudioOut != null)
+        {
+            AudioOut = new WavWriter(options.AudioOut, AudioMixer.DefaultSampleRate);
+            mixer = new AudioMixer(AudioMixer.DefaultSampleRate);
+        }
+    }
+
+    readonly AudioMixer? mixer;
+    long samplesAtFlush;
+
+    /// <summary>--audio-out: the file the mixer's sound goes to, or null.</summary>
+    public WavWriter? AudioOut { get; }
+
+    /// <summary>After each frame: mixes what the frame played into --audio-out (flushed about once a second).</summary>
+    public void RecordAudio()
+    {
+        if (mixer == null || AudioOut == null) return;
+        AudioOut.Write(mixer.Mix(Engine.Audio, Engine.Time.UnscaledDeltaTime));
+        if (AudioOut.SampleCount - samplesAtFlush >= AudioOut.SampleRate)
+        {
+            AudioOut.Flush();
+            samplesAtFlush = AudioOut.SampleCount;
+        }
     }
 
     public Options Options { get; }
@@ -70,6 +94,7 @@ public sealed class GameSession
         Stats.SimSeconds = Engine.Time.UnscaledTime;
         // The player's progress first: nothing about the figures may cost it.
         Engine.Prefs.Save();
+        AudioOut?.Dispose();
         if (Options.Stats != null)
         {
             try { Stats.Write(Options.Stats); }

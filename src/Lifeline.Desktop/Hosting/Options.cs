@@ -18,15 +18,24 @@ public sealed record Options
     /// <summary>The autopilot sets the vehicle down short of each trigger instead of driving the route.</summary>
     public bool Shortcut { get; init; }
     public bool Helicopter { get; init; }
+
+    /// <summary>Seed of the road traffic's choices (default 1): the same seed and the same driving replay the same traffic.</summary>
+    public int TrafficSeed { get; init; } = 1;
     public Dictionary<string, string> AdSettings { get; init; } = new();
     public bool AnalyticsMissingDependency { get; init; }
     public string? Gallery { get; init; }
     public string? ContentDir { get; init; }
+    /// <summary>The window's size in pixels at start (--window-size WxH); null opens 1280x720, or less on a smaller screen.</summary>
+    public (int Width, int Height)? WindowSize { get; init; }
+    /// <summary>WAV file that receives everything the game's mixer plays.</summary>
+    public string? AudioOut { get; init; }
+    /// <summary>Folder that receives every clip of the game as a WAV file; the game itself does not run.</summary>
+    public string? WriteClips { get; init; }
 
     public const string Usage =
         "usage: Lifeline [--data-dir DIR] [--headless] [--frame-time S] [--quit-after S] [--screenshot FILE] [--stats FILE] " +
-        "[--autopilot-drive] [--autopilot [--level N] [--skip-cutscenes] [--shortcut]] [--helicopter] [--ad-fill R] [--ad-latency S] [--ad-failure MODE] " +
-        "[--analytics-missing-dependency] [--gallery DIR] [--content-dir DIR]";
+        "[--autopilot-drive] [--autopilot [--level N] [--skip-cutscenes] [--shortcut]] [--helicopter] [--traffic-seed N] [--ad-fill R] [--ad-latency S] [--ad-failure MODE] " +
+        "[--analytics-missing-dependency] [--gallery DIR] [--content-dir DIR] [--audio-out FILE] [--write-clips DIR] [--window-size WxH]";
 
     /// <summary>Shortest headless frame: below it game time stops advancing against the seconds already run.</summary>
     public const float MinFrameTime = 0.0001f;
@@ -92,7 +101,26 @@ public sealed record Options
                     if (string.IsNullOrWhiteSpace(cd) || !Directory.Exists(cd)) { error = "--content-dir needs an existing folder"; return null; }
                     o = o with { ContentDir = Path.GetFullPath(cd) };
                     break;
+                case "--audio-out":
+                    var ao = Next();
+                    if (string.IsNullOrWhiteSpace(ao) || Directory.Exists(ao)) { error = "--audio-out needs a file name"; return null; }
+                    o = o with { AudioOut = ao };
+                    break;
+                case "--window-size":
+                    if (!TrySize(Next(), out var size)) { error = "--window-size needs WIDTHxHEIGHT, each from 320 to 7680"; return null; }
+                    o = o with { WindowSize = size };
+                    break;
+                case "--write-clips":
+                    var wc = Next();
+                    if (string.IsNullOrWhiteSpace(wc) || File.Exists(wc)) { error = "--write-clips needs a folder"; return null; }
+                    o = o with { WriteClips = wc };
+                    break;
                 case "--helicopter": o = o with { Helicopter = true }; break;
+                case "--traffic-seed":
+                    if (!int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var ts))
+                    { error = "--traffic-seed needs a whole number"; return null; }
+                    o = o with { TrafficSeed = ts };
+                    break;
                 case "--analytics-missing-dependency": o = o with { AnalyticsMissingDependency = true }; break;
                 case "--ad-fill" or "--ad-latency" or "--ad-failure":
                     var v = Next();
@@ -110,6 +138,18 @@ public sealed record Options
         if (o.Gallery != null && o.Headless) { error = "--gallery needs the window (leave out --headless)"; return null; }
         if ((o.Level != null || o.SkipCutscenes || o.Shortcut) && !o.Autopilot) { error = "--level, --skip-cutscenes and --shortcut go with --autopilot"; return null; }
         return o;
+    }
+
+    static bool TrySize(string? s, out (int, int) size)
+    {
+        size = default;
+        var parts = s?.Split('x') ?? [];
+        if (parts.Length != 2
+            || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
+            || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h)
+            || w is < 320 or > 7680 || h is < 320 or > 7680) return false;
+        size = (w, h);
+        return true;
     }
 
     static bool PositiveFloat(string? s, out float value) =>
