@@ -9,6 +9,12 @@ public sealed class AudioSystem
     /// <summary>Silences all audio while true (the menu's sound switch).</summary>
     public bool Paused { get; set; }
 
+    /// <summary>True while the game is held under a full-screen ad: its sounds wait, silent, until the ad goes.</summary>
+    public bool Held { get; internal set; }
+
+    /// <summary>True while nothing of the game may be heard: the sound switch is off, or the game is held.</summary>
+    public bool Silent => Paused || Held;
+
     /// <summary>Master volume 0..1.</summary>
     public float Volume { get; set; } = 1f;
 
@@ -22,7 +28,7 @@ public sealed class AudioSystem
 
     public void PlayOneShot(AudioClip clip, float volume = 1f)
     {
-        if (!Paused && oneShots.Count < 32) oneShots.Add((clip, volume));
+        if (!Silent && oneShots.Count < 32) oneShots.Add((clip, volume));
     }
 
     internal void Update(float unscaledDt)

@@ -29,6 +29,7 @@ public sealed partial class Engine
             HeldFrame();
             return;
         }
+        Audio.Held = false;
         RunPendingStarts();
 
         FixedSteps();
@@ -65,7 +66,7 @@ public sealed partial class Engine
     {
         HeldFrames++;
         Cover!.TakeInput(Input);
-        Audio.Update(Time.UnscaledDeltaTime);
+        Audio.Held = true; // the game's sounds wait under the cover, and come back when it goes
         ProcessDestroys();
         CompactBehaviours();
         ProcessSceneLoad();
