@@ -9,10 +9,10 @@ public sealed class AudioSystem
     /// <summary>Silences all audio while true (the menu's sound switch).</summary>
     public bool Paused { get; set; }
 
-    /// <summary>True while the game is held under a full-screen ad: its sounds wait, silent, until the ad goes.</summary>
-    public bool Held { get; internal set; }
+    /// <summary>Silences all audio while true, apart from the player's switch (a full-screen ad holds the game's sound).</summary>
+    public bool Held { get; set; }
 
-    /// <summary>True while nothing of the game may be heard: the sound switch is off, or the game is held.</summary>
+    /// <summary>Nothing sounds: the sound switch is off or something holds the game's sound.</summary>
     public bool Silent => Paused || Held;
 
     /// <summary>Master volume 0..1.</summary>

@@ -29,7 +29,6 @@ public sealed partial class Engine
             HeldFrame();
             return;
         }
-        Audio.Held = false;
         RunPendingStarts();
 
         FixedSteps();
@@ -62,7 +61,6 @@ public sealed partial class Engine
     void HeldFrame()
     {
         Cover!.TakeInput(Input);
-        Audio.Held = true; // the game's sounds wait under the cover, and come back when it goes
         ProcessDestroys();
         CompactBehaviours();
         ProcessSceneLoad();
@@ -124,7 +122,7 @@ public sealed partial class Engine
         for (int e = 0; e < events.Count; e++)
         {
             var ev = events[e];
-            Ui.HandlePointer(ev);
+            if (Ui.HandlePointer(ev)) continue; // a full-screen overlay owns it
             int count = guiBehaviours.Count;
             for (int i = 0; i < count && i < guiBehaviours.Count; i++)
             {

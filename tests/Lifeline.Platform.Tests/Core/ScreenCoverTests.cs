@@ -83,12 +83,10 @@ public class ScreenCoverTests
         Assert.Equal(0, counter.Keys);
         Assert.Equal(1, cover.KeysDown);
         Assert.Equal([GuiEventType.KeyDown, GuiEventType.Press, GuiEventType.Release], cover.Events);
-        Assert.True(engine.Audio.Held);
         Assert.True(engine.Time.UnscaledTime > unscaled + 1.9); // real time runs on: the cover's own timers need it
 
         cover.IsCovering = false;
         engine.Step(1);
-        Assert.False(engine.Audio.Held);
         Assert.Equal(1, counter.Calls); // due at 0.5 s of game time, 0.2 s after the cover went
         Assert.True(counter.Steps >= before.Steps + 9);
         Assert.True(counter.Updates > before.Updates + 50);

@@ -26,7 +26,7 @@ public sealed partial class AmbulanceCollision
     void TakeDamage()
     {
         Health -= HitDamage;
-        Health_Slider.Value = Health;
+        if (Health_Slider != null) Health_Slider.Value = Health;
         if (Health == 0) Outcome?.FailedFun(FailReasons.AmbulanceWrecked);
     }
 
