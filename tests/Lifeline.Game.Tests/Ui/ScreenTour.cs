@@ -160,7 +160,8 @@ public sealed class ScreenTour
         while (game.Engine.Time.UnscaledTime < end || network.CurrentFullScreen != null)
         {
             game.Frames(1);
-            if (network.CurrentFullScreen is { IsCloseAvailable: true }) network.CloseCurrent();
+            // The game is held under the ad: once it closes, a frame lets the screens under it catch up.
+            if (network.CurrentFullScreen is { IsCloseAvailable: true } && network.CloseCurrent()) game.Frames(1);
             if (game.Engine.Time.UnscaledTime > end + 60) throw new InvalidOperationException("a full-screen ad never closed");
         }
     }
