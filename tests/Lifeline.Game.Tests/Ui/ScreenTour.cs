@@ -30,6 +30,8 @@ public sealed class ScreenTour
     [
         (800, 600), (1024, 768), (1280, 720), (1280, 400), (1280, 420), (720, 700), (1600, 1200),
         (1920, 1080), (2560, 1080), (3440, 1440), (3840, 2160),
+        (1400, 600), (2880, 2160), // 21:9 at its smallest height, 4:3 at the largest
+
     ];
 
     readonly Dictionary<(int, int), List<ScreenLayout>> bySize = new();
