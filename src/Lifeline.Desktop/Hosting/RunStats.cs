@@ -97,9 +97,31 @@ public sealed class RunStats
         catch (InvalidOperationException) { return 0; }
     }
 
+    // Processor time of the whole process (every thread: the rasteriser's too) while each scene showed.
+    readonly Dictionary<string, double> sceneCpuMs = new();
+    string? cpuScene;
+    double cpuSceneStart;
+
+    static double ProcessCpuMs()
+    {
+        using var self = Process.GetCurrentProcess();
+        return self.TotalProcessorTime.TotalMilliseconds;
+    }
+
+    void CloseCpuScene()
+    {
+        if (cpuScene == null) return;
+        sceneCpuMs[cpuScene] = sceneCpuMs.GetValueOrDefault(cpuScene) + ProcessCpuMs() - cpuSceneStart;
+        cpuScene = null;
+    }
+
     /// <summary>A scene load restarts the warm-up: loading allocates by nature.</summary>
     public void SceneLoaded(string name, double ms)
     {
+        // Read at loads only (it allocates): the work of a scene's frames, its load and arrival included.
+        CloseCpuScene();
+        cpuScene = name;
+        cpuSceneStart = ProcessCpuMs();
         if (!sceneLoads.TryGetValue(name, out var l)) sceneLoads[name] = l = new();
         l.Add(ms);
         if (!sceneFrames.TryGetValue(name, out currentSceneFrames)) sceneFrames[name] = currentSceneFrames = new(FramesReserved);
@@ -121,6 +143,7 @@ public sealed class RunStats
 
     public void Write(string path)
     {
+        CloseCpuScene();
         double allocPerFrame = 0;
         if (allocAtSteady >= 0 && Frames > framesAtSteady)
             allocPerFrame = (GC.GetAllocatedBytesForCurrentThread() - allocAtSteady) / (double)(Frames - framesAtSteady);
@@ -137,6 +160,10 @@ public sealed class RunStats
                 d["frames"] = k.Value.Count;
                 return d;
             }),
+            // Processor milliseconds per frame summed over every thread, by scene: the work a frame takes, which a busy
+            // machine stretches in time but does not change.
+            ["cpu_ms_per_frame_by_scene"] = sceneFrames.Where(k => k.Value.Count > 0 && sceneCpuMs.ContainsKey(k.Key))
+                .ToDictionary(k => k.Key, k => Math.Round(sceneCpuMs[k.Key] / k.Value.Count, 3)),
             ["physics_step_ms"] = Percentiles(physicsMs, 50, 95),
             ["alloc_bytes_per_frame"] = Math.Round(allocPerFrame, 1),
             ["scene_load_ms"] = sceneLoads.ToDictionary(k => k.Key, v => v.Value.Select(x => Math.Round(x, 2)).ToArray()),

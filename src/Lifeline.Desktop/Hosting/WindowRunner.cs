@@ -41,15 +41,16 @@ public static class WindowRunner
 
         var fonts = FontLibrary.Load(log: engine.Log.Info);
         var text = new TextDrawer(fonts);
-        var ui = new UiRenderer(text);
+        var ui = new UiLayer(new UiRenderer(text));
         var ads = new AdRenderer(text);
         var scene = new SceneRenderer();
         using var audio = new AudioBackend();
         if (!audio.Ready) engine.Log.Info("No sound device: the game runs silently.");
         // --autopilot-drive opens the gameplay scene itself, drives with the keyboard's inputs and ends the run.
         var drive = options.AutopilotDrive ? new AutopilotDrive(engine) : null;
-        var input = new InputFeeder { Enabled = drive == null };
+        using var input = new InputFeeder(engine.Log.Info) { Enabled = drive == null };
         var network = engine.TryService<AdNetwork>();
+        var adOverlay = engine.TryService<Lifeline.Services.AdOverlay>();
         bool focused = true, minimised = false;
         var autopilot = AutopilotRun.For(session);
         string? galleryShot = null;
@@ -93,7 +94,7 @@ public static class WindowRunner
             if (scene.BuiltBatch) session.Stats.SceneArrived();
             else if (!scene.HadCamera) session.Stats.SceneShownAsIs();
             ui.Draw(engine.Ui);
-            if (network != null) ads.Draw(network, time);
+            if (network != null) ads.Draw(network, time, adOverlay?.CloseFocused == true);
             if (last && options.Screenshot != null) Screenshot(options.Screenshot, engine);
             if (galleryShot != null) { Screenshot(galleryShot, engine); galleryShot = null; }
             Raylib.EndDrawing();
@@ -106,6 +107,7 @@ public static class WindowRunner
         session.Finish();
         // GPU resources go before the window: its GL context must still exist to free them.
         scene.Dispose();
+        ui.Dispose();
         fonts.Dispose();
         Raylib.CloseWindow();
         if (drive != null) return drive.Finished ? drive.ExitCode : 1;

@@ -12,14 +12,15 @@ public sealed class AdRenderer(TextDrawer text)
 
     static Color Ray(System.Drawing.Color c, byte a = 255) => new(c.R, c.G, c.B, a);
 
-    public void Draw(AdNetwork network, float time)
+    /// <param name="closeFocused">A pad has the focus on the full-screen ad's close button: it gets the focus ring.</param>
+    public void Draw(AdNetwork network, float time, bool closeFocused = false)
     {
         var screen = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         // By index: a foreach over the read-only list would box its enumerator every frame.
         var banners = network.Banners;
         for (int i = 0; i < banners.Count; i++)
             if (banners[i] is { IsVisible: true, Creative: not null } b) DrawBanner(b, screen);
-        if (network.CurrentFullScreen is { } full) DrawFullScreen(full, screen, time);
+        if (network.CurrentFullScreen is { } full) DrawFullScreen(full, screen, time, closeFocused);
     }
 
     void DrawBanner(BannerView b, Vector2 screen)
@@ -62,7 +63,7 @@ public sealed class AdRenderer(TextDrawer text)
         return w <= width || w <= 0 ? size : size * width / w;
     }
 
-    void DrawFullScreen(FullScreenPresentation full, Vector2 screen, float time)
+    void DrawFullScreen(FullScreenPresentation full, Vector2 screen, float time, bool closeFocused)
     {
         var c = full.Creative;
         float k = Platform.UI.Canvas.ScaleFor(screen);
@@ -113,12 +114,20 @@ public sealed class AdRenderer(TextDrawer text)
             DrawCentered(label, new Vector2(screen.X / 2, screen.Y * 0.9f), 28 * k, true, Color.White);
         }
         var close = AdOverlay.CloseButton(screen);
+        if (closeFocused)
+            Raylib.DrawRing(close.Center, close.Width / 2 + 2 * k, close.Width / 2 + 6 * k, 0, 360, 40, Color.White);
         if (full.IsCloseAvailable)
         {
             Raylib.DrawCircleV(close.Center, close.Width / 2, new Color(0, 0, 0, 170));
             Icons.Draw("close", new Rectangle(close.X + close.Width * 0.2f, close.Y + close.Height * 0.2f, close.Width * 0.6f, close.Height * 0.6f), Color.White);
         }
-        else if (!full.IsRewarded)
+        else if (full.IsSkipAvailable)
+        {
+            // A video may be closed early; it then pays nothing, which the game's notice says afterwards.
+            Raylib.DrawCircleV(close.Center, close.Width / 2, new Color(0, 0, 0, 120));
+            Icons.Draw("close", new Rectangle(close.X + close.Width * 0.25f, close.Y + close.Height * 0.25f, close.Width * 0.5f, close.Height * 0.5f), new Color(255, 255, 255, 160));
+        }
+        else
         {
             Raylib.DrawCircleV(close.Center, close.Width / 2, new Color(0, 0, 0, 120));
             int s = (int)MathF.Ceiling(full.CloseAvailableInSeconds);

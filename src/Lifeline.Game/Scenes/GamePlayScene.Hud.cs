@@ -24,7 +24,8 @@ public static partial class GamePlayScene
         BuildCashAndHealth(hud, game);
         BuildTimer(hud, game);
 
-        var miniMap = UiKit.Panel(hud, "_Mini_Map", UiElement.At(Vector2.Zero, new(20, 126), new(90, 90)), Theme.HudBack, 10, blocksPointer: false);
+        // Shown at scale 2: a quarter of a block either side of the streets ahead is enough to plan the next turn.
+        var miniMap = UiKit.Panel(hud, "_Mini_Map", UiElement.At(Vector2.Zero, new(20, 126), new(MiniMapSide, MiniMapSide)), Theme.HudBack, 10, blocksPointer: false);
         UiKit.Icon(miniMap, "Mini_Map_Marker", HudSprites.MapMarker, UiKit.At(0.5f, 0.5f, 0, 0, 14, 14), Theme.Red);
         miniMap.Transform.LocalScale = Vector3.Zero;
         game._Mini_Map = miniMap;

@@ -8,11 +8,13 @@ namespace Lifeline.Services;
 
 /// <summary>
 /// Where the ad network's creatives sit on screen and what a pointer does to them. The full-screen ad takes
-/// every click while it is up (its close button closes it, its install button opens the store page); a
-/// visible banner takes the clicks that land on it. The desktop draws with this same layout, so what a
-/// player sees is what a click hits; headless runs click through it the same way.
+/// every click while it is up (its close button closes it, or skips a rewarded video that is still playing,
+/// which then pays nothing; its install button opens the store page); a visible banner takes the clicks that
+/// land on it. The desktop draws with this same layout, so what a player sees is what a click hits; headless
+/// runs click through it the same way. While the full-screen ad is up it is the engine's cover: the game is
+/// held under it and every input, keys included, comes here alone.
 /// </summary>
-public sealed class AdOverlay(AdNetwork network) : IUiKeepOut
+public sealed class AdOverlay(AdNetwork network) : IScreenCover, IUiKeepOut
 {
     public AdNetwork Network { get; } = network;
 
@@ -21,6 +23,7 @@ public sealed class AdOverlay(AdNetwork network) : IUiKeepOut
     {
         var overlay = new AdOverlay(network).Track(engine);
         engine.Ui.Overlay = overlay.HandlePointer;
+        engine.Cover = overlay;
         engine.Ui.KeepOut = overlay;
         engine.AddService(overlay);
         return overlay;
@@ -90,13 +93,15 @@ public sealed class AdOverlay(AdNetwork network) : IUiKeepOut
     /// <summary>Takes a pointer event if it belongs to an ad; false lets it through to the game's UI.</summary>
     public bool HandlePointer(GuiEvent ev)
     {
+        if (ev.Type == GuiEventType.PadDown) return HandlePad(ev.Pad);
+        if (ev.Type == GuiEventType.Drag && Network.CurrentFullScreen != null) CloseFocused = false; // the pointer is back
         if (ev.Type is not (GuiEventType.Press or GuiEventType.Release or GuiEventType.Drag)) return false;
         screen = engineScreen?.Invoke() ?? screen;
         if (Network.CurrentFullScreen is { } full)
         {
             if (ev.Type == GuiEventType.Release && ev.Button == 0)
             {
-                if (full.IsCloseAvailable && CloseButton(screen).Contains(ev.Position)) Network.CloseCurrent();
+                if (CloseButton(screen).Contains(ev.Position)) Network.CloseCurrent(); // refused while an interstitial's delay runs
                 else if (InstallButton(screen).Contains(ev.Position)) Network.ClickCurrent();
             }
             return true;
@@ -109,6 +114,43 @@ public sealed class AdOverlay(AdNetwork network) : IUiKeepOut
         if (ev.Type == GuiEventType.Press) pressedOnAd = hit != null;
         if (hit == null) return false;
         if (ev.Type == GuiEventType.Release && pressedOnAd) hit.Click();
+        return true;
+    }
+
+    /// <inheritdoc />
+    public bool IsCovering => Network.CurrentFullScreen != null;
+
+    /// <summary>
+    /// A held frame's input: pointer events as <see cref="HandlePointer"/> takes them; Escape (back) closes the
+    /// ad, or skips a rewarded video still playing; Enter or Space closes it once its close button is up.
+    /// Anything else is swallowed, so nothing pressed under the ad reaches the game.
+    /// </summary>
+    public void TakeInput(InputState input)
+    {
+        var events = input.GuiEvents;
+        for (int i = 0; i < events.Count && IsCovering; i++) HandlePointer(events[i]);
+        if (Network.CurrentFullScreen is not { } full) return;
+        if (input.GetKeyDown(Key.Escape)) Network.CloseCurrent();
+        else if (full.IsCloseAvailable && (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Space))) Network.CloseCurrent();
+    }
+
+    /// <summary>True while a pad shows its focus on the full-screen ad's close button.</summary>
+    public bool CloseFocused { get; private set; }
+
+    // The pad reaches the full-screen ad the way the pointer does: confirm presses its close button once
+    // closing is offered (the first press shows where the focus is), back closes or skips as the close button does.
+    bool HandlePad(PadButton pad)
+    {
+        if (Network.CurrentFullScreen is not { } full)
+        {
+            CloseFocused = false;
+            return false;
+        }
+        bool wasFocused = CloseFocused;
+        CloseFocused = true;
+        // Confirm never skips a rewarded video by accident; back is the deliberate way out.
+        bool close = pad == PadButton.FaceRight || pad == PadButton.FaceDown && wasFocused && full.IsCloseAvailable;
+        if (close && Network.CloseCurrent()) CloseFocused = false;
         return true;
     }
 

@@ -178,9 +178,10 @@ public sealed class UiSystem(Engine engine)
         visitor.Hit = null;
     }
 
-    internal void HandlePointer(GuiEvent ev)
+    /// <summary>Routes one event: to the overlay first; true when the overlay took it (nothing else sees it).</summary>
+    internal bool HandlePointer(GuiEvent ev)
     {
-        if (Overlay != null && Overlay(ev)) return;
+        if (Overlay != null && Overlay(ev)) return true;
         switch (ev.Type)
         {
             case GuiEventType.Press when ev.Button == 0:
@@ -195,6 +196,7 @@ public sealed class UiSystem(Engine engine)
                 if (HitTest(ev.Position) == b) b.Click();
                 break;
         }
+        return false;
     }
 
     /// <summary>True if the pointer is over any clickable button (cameras ignore drags that start there).</summary>

@@ -87,6 +87,8 @@ public sealed class UiButton : Component
 {
     public bool Interactable { get; set; } = true;
     public EventList OnClick { get; } = new();
+    /// <summary>Fires instead of <see cref="OnClick"/> when the button is clicked while active but not interactable.</summary>
+    public EventList OnBlockedClick { get; } = new();
     public bool Hovered { get; internal set; }
     public bool Pressed { get; internal set; }
     /// <summary>Selected by keyboard or gamepad navigation.</summary>
@@ -95,7 +97,12 @@ public sealed class UiButton : Component
     /// <summary>Fires the click if the button can be clicked now; true when it fired.</summary>
     public bool Click()
     {
-        if (!IsActiveAndEnabled || !Interactable) return false;
+        if (!IsActiveAndEnabled) return false;
+        if (!Interactable)
+        {
+            OnBlockedClick.Invoke();
+            return false;
+        }
         OnClick.Invoke();
         SceneObject.Engine?.Ui.RaiseClicked(this);
         return true;

@@ -14,7 +14,7 @@ namespace Lifeline.Game.Tests.Faults;
 public sealed partial class ContentMutationTests(ITestOutputHelper output, TestProgress progress) : IClassFixture<TestProgress>
 {
     /// <summary>Fields that hold free text: any value is a valid one.</summary>
-    static readonly HashSet<string> FreeText = ["name", "title", "label"];
+    static readonly HashSet<string> FreeText = ["name", "title", "label", "text"];
 
     public static TheoryData<string> Files =>
         [MapLoader.CityFile, .. Enumerable.Range(0, LevelLoader.LevelCount).Select(LevelLoader.FileName),

@@ -134,6 +134,7 @@ public sealed partial class TrafficSpawner : Behaviour, IMeshSwapper
         const float dt = GameTime.FixedDeltaTime;
         view.Update(Engine);
         FeedPlayer(dt);
+        DetectCrashes(dt);
         simulation!.Step(dt);
         if (TryCentre(out var centre)) simulation.Maintain(centre, view.Test);
         MoveCars(dt);
