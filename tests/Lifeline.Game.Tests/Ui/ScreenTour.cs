@@ -155,15 +155,18 @@ public sealed class ScreenTour
         return game;
     }
 
-    // Steps the clock, closing full-screen ads as a player would, so the panels under them come back.
+    // Plays this long of the game itself, closing full-screen ads as a player would (the game stands still
+    // under them), so the panels under them come back.
     static void Settle(GameHarness game, AdNetwork network, float seconds)
     {
-        float end = (float)game.Engine.Time.UnscaledTime + seconds;
-        while (game.Engine.Time.UnscaledTime < end || network.CurrentFullScreen != null)
+        float played = 0, held = 0;
+        while (played < seconds || network.CurrentFullScreen != null)
         {
             game.Frames(1);
+            if (game.Engine.IsHeld) held += game.FrameTime;
+            else played += game.FrameTime;
             if (network.CurrentFullScreen is { IsCloseAvailable: true }) network.CloseCurrent();
-            if (game.Engine.Time.UnscaledTime > end + 60) throw new InvalidOperationException("a full-screen ad never closed");
+            if (held > 60) throw new InvalidOperationException("a full-screen ad never closed");
         }
     }
 
