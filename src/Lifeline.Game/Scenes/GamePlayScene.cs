@@ -22,9 +22,11 @@ public static partial class GamePlayScene
         BuildHud(scene, game, outcome);
         BuildMission(scene, game);
         BuildPanels(scene, game, outcome);
+        GameClips.AddClickSound(scene);
         BuildCutscenes(game);
         FinishCity(scene, game);
         BuildEnvironment(scene, game, outcome);
         if (options.Helicopter) BuildHelicopter(scene, game);
+        BuildNavigation(scene, game, outcome);
     }
 }

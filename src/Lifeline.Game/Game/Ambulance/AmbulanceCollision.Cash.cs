@@ -27,7 +27,7 @@ public sealed partial class AmbulanceCollision
     {
         Health -= HitDamage;
         if (Health_Slider != null) Health_Slider.Value = Health;
-        if (Health == 0) Outcome?.FailedFun();
+        if (Health == 0) Outcome?.FailedFun(FailReasons.AmbulanceWrecked);
     }
 
     /// <summary>Cash + 10 (no upper bound), shown at once.</summary>

@@ -104,7 +104,7 @@ public sealed partial class AmbulanceCollision : Behaviour, IVehicleIndicators, 
     {
         if (!hitThisStep.Add(collision.Collider)) return;
         string tag = collision.Tag;
-        if (tag == "Fail") Outcome?.FailedFun();
+        if (tag == "Fail") Outcome?.FailedFun(FailReasons.At(collision.Collider.SceneObject));
         if (tag == "B" && NewKnock(collision))
         {
             LastDamageSource = collision.Collider.SceneObject.Name;
@@ -221,11 +221,13 @@ public sealed partial class AmbulanceCollision : Behaviour, IVehicleIndicators, 
                 StartCoroutine(Hospital_End_Point());
                 break;
             case "Finish":
+                // A failed level stays failed: its finish changes nothing.
+                if (Outcome?.BeginFinish() == false) break;
                 // Only switched off: the scene data may switch it on again for a second finish.
                 touched.SetActive(false);
                 StartCoroutine(DelayFinishOwn());
                 break;
-            case "Fail": Outcome?.FailedFun(); break;
+            case "Fail": Outcome?.FailedFun(FailReasons.At(touched)); break;
             case "StreetLight": KnockOver(Game?.Street_Light, touched); break;
             case "Signal": KnockOver(Game?.Signals, touched); break;
             case "PalmTree": KnockOver(Game?.Palm_Tree, touched); break;

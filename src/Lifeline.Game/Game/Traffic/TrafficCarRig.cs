@@ -12,8 +12,19 @@ namespace Lifeline.Game.Traffic;
 /// placed for it. The mesh tables are shared by every copy of the prefab. Not a behaviour: the spawner drives
 /// all its cars from one fixed tick.
 /// </summary>
-public sealed class TrafficCarRig : Component
+public sealed class TrafficCarRig : Component, IMeshSwapper
 {
+    /// <summary>Every shape and paint the car can be dressed in, and their axles.</summary>
+    public void ListSwaps(ICollection<MeshData> meshes, ICollection<Material> materials)
+    {
+        foreach (var paints in BodyMeshes)
+            foreach (var body in paints)
+                if (body != null) meshes.Add(body);
+        foreach (var axle in AxleMeshes)
+            if (axle != null) meshes.Add(axle);
+        if (BodyRenderer?.Material is { } m) materials.Add(m);
+    }
+
     public Rigidbody Body = null!;
     public BoxCollider Collider = null!;
     public MeshRenderer BodyRenderer = null!;
