@@ -27,7 +27,7 @@ public static class AmbulanceModel
     public static readonly Vector3[] HeadlampPositions = [new(-0.74f, 0.98f, -3.12f), new(0.74f, 0.98f, -3.12f)];
 
     /// <summary>Corners for the indicator bulbs: front then rear, for the left (-X) side; mirror X for the right.</summary>
-    public static readonly Vector3[] LeftIndicatorPositions = [new(-1.0f, 0.98f, -3.125f), new(-1.12f, 2.0f, 3.14f)];
+    public static readonly Vector3[] LeftIndicatorPositions = [new(-1.02f, 0.98f, -3.125f), new(-1.12f, 2.0f, 3.14f)];
 
     /// <summary>The rear doors' hinges (left, right): their outer bottom corners on the back of the box.</summary>
     public static readonly Vector3[] RearDoorHinges = [new(-DoorWidth, DoorBottom, BoxRear), new(DoorWidth, DoorBottom, BoxRear)];
