@@ -4,18 +4,24 @@
 #   bench/report.sh                 # measure this tree, and the "before" revision for the comparison
 #   BEFORE= bench/report.sh         # this tree only (the README then has no "before" column)
 #   BEFORE=<rev> bench/report.sh    # compare with another revision
+#   PAIRS=N bench/report.sh         # game and floor window runs per pair set (default 3)
 #
 # Every figure comes from one command, printed in the README beside it. Window figures need xvfb-run and Mesa
 # (software GL); the headless ones need nothing. The machine is shared, so every measurement is repeated
-# (REPEATS, default 2; headless 3) with the two revisions taking turns, and the least disturbed run is kept.
+# (REPEATS, default 2; headless 3) with the two revisions taking turns. The gameplay frame is measured in pairs:
+# a game run, then right after it a floor run, so both see the same machine; each pair gives a ratio and the
+# report takes the median. The pairs are run twice: as the machine is, and under a load the script makes itself
+# (llvmpipe held to LOAD_THREADS rasteriser threads, default 4, as on a machine whose other cores are busy).
 set -euo pipefail
 cd "$(dirname "$0")/.."
 root=$(pwd)
 out=bench/results
 rm -rf "$out"
 mkdir -p "$out"
-BEFORE=${BEFORE-bca26fc}
+BEFORE=${BEFORE-986ce3f}
 REPEATS=${REPEATS:-2}
+PAIRS=${PAIRS:-3}
+LOAD_THREADS=${LOAD_THREADS:-4}
 XVFB=(xvfb-run -a -s "-screen 0 1280x720x24")
 window=false
 command -v xvfb-run >/dev/null && window=true
@@ -71,21 +77,43 @@ if $window; then
       echo "== $p: window start-up to the menu, run $i"
       "${XVFB[@]}" dotnet "$(game "$p")" --quit-after 7 --data-dir "$(mktemp -d)" \
         --stats "$out/$p-window-start-$i.json" >"$out/$p-window-start-$i.log" 2>&1 || true
-      echo "== $p: window gameplay, level 0 with traffic, run $i"
-      "${XVFB[@]}" dotnet "$(game "$p")" --autopilot --level 0 --skip-cutscenes --quit-after 70 --data-dir "$(mktemp -d)" \
-        --stats "$out/$p-window-level-$i.json" --screenshot "$out/$p-window-level-$i.png" >"$out/$p-window-level-$i.log" 2>&1 || true
       echo "== $p: window --autopilot-drive (60 s), run $i"
       "${XVFB[@]}" dotnet "$(game "$p")" --autopilot-drive --quit-after 60 --data-dir "$(mktemp -d)" \
         --stats "$out/$p-window-drive-$i.json" >"$out/$p-window-drive-$i.log" 2>&1 || true
     done
-    echo "== the floor (the same meshes drawn by a bare Raylib loop), run $i"
-    "${XVFB[@]}" dotnet bench/Lifeline.FloorBench/bin/Release/net10.0/Lifeline.FloorBench.dll --frames 3000 \
-      --stats "$out/now-floor-$i.json" --screenshot "$out/now-floor-$i.png" >"$out/now-floor-$i.log" 2>&1 || true
+  done
+  # Game and floor in adjacent pairs: "quiet" is the machine as it is, "load" holds llvmpipe to LOAD_THREADS
+  # threads. The plain build's gameplay run follows each quiet pair, and the earlier revision's once.
+  for set in quiet load; do
+    envs=()
+    [ "$set" = load ] && envs=(LP_NUM_THREADS="$LOAD_THREADS")
+    for i in $(seq 1 "$PAIRS"); do
+      echo "== pair $set $i: game, window gameplay, level 0 with traffic"
+      env "${envs[@]}" "${XVFB[@]}" dotnet "$(game now)" --autopilot --level 0 --skip-cutscenes --quit-after 70 \
+        --data-dir "$(mktemp -d)" --stats "$out/pair-$set-game-$i.json" --screenshot "$out/pair-$set-game-$i.png" \
+        >"$out/pair-$set-game-$i.log" 2>&1 || true
+      echo "== pair $set $i: the floor"
+      env "${envs[@]}" "${XVFB[@]}" dotnet bench/Lifeline.FloorBench/bin/Release/net10.0/Lifeline.FloorBench.dll \
+        --frames 3000 --stats "$out/pair-$set-floor-$i.json" --screenshot "$out/pair-$set-floor-$i.png" \
+        >"$out/pair-$set-floor-$i.log" 2>&1 || true
+      echo "== pair $set $i: load average $(cut -d' ' -f1-3 /proc/loadavg)" | tee -a "$out/pair-$set-loadavg.txt"
+      if [ "$set" = quiet ]; then
+        echo "== now, plain build: window gameplay, run $i"
+        "${XVFB[@]}" dotnet src/Lifeline.Desktop/bin/Release/net10.0/Lifeline.dll --autopilot --level 0 --skip-cutscenes \
+          --quit-after 70 --data-dir "$(mktemp -d)" --stats "$out/nowbuild-window-level-$i.json" \
+          >"$out/nowbuild-window-level-$i.log" 2>&1 || true
+        if [ -n "$BEFORE" ] && [ "$i" = 1 ]; then
+          echo "== before: window gameplay"
+          "${XVFB[@]}" dotnet "$(game before)" --autopilot --level 0 --skip-cutscenes --quit-after 70 \
+            --data-dir "$(mktemp -d)" --stats "$out/before-window-level-1.json" >"$out/before-window-level-1.log" 2>&1 || true
+        fi
+      fi
+    done
   done
 fi
 echo "== physics micro-benchmark (BenchmarkDotNet, 40 cars)"
 dotnet run -c Release --project bench/Lifeline.Benchmarks -- --filter '*PhysicsBenchmarks*' --job short \
   --artifacts "$out/bdn" >"$out/now-bdn-physics.txt" 2>&1 || true
 
-python3 bench/tools/write_report.py --results "$out" --before "${BEFORE:-}" --out bench/README.md
+python3 bench/tools/write_report.py --results "$out" --before "${BEFORE:-}" --load-threads "$LOAD_THREADS" --out bench/README.md
 echo "wrote bench/README.md (figures in $out)"

@@ -10,12 +10,14 @@ using Raylib_cs;
 using PCamera = Lifeline.Platform.Graphics.Camera;
 using PMaterial = Lifeline.Platform.Graphics.Material;
 
-// The floor of the gameplay frame: the meshes the game draws on level 0 with traffic, drawn by a bare Raylib
-// loop. The game runs headless to build the scene and to record the chase camera and every moving mesh frame by
-// frame along the autopilot's drive; then a 1280x720 window replays those frames with plain DrawMesh calls and
-// Raylib's default shader: the city's static meshes merged into the same 64 m chunks per material the game
-// uploads, culled by the same view and far plane, the moving meshes at their recorded poses. No game logic, no
-// lighting or fog, no sky, no UI. The figures are the loop's frame times, measured like the game's --stats.
+// The floor of the gameplay frame: the meshes the game draws on level 0 with traffic, drawn by the barest loop
+// that makes the same picture's geometry. The game runs headless to build the scene and to record the chase camera
+// and every moving mesh frame by frame along the autopilot's drive; then a 1280x720 window replays those frames:
+// the city's static meshes merged into the same chunks per material the game uploads, culled by the same view and
+// far plane, the moving meshes at their recorded poses, with the game's own surface textures and colours, sorted
+// and submitted the way the game submits (each program and texture bound once a frame) with a shader that only
+// multiplies texture, vertex colour and tint. No game logic, no lighting or fog, no sky, no UI. The figures are
+// the loop's frame times, measured like the game's --stats.
 //
 // usage: Lifeline.FloorBench --stats FILE [--frames N] [--skip-seconds S] [--data-dir DIR] [--screenshot FILE.png]
 
@@ -65,34 +67,28 @@ Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
 Raylib.InitWindow(1280, 720, "Lifeline floor");
 Raylib.SetTargetFPS(0);
 
-var materialIds = new Dictionary<PMaterial, int>(ReferenceEqualityComparer.Instance);
-var raylibMaterials = new List<Raylib_cs.Material>();
-int MaterialOf(PMaterial? m)
-{
-    m ??= FallbackMaterial;
-    if (materialIds.TryGetValue(m, out int id)) return id;
-    var mat = Raylib.LoadMaterialDefault();
-    unsafe { mat.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(m.Color); }
-    raylibMaterials.Add(mat);
-    materialIds[m] = raylibMaterials.Count - 1;
-    return raylibMaterials.Count - 1;
-}
-
-var chunker = new StaticMeshChunker(64f);
-foreach (var r in statics) chunker.Add(r.Mesh!, r.Transform.WorldMatrix, MaterialOf(r.Material));
-var chunks = chunker.Chunks.Select(c => (Mesh: new GpuMesh(c.Mesh), c.MaterialId, c.Bounds)).ToArray();
+var surfaces = new SurfaceMaterials();
+using var bare = new SurfaceProgram(BareShader.Vertex, BareShader.Fragment, "bare shader");
+var programs = new OneProgram(bare);
+var queue = new DrawQueue(1024);
+using var batch = new StaticBatch(SceneRenderer.DefaultChunkSize);
+foreach (var r in statics) batch.Add(r.Mesh!, r.Transform.WorldMatrix, surfaces.For(r.Material));
+batch.Build();
 var dynamicMeshes = new Dictionary<MeshData, GpuMesh>(ReferenceEqualityComparer.Instance);
+var dynamicMaterials = new Dictionary<PMaterial, LitMaterial>(ReferenceEqualityComparer.Instance);
 foreach (var f in recorded)
     foreach (var d in f.Dynamic)
+    {
         if (!dynamicMeshes.ContainsKey(d.Mesh)) dynamicMeshes[d.Mesh] = new GpuMesh(d.Mesh);
-var dynamicMaterialIds = new Dictionary<PMaterial, int>(ReferenceEqualityComparer.Instance);
-foreach (var f in recorded)
-    foreach (var d in f.Dynamic)
-        dynamicMaterialIds.TryAdd(d.Material, MaterialOf(d.Material));
+        if (!dynamicMaterials.ContainsKey(d.Material)) dynamicMaterials[d.Material] = surfaces.For(d.Material);
+    }
+var frameDynamic = recorded.Select(f => f.Dynamic.Select(d => (Mesh: dynamicMeshes[d.Mesh], Material: dynamicMaterials[d.Material], d.World, d.Centre, d.Radius)).ToArray()).ToArray();
 
 // 3. The replay: each recorded frame once, timed from the loop's top to the end of the swap.
 var frameMs = new double[recorded.Count];
 long drawnChunks = 0, drawnDynamic = 0;
+double cpuStart = Process.GetCurrentProcess().TotalProcessorTime.TotalMilliseconds;
+int replayed = 0;
 for (int i = 0; i < recorded.Count && !Raylib.WindowShouldClose(); i++)
 {
     long t0 = Stopwatch.GetTimestamp();
@@ -102,19 +98,15 @@ for (int i = 0; i < recorded.Count && !Raylib.WindowShouldClose(); i++)
     CameraView.SetClipRange(f.Near, f.Far);
     Raylib.BeginMode3D(f.Camera);
     var frustum = CameraView.FrustumOf(f.Camera, Raylib.GetScreenWidth() / (float)Math.Max(1, Raylib.GetScreenHeight()), f.Near, f.Far);
-    float farSq = f.Far * f.Far;
-    foreach (var c in chunks)
-    {
-        if (c.Bounds.DistanceSquaredTo(f.Camera.Position) > farSq || !frustum.Intersects(c.Bounds)) continue;
-        c.Mesh.Draw(raylibMaterials[c.MaterialId], Matrix4x4.Identity);
-        drawnChunks++;
-    }
-    foreach (var d in f.Dynamic)
+    batch.Queue(queue, programs, frustum, f.Camera.Position, f.Far);
+    drawnChunks += batch.DrawnChunks;
+    foreach (var d in frameDynamic[i])
     {
         if (!frustum.IntersectsSphere(d.Centre, d.Radius)) continue;
-        dynamicMeshes[d.Mesh].Draw(raylibMaterials[dynamicMaterialIds[d.Material]], d.World);
+        queue.Add(d.Mesh, bare, d.Material, d.World, Vector3.DistanceSquared(d.Centre, f.Camera.Position));
         drawnDynamic++;
     }
+    queue.Submit(DrawQueue.CurrentViewProjection());
     Raylib.EndMode3D();
     if (screenshot != null && i == recorded.Count - 1)
     {
@@ -125,9 +117,13 @@ for (int i = 0; i < recorded.Count && !Raylib.WindowShouldClose(); i++)
     }
     Raylib.EndDrawing();
     frameMs[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+    replayed++;
 }
-foreach (var c in chunks) c.Mesh.Dispose();
+double cpuMsPerFrame = (Process.GetCurrentProcess().TotalProcessorTime.TotalMilliseconds - cpuStart) / Math.Max(1, replayed);
 foreach (var m in dynamicMeshes.Values) m.Dispose();
+batch.Dispose();
+surfaces.Dispose();
+bare.Dispose();
 Raylib.CloseWindow();
 
 // The first frames upload buffers and compile the default shader's programs: left out as the game's warm-up is.
@@ -138,7 +134,9 @@ var doc = new Dictionary<string, object>
 {
     ["frames"] = steady.Length,
     ["frame_ms"] = new Dictionary<string, double> { ["p50"] = P(50), ["p95"] = P(95), ["p99"] = P(99) },
-    ["chunks"] = chunks.Length,
+    // Processor time of every thread (the rasteriser's too) per replayed frame: the work, whatever the machine's load.
+    ["cpu_ms_per_frame"] = Math.Round(cpuMsPerFrame, 3),
+    ["chunks"] = batch.ChunkCount,
     ["static_renderers"] = statics.Count,
     ["chunks_drawn_per_frame"] = Math.Round(drawnChunks / (double)recorded.Count, 1),
     ["moving_meshes_drawn_per_frame"] = Math.Round(drawnDynamic / (double)recorded.Count, 1),
@@ -175,6 +173,41 @@ static Raylib_cs.Color ToRaylib(Lifeline.Platform.Graphics.Color c) =>
 sealed record DynamicDraw(MeshData Mesh, PMaterial Material, Matrix4x4 World, Vector3 Centre, float Radius);
 
 sealed record RecordedFrame(Camera3D Camera, float Near, float Far, Raylib_cs.Color Background, DynamicDraw[] Dynamic);
+
+sealed class OneProgram(SurfaceProgram program) : ISurfacePrograms
+{
+    public SurfaceProgram ProgramFor(LitMaterial material) => program;
+}
+
+// The picture's colours without its light: texture times vertex colour times the material's tint.
+static class BareShader
+{
+    public const string Vertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform vec4 colDiffuse;
+        out vec2 fragTexCoord;
+        out vec3 fragColor;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor.rgb * colDiffuse.rgb;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string Fragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec3 fragColor;
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+        void main() { finalColor = vec4(texture(texture0, fragTexCoord).rgb * fragColor, 1.0); }
+        """;
+}
 
 partial class Program
 {

@@ -20,7 +20,7 @@ public sealed class Studio : IDisposable
     public const float FrameTime = 1f / 60;
 
     readonly FontLibrary fonts;
-    readonly UiRenderer ui;
+    readonly UiLayer ui;
     readonly SceneRenderer scene;
     readonly InputFeeder input = new() { Enabled = false };
     readonly string dataRoot;
@@ -34,7 +34,7 @@ public sealed class Studio : IDisposable
         Raylib.InitWindow(Width, Height, "Lifeline showcase");
         Raylib.SetTargetFPS(0);
         fonts = FontLibrary.Load();
-        ui = new UiRenderer(new TextDrawer(fonts));
+        ui = new UiLayer(new UiRenderer(new TextDrawer(fonts)));
         scene = new SceneRenderer();
     }
 
@@ -116,6 +116,7 @@ public sealed class Studio : IDisposable
     public void Dispose()
     {
         scene.Dispose();
+        ui.Dispose();
         fonts.Dispose();
         Raylib.CloseWindow();
     }

@@ -46,7 +46,7 @@ public sealed class RunStats
             // The frame finished the scene's arrival (its meshes went to the GPU): the warm-up starts after it.
             arrivedThisFrame = false;
             steadyFrom = Frames + WarmupFrames;
-            allocAtSteady = -1;
+            EndSteady();
         }
         if (fixedSteps > 0) physicsMs.Add(physicsSeconds * 1000 / fixedSteps);
         if (unshownScene != null && !arrivalPending)
@@ -58,7 +58,15 @@ public sealed class RunStats
         {
             allocAtSteady = GC.GetAllocatedBytesForCurrentThread();
             framesAtSteady = Frames;
+            FrameEvents.Log.SteadyStart(Frames);
         }
+    }
+
+    // A profiler's mark that the counted stretch ends here (a load, an arrival, the end of the run).
+    void EndSteady()
+    {
+        if (allocAtSteady >= 0) FrameEvents.Log.SteadyEnd(Frames);
+        allocAtSteady = -1;
     }
 
     /// <summary>
@@ -89,9 +97,31 @@ public sealed class RunStats
         catch (InvalidOperationException) { return 0; }
     }
 
+    // Processor time of the whole process (every thread: the rasteriser's too) while each scene showed.
+    readonly Dictionary<string, double> sceneCpuMs = new();
+    string? cpuScene;
+    double cpuSceneStart;
+
+    static double ProcessCpuMs()
+    {
+        using var self = Process.GetCurrentProcess();
+        return self.TotalProcessorTime.TotalMilliseconds;
+    }
+
+    void CloseCpuScene()
+    {
+        if (cpuScene == null) return;
+        sceneCpuMs[cpuScene] = sceneCpuMs.GetValueOrDefault(cpuScene) + ProcessCpuMs() - cpuSceneStart;
+        cpuScene = null;
+    }
+
     /// <summary>A scene load restarts the warm-up: loading allocates by nature.</summary>
     public void SceneLoaded(string name, double ms)
     {
+        // Read at loads only (it allocates): the work of a scene's frames, its load and arrival included.
+        CloseCpuScene();
+        cpuScene = name;
+        cpuSceneStart = ProcessCpuMs();
         if (!sceneLoads.TryGetValue(name, out var l)) sceneLoads[name] = l = new();
         l.Add(ms);
         if (!sceneFrames.TryGetValue(name, out currentSceneFrames)) sceneFrames[name] = currentSceneFrames = new(FramesReserved);
@@ -108,14 +138,16 @@ public sealed class RunStats
         }
         // The scene's own start (its first ticks, traffic filling the streets) is part of the warm-up too.
         steadyFrom = Frames + 1 + WarmupFrames;
-        allocAtSteady = -1;
+        EndSteady();
     }
 
     public void Write(string path)
     {
+        CloseCpuScene();
         double allocPerFrame = 0;
         if (allocAtSteady >= 0 && Frames > framesAtSteady)
             allocPerFrame = (GC.GetAllocatedBytesForCurrentThread() - allocAtSteady) / (double)(Frames - framesAtSteady);
+        if (allocAtSteady >= 0) FrameEvents.Log.SteadyEnd(Frames);
         var doc = new Dictionary<string, object>
         {
             ["frames"] = Frames,
@@ -128,6 +160,10 @@ public sealed class RunStats
                 d["frames"] = k.Value.Count;
                 return d;
             }),
+            // Processor milliseconds per frame summed over every thread, by scene: the work a frame takes, which a busy
+            // machine stretches in time but does not change.
+            ["cpu_ms_per_frame_by_scene"] = sceneFrames.Where(k => k.Value.Count > 0 && sceneCpuMs.ContainsKey(k.Key))
+                .ToDictionary(k => k.Key, k => Math.Round(sceneCpuMs[k.Key] / k.Value.Count, 3)),
             ["physics_step_ms"] = Percentiles(physicsMs, 50, 95),
             ["alloc_bytes_per_frame"] = Math.Round(allocPerFrame, 1),
             ["scene_load_ms"] = sceneLoads.ToDictionary(k => k.Key, v => v.Value.Select(x => Math.Round(x, 2)).ToArray()),

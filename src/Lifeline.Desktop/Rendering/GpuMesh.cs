@@ -72,6 +72,12 @@ public sealed unsafe class GpuMesh : IDisposable
     public int VertexCount => _mesh.VertexCount;
     public int TriangleCount => _mesh.TriangleCount;
 
+    /// <summary>The GL vertex array holding the mesh's buffers and its 16-bit index buffer.</summary>
+    public uint VaoId => _mesh.VaoId;
+
+    /// <summary>Indices drawn for the whole mesh.</summary>
+    public int IndexCount => _mesh.TriangleCount * 3;
+
     /// <summary>Draws with any raylib material at a world transform in System.Numerics convention.</summary>
     public void Draw(Material material, in Matrix4x4 transform)
     {

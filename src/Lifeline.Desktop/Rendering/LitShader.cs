@@ -5,70 +5,61 @@ namespace Lifeline.Desktop.Rendering;
 
 /// <summary>
 /// The game's lit shader. Call <see cref="Apply"/> once a frame with the scene's lighting and the camera
-/// position, before drawing; <see cref="LitMaterial"/> sets its own colour and emission when it draws.
-/// Behind it sit programs compiled per point-light count (0, 2, 4, 8), with and without point-light
-/// glints on wet ground: the frame uses the smallest that holds its lights (glints only when wet),
-/// because unused light slots cost a software rasteriser dearly.
+/// position, before drawing; then <see cref="ProgramFor"/> names the program each surface is drawn with.
+/// Behind it sit programs compiled per <see cref="LitVariant"/>: the frame takes the smallest that holds its
+/// point lights, the wet-look terms only when the ground is wet, and the emission map only for surfaces that
+/// have one, because every unused term costs a software rasteriser dearly on every pixel.
 /// </summary>
-public sealed unsafe class LitShader : IDisposable
+public sealed class LitShader : ISurfacePrograms, IDisposable
 {
-    private readonly Program[] _programs;
+    // Every variant has a slot; a program is compiled the first time its variant is asked for.
+    private readonly Program?[] _programs = new Program?[LitShaderSource.PointLightVariants.Length * 12];
     private readonly Vector3[] _positions = new Vector3[SceneLighting.MaxPointLights];
     private readonly Vector3[] _colors = new Vector3[SceneLighting.MaxPointLights];
     private readonly float[] _ranges = new float[SceneLighting.MaxPointLights];
-    private Program _active;
+    private Program _plain, _emissive;
     private bool _disposed;
 
-    /// <summary>Compiles the shader programs; needs an open window.</summary>
+    /// <summary>Compiles the programs of a dry, clear frame (the others as weather asks); needs an open window.</summary>
     /// <exception cref="InvalidOperationException">No window, or a program did not compile.</exception>
     public LitShader()
     {
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The lit shader needs an open window.");
-        var variants = LitShaderSource.PointLightVariants;
-        var programs = new List<Program>();
-        try
-        {
-            foreach (int lights in variants)
-            {
-                programs.Add(new Program(lights, glints: false));
-                if (lights > 0) programs.Add(new Program(lights, glints: true));
-            }
-            _programs = programs.ToArray();
-        }
-        catch
-        {
-            foreach (var p in programs) p.Dispose();
-            throw;
-        }
-        _active = _programs[0];
-        var black = Raylib.GenImageColor(1, 1, Color.Black);
-        BlackTexture = Raylib.LoadTextureFromImage(black);
-        Raylib.UnloadImage(black);
+        _plain = Get(new LitVariant(0, false, false, FogMode.Linear));
+        _emissive = Get(new LitVariant(0, false, true, FogMode.Linear));
     }
 
-    /// <summary>The program in use this frame (changes with the number of point lights).</summary>
-    public Shader Shader => _active.Shader;
+    /// <summary>How many point lights the frame's programs take.</summary>
+    public int PointLightCapacity => _plain.Variant.PointLights;
 
-    /// <summary>How many point lights the program in use takes.</summary>
-    public int PointLightCapacity => _active.PointLights;
+    /// <summary>The variant of the frame's surfaces without an emission map.</summary>
+    public LitVariant FrameVariant => _plain.Variant;
 
-    /// <summary>A 1x1 black texture: the emission map of materials that do not glow by texture.</summary>
-    public Texture2D BlackTexture { get; }
+    /// <summary>The program a surface is drawn with this frame.</summary>
+    public SurfaceProgram ProgramFor(LitMaterial material) => (material.HasEmissionMap ? _emissive : _plain).Surface;
 
-    /// <summary>Chooses the program for the frame's point lights and uploads the lighting. Allocates nothing.</summary>
+    /// <summary>The variant that draws a frame with this lighting (for a surface with or without an emission map).</summary>
+    public static LitVariant VariantFor(SceneLighting lighting, bool emissionMap)
+    {
+        int lights = lighting.PointLightCount, slots = LitShaderSource.MaxPointLights;
+        foreach (int v in LitShaderSource.PointLightVariants)
+            if (v >= lights) { slots = v; break; }
+        return new LitVariant(slots, lighting.Wetness > 0f, emissionMap, lighting.Fog);
+    }
+
+    /// <summary>Chooses the frame's programs and uploads the lighting to them. Allocates nothing once a weather's programs exist.</summary>
     public void Apply(SceneLighting lighting, Vector3 cameraPosition)
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
         ArgumentNullException.ThrowIfNull(lighting);
-        var lights = lighting.PointLights;
-        bool glints = lighting.Wetness > 0f;
-        _active = _programs[^1];
-        foreach (var p in _programs)
-        {
-            if (p.PointLights >= lights.Length && (p.Glints == glints || p.PointLights == 0)) { _active = p; break; }
-        }
-        var a = _active;
-        a.ForgetMaterial();
+        _plain = Get(VariantFor(lighting, emissionMap: false));
+        _emissive = Get(VariantFor(lighting, emissionMap: true));
+        Upload(_plain, lighting, cameraPosition);
+        Upload(_emissive, lighting, cameraPosition);
+    }
+
+    private void Upload(Program a, SceneLighting lighting, Vector3 cameraPosition)
+    {
         a.Set(a.ViewPos, cameraPosition);
         var sun = lighting.SunDirection.LengthSquared() > 1e-12f ? Vector3.Normalize(lighting.SunDirection) : -Vector3.UnitY;
         a.Set(a.SunDirection, sun);
@@ -78,14 +69,21 @@ public sealed unsafe class LitShader : IDisposable
         a.Set(a.AmbientIntensity, lighting.AmbientIntensity);
         a.Set(a.Wetness, Math.Clamp(lighting.Wetness, 0f, 1f));
         a.Set(a.SkyColor, lighting.SkyColor);
-        Raylib.SetShaderValue(a.Shader, a.FogMode, (int)lighting.Fog, ShaderUniformDataType.Int);
         a.Set(a.FogColor, lighting.FogColor);
-        a.Set(a.FogStart, lighting.FogStart);
-        a.Set(a.FogEnd, lighting.FogEnd);
+        // Linear fog as distance * scale + offset; no fog is no slope.
+        float scale = 0f, offset = 0f;
+        if (lighting.Fog == FogMode.Linear)
+        {
+            scale = 1f / MathF.Max(lighting.FogEnd - lighting.FogStart, 1e-3f);
+            offset = -lighting.FogStart * scale;
+        }
+        a.Set(a.FogScale, scale);
+        a.Set(a.FogOffset, offset);
         a.Set(a.FogDensity, lighting.FogDensity);
 
-        int slots = a.PointLights;
+        int slots = a.Variant.PointLights;
         if (slots == 0) return;
+        var lights = lighting.PointLights;
         for (int i = 0; i < slots; i++)
         {
             // Unused slots are black, so they add nothing.
@@ -99,77 +97,62 @@ public sealed unsafe class LitShader : IDisposable
         Raylib.SetShaderValueV(a.Shader, a.PointRange, _ranges, ShaderUniformDataType.Float, slots);
     }
 
-    /// <summary>Sets a material's own uniforms on the program in use, unless they are set already.</summary>
-    internal void Bind(LitMaterial material) => _active.Bind(material);
+    private Program Get(LitVariant variant)
+    {
+        // A weather first seen compiles its programs once (an event of the scene, not of every frame).
+        return _programs[variant.Index] ??= new Program(variant);
+    }
 
     public void Dispose()
     {
         if (_disposed) return;
         _disposed = true;
-        Raylib.UnloadTexture(BlackTexture);
-        foreach (var p in _programs) p.Dispose();
+        foreach (var p in _programs) p?.Dispose();
     }
 
     /// <summary>One compiled program and its uniform locations.</summary>
     private sealed class Program : IDisposable
     {
-        public readonly Shader Shader;
-        public readonly int PointLights;
-        public readonly bool Glints;
+        public readonly SurfaceProgram Surface;
+        public readonly LitVariant Variant;
         public readonly int ViewPos, SunDirection, SunColor, SunIntensity, AmbientColor, AmbientIntensity;
-        public readonly int Wetness, SkyColor, FogMode, FogColor, FogStart, FogEnd, FogDensity;
-        public readonly int PointPosition, PointColor, PointRange, EmissionColor, EmissionIntensity;
-        private LitMaterial? _material;
-        private Vector3 _emissionColor;
-        private float _emissionIntensity;
+        public readonly int Wetness, SkyColor, FogColor, FogScale, FogOffset, FogDensity;
+        public readonly int PointPosition, PointColor, PointRange;
 
-        public Program(int pointLights, bool glints)
+        public Program(LitVariant variant)
         {
-            PointLights = pointLights;
-            Glints = glints;
-            Shader = Raylib.LoadShaderFromMemory(LitShaderSource.Vertex, LitShaderSource.FragmentFor(pointLights, glints));
-            if (Shader.Id == 0 || Shader.Id == Rlgl.GetShaderIdDefault())
-                throw new InvalidOperationException($"The lit shader ({pointLights} point lights) did not compile; see the log above.");
-            // The emission map sits in the material's emission slot, which raylib binds to texture unit 5.
-            Shader.Locs[(int)ShaderLocationIndex.MapEmission] = Loc("emissionMap");
-            ViewPos = Loc("viewPos");
-            SunDirection = Loc("sunDirection");
-            SunColor = Loc("sunColor");
-            SunIntensity = Loc("sunIntensity");
-            AmbientColor = Loc("ambientColor");
-            AmbientIntensity = Loc("ambientIntensity");
-            Wetness = Loc("wetness");
-            SkyColor = Loc("skyColor");
-            FogMode = Loc("fogMode");
-            FogColor = Loc("fogColor");
-            FogStart = Loc("fogStart");
-            FogEnd = Loc("fogEnd");
-            FogDensity = Loc("fogDensity");
-            PointPosition = pointLights > 0 ? Loc("pointLightPosition") : -1;
-            PointColor = pointLights > 0 ? Loc("pointLightColor") : -1;
-            PointRange = pointLights > 0 ? Loc("pointLightRange") : -1;
-            EmissionColor = Loc("emissionColor");
-            EmissionIntensity = Loc("_EmissionIntensity");
+            Variant = variant;
+            Surface = new SurfaceProgram(LitShaderSource.VertexFor(variant), LitShaderSource.FragmentFor(variant),
+                $"lit shader ({variant})") { SortId = variant.Index };
+            ViewPos = Surface.Loc("viewPos");
+            SunDirection = Surface.Loc("sunDirection");
+            SunColor = Surface.Loc("sunColor");
+            SunIntensity = Surface.Loc("sunIntensity");
+            AmbientColor = Surface.Loc("ambientColor");
+            AmbientIntensity = Surface.Loc("ambientIntensity");
+            Wetness = Surface.Loc("wetness");
+            SkyColor = Surface.Loc("skyColor");
+            FogColor = Surface.Loc("fogColor");
+            FogScale = Surface.Loc("fogScale");
+            FogOffset = Surface.Loc("fogOffset");
+            FogDensity = Surface.Loc("fogDensity");
+            PointPosition = variant.PointLights > 0 ? Surface.Loc("pointLightPosition") : -1;
+            PointColor = variant.PointLights > 0 ? Surface.Loc("pointLightColor") : -1;
+            PointRange = variant.PointLights > 0 ? Surface.Loc("pointLightRange") : -1;
         }
 
-        public void ForgetMaterial() => _material = null;
+        public Shader Shader => Surface.Shader;
 
-        public void Bind(LitMaterial m)
+        public void Set(int loc, float value)
         {
-            if (ReferenceEquals(_material, m) && _emissionColor == m.EmissionColor && _emissionIntensity == m.EmissionIntensity) return;
-            _material = m;
-            _emissionColor = m.EmissionColor;
-            _emissionIntensity = m.EmissionIntensity;
-            Set(EmissionColor, m.EmissionColor);
-            Set(EmissionIntensity, m.EmissionIntensity);
+            if (loc >= 0) Raylib.SetShaderValue(Shader, loc, value, ShaderUniformDataType.Float);
         }
 
-        public void Set(int loc, float value) => Raylib.SetShaderValue(Shader, loc, value, ShaderUniformDataType.Float);
+        public void Set(int loc, Vector3 value)
+        {
+            if (loc >= 0) Raylib.SetShaderValue(Shader, loc, value, ShaderUniformDataType.Vec3);
+        }
 
-        public void Set(int loc, Vector3 value) => Raylib.SetShaderValue(Shader, loc, value, ShaderUniformDataType.Vec3);
-
-        private int Loc(string name) => Raylib.GetShaderLocation(Shader, name);
-
-        public void Dispose() => Raylib.UnloadShader(Shader);
+        public void Dispose() => Surface.Dispose();
     }
 }

@@ -26,10 +26,28 @@ public sealed class SceneRenderer : IDisposable
     readonly Dictionary<MeshData, GpuMesh> meshes = new(ReferenceEqualityComparer.Instance);
     readonly PointLight[] lightScratch = new PointLight[256];
     readonly List<PMaterial> batchedMaterials = new();
+    readonly DrawQueue queue = new(1024);
     StaticBatch? batch;
     Scene? batchedScene;
 
-    public SceneRenderer() => materials = new SurfaceMaterials(shader);
+    public SceneRenderer() => materials = new SurfaceMaterials();
+
+    /// <summary>
+    /// The static chunks' side in metres: larger chunks mean fewer draws (each costs more than its vertices
+    /// under a software rasteriser), smaller ones cull closer to the view. Taken when the next scene is merged.
+    /// </summary>
+    public float ChunkSize { get; set; } = DefaultChunkSize;
+
+    public const float DefaultChunkSize = 128f;
+
+    /// <summary>
+    /// The player's graphics-quality choices, read every frame: the draw distance cuts the view short of the
+    /// fog's end, and particle fields can be left out. Defaults draw everything.
+    /// </summary>
+    public RenderQuality Quality { get; set; } = RenderQuality.Full;
+
+    /// <summary>What the last frame's opaque submission did: draws, program binds, texture binds, material changes.</summary>
+    public (int Draws, int Programs, int Textures, int Materials) LastSubmission => queue.Last;
 
     // The camera drawn last. When a scene switches every camera off (the finish hands over to the outcome
     // panel), the view stays where that camera left it instead of turning into a flat fill behind the panel.
@@ -79,6 +97,7 @@ public sealed class SceneRenderer : IDisposable
 
         var render = engine.Render;
         var camera = ViewOf(cam, render, out float far);
+        far *= Math.Clamp(Quality.DrawDistance, 0.1f, 1f);
         var pos = camera.Position;
         LastCamera = camera;
         Light(engine, pos, far);
@@ -90,11 +109,12 @@ public sealed class SceneRenderer : IDisposable
         var frustum = CameraView.FrustumOf(camera, aspect, MathF.Max(0.05f, cam.NearClip), far);
         // Batched chunks keep their material: weather changes to its colour and glow are taken over here.
         foreach (var m in batchedMaterials) materials.For(m);
-        batch?.Draw(frustum, pos, far);
+        batch?.Queue(queue, shader, frustum, pos, far);
         DrawDynamic(engine, cam, frustum, pos);
+        queue.Submit(DrawQueue.CurrentViewProjection());
         var style = SkyStyles.Get(Math.Clamp(render.Skybox?.SkyStyle ?? SkyStyles.Noon, 0, SkyStyles.Count - 1));
         sky.DrawBehindScene(camera, style, time);
-        precipitation.Draw(engine, camera, lighting, time);
+        if (Quality.Particles) precipitation.Draw(engine, camera, lighting, time);
         Raylib.EndMode3D();
     }
 
@@ -131,7 +151,8 @@ public sealed class SceneRenderer : IDisposable
                 if (gpu == null) continue;
                 LateUploads++;
             }
-            materials.For(r.Material).Draw(gpu, world);
+            var lit = materials.For(r.Material);
+            queue.Add(gpu, shader.ProgramFor(lit), lit, world, Vector3.DistanceSquared(center, camPos));
             drawn++;
         }
         DrawnObjects = drawn;
@@ -190,7 +211,7 @@ public sealed class SceneRenderer : IDisposable
             meshes.Clear();
             materials.Forget();
         }
-        batch = new StaticBatch(64f);
+        batch = new StaticBatch(ChunkSize);
         batchedMaterials.Clear();
         foreach (var r in engine.Renderers)
         {

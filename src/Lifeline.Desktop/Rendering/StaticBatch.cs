@@ -6,15 +6,13 @@ namespace Lifeline.Desktop.Rendering;
 /// <summary>
 /// The city's static geometry merged into chunks of <see cref="StaticMeshChunker.ChunkSize"/> metres per
 /// material, uploaded once. Each frame only chunks inside the view frustum and within the visible
-/// distance are drawn, nearest first so the depth test rejects hidden pixels early.
+/// distance are queued for drawing.
 /// </summary>
 public sealed class StaticBatch : IDisposable
 {
     private readonly StaticMeshChunker _chunker;
     private readonly List<LitMaterial> _materials = new();
     private GpuChunk[] _chunks = [];
-    private float[] _sortKeys = [];
-    private int[] _sortOrder = [];
     private bool _built;
 
     private readonly record struct GpuChunk(GpuMesh Mesh, LitMaterial Material, Aabb Bounds);
@@ -57,34 +55,26 @@ public sealed class StaticBatch : IDisposable
             _chunks[i] = new GpuChunk(new GpuMesh(c.Mesh), _materials[c.MaterialId], c.Bounds);
             TotalVertices += c.Mesh.VertexCount;
         }
-        _sortKeys = new float[_chunks.Length];
-        _sortOrder = new int[_chunks.Length];
     }
 
-    /// <summary>Draws the visible chunks (inside BeginMode3D, after <see cref="LitShader.Apply"/>). Allocates nothing.</summary>
-    public void Draw(in Frustum frustum, Vector3 cameraPosition, float maxDistance)
+    /// <summary>
+    /// Queues the chunks inside the view frustum and within <paramref name="maxDistance"/>, each with its
+    /// material's program for the frame. Allocates nothing.
+    /// </summary>
+    public void Queue(DrawQueue queue, ISurfacePrograms programs, in Frustum frustum, Vector3 cameraPosition, float maxDistance)
     {
         if (!_built) Build();
         float maxSq = maxDistance * maxDistance;
-        int visible = 0;
+        int visible = 0, vertices = 0;
         for (int i = 0; i < _chunks.Length; i++)
         {
             ref readonly var chunk = ref _chunks[i];
             float d2 = chunk.Bounds.DistanceSquaredTo(cameraPosition);
             if (d2 > maxSq || !frustum.Intersects(chunk.Bounds)) continue;
-            // Order by the distance to the chunk's centre: a ground plane under the camera then comes
-            // after the buildings and kerbs that cover most of it, instead of first.
-            _sortKeys[visible] = Vector3.DistanceSquared(chunk.Bounds.Center, cameraPosition);
-            _sortOrder[visible] = i;
+            // Nearest first by the chunk's centre: a ground plane under the camera then comes after the
+            // buildings and kerbs that cover most of it, instead of first.
+            queue.Add(chunk.Mesh, programs.ProgramFor(chunk.Material), chunk.Material, Vector3.DistanceSquared(chunk.Bounds.Center, cameraPosition));
             visible++;
-        }
-        Array.Sort(_sortKeys, _sortOrder, 0, visible);
-
-        int vertices = 0;
-        for (int k = 0; k < visible; k++)
-        {
-            ref readonly var chunk = ref _chunks[_sortOrder[k]];
-            chunk.Material.Draw(chunk.Mesh, Matrix4x4.Identity);
             vertices += chunk.Mesh.VertexCount;
         }
         DrawnChunks = visible;

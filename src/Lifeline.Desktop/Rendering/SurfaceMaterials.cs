@@ -11,22 +11,21 @@ namespace Lifeline.Desktop.Rendering;
 /// </summary>
 public sealed class SurfaceMaterials : IDisposable
 {
-    readonly LitShader shader;
     readonly WindowTextures windows;
     readonly Texture2D road, avenue, asphalt, pavement, grain;
     readonly Dictionary<PMaterial, LitMaterial> byMaterial = new();
     readonly LitMaterial fallback;
 
-    public SurfaceMaterials(LitShader shader)
+    /// <summary>Makes the surface textures; needs an open window.</summary>
+    public SurfaceMaterials()
     {
-        this.shader = shader;
         windows = ProceduralTextures.BuildingWindows();
         road = ProceduralTextures.Road(lanesPerDirection: 1);
         avenue = ProceduralTextures.Road(lanesPerDirection: 2, seed: 12);
         asphalt = ProceduralTextures.Asphalt();
         pavement = ProceduralTextures.Pavement();
         grain = ProceduralTextures.Asphalt(level: 215, seed: 13);
-        fallback = new LitMaterial(shader, "Plain");
+        fallback = new LitMaterial("Plain");
     }
 
     /// <summary>The lit material for a game material, updated from it.</summary>
@@ -37,13 +36,13 @@ public sealed class SurfaceMaterials : IDisposable
         {
             lit = material.Surface switch
             {
-                "Facade" => new LitMaterial(shader, material.Name, albedo: windows.Albedo, emissionMap: windows.Emission) { EmissionColor = new Vector3(1.1f, 1f, 0.85f) },
-                "Road" => new LitMaterial(shader, material.Name, albedo: road),
-                "Road2" => new LitMaterial(shader, material.Name, albedo: avenue),
-                "Asphalt" => new LitMaterial(shader, material.Name, albedo: asphalt),
-                "Pavement" => new LitMaterial(shader, material.Name, albedo: pavement),
-                "Ground" => new LitMaterial(shader, material.Name, albedo: grain),
-                _ => new LitMaterial(shader, material.Name),
+                "Facade" => new LitMaterial(material.Name, albedo: windows.Albedo, emissionMap: windows.Emission) { EmissionColor = new Vector3(1.1f, 1f, 0.85f) },
+                "Road" => new LitMaterial(material.Name, albedo: road),
+                "Road2" => new LitMaterial(material.Name, albedo: avenue),
+                "Asphalt" => new LitMaterial(material.Name, albedo: asphalt),
+                "Pavement" => new LitMaterial(material.Name, albedo: pavement),
+                "Ground" => new LitMaterial(material.Name, albedo: grain),
+                _ => new LitMaterial(material.Name),
             };
             byMaterial[material] = lit;
         }
@@ -53,16 +52,11 @@ public sealed class SurfaceMaterials : IDisposable
         return lit;
     }
 
-    public void Forget()
-    {
-        foreach (var m in byMaterial.Values) m.Dispose();
-        byMaterial.Clear();
-    }
+    public void Forget() => byMaterial.Clear();
 
     public void Dispose()
     {
         Forget();
-        fallback.Dispose();
         windows.Unload();
         Raylib.UnloadTexture(road);
         Raylib.UnloadTexture(avenue);

@@ -5,6 +5,7 @@ using Lifeline.Platform.Core;
 using Lifeline.Platform.Graphics;
 using Lifeline.Platform.UI;
 using Lifeline.Scenes.Ui;
+using Lifeline.Services;
 
 namespace Lifeline.Scenes;
 
@@ -50,7 +51,7 @@ public static partial class MainMenuScene
 
     static void BuildPromos(SceneObject panel, MM_UIManager menu)
     {
-        var column = UiKit.Panel(panel, "Promo_Group", UiKit.At(1, 0.5f, -24, 16, 268, 420), Theme.PanelBack, 18, blocksPointer: false);
+        var column = UiKit.Panel(panel, "Promo_Group", UiKit.Fit(UiKit.At(1, 0.5f, -24, 16, 268, 420)), Theme.PanelBack, 18, blocksPointer: false);
         UiKit.Label(column, "Promo_Header", "MORE FROM LIFELINE STUDIO", UiKit.At(0.5f, 0, 0, 12, 250, 34), 17, Theme.Muted, bold: true);
         string[] methods = [nameof(MM_UIManager.OpenPromoOne), nameof(MM_UIManager.OpenPromoTwo), nameof(MM_UIManager.OpenPromoThree), nameof(MM_UIManager.OpenPromoFour)];
         Color[] tints = [Theme.Red, Color.FromHex(0x3A6EA5), Theme.Amber, Theme.Accent];
@@ -73,7 +74,7 @@ public static partial class MainMenuScene
         panel.SetActive(false);
         UiKit.Label(panel, "Header", "SELECT MODE", UiKit.At(0.5f, 0.12f, 0, 0, 900, 80), 60, Theme.White, bold: true);
 
-        var card = UiKit.Button(panel, "Mode1_Btn", "", UiKit.At(0.5f, 0.52f, 0, 0, 440, 320), menu, nameof(MM_UIManager.MainMenu), "Mode1", Theme.Red);
+        var card = UiKit.Button(panel, "Mode1_Btn", "", UiKit.Fit(UiKit.At(0.5f, 0.52f, 0, 0, 440, 320)), menu, nameof(MM_UIManager.MainMenu), "Mode1", Theme.Red);
         UiKit.Emblem(card, "Emblem", UiKit.At(0.5f, 0.12f, 0, 0, 110, 110));
         UiKit.Label(card, "Title", "AMBULANCE RESCUE", UiKit.At(0.5f, 0.62f, 0, 0, 420, 50), 36, Theme.White, bold: true);
         UiKit.Label(card, "Detail", "5 LEVELS  |  CITY", UiKit.At(0.5f, 0.8f, 0, 0, 420, 34), 22, Theme.White.WithAlpha(0.85f));
@@ -102,7 +103,7 @@ public static partial class MainMenuScene
         menu.Lock_Notice = notice.AddComponent(new LockNotice { Text = noticeText, Hint = hint });
         notice.SetActive(false);
 
-        var scroll = UiKit.Group(panel, "Levels_Scroll", UiKit.At(0.5f, 0.52f, 0, 0, 1120, 290));
+        var scroll = UiKit.Group(panel, "Levels_Scroll", UiKit.Fit(UiKit.At(0.5f, 0.52f, 0, 0, 1120, 290)));
         scroll.AddComponent(new Animator { Controller = MenuClips.ScrollHint(Vector2.Zero), Enabled = false });
         panel.AddComponent(new Scroll_Anim { Scroll = scroll });
 
@@ -150,7 +151,7 @@ public static partial class MainMenuScene
     {
         var panel = Backdrop(canvas, "Exit_Panel", 0.7f);
         panel.SetActive(false);
-        var box = UiKit.Panel(panel, "Dialog", UiKit.At(0.5f, 0.5f, 0, 0, 580, 320), Theme.PanelBack, 24);
+        var box = UiKit.Panel(panel, "Dialog", UiKit.Fit(UiKit.At(0.5f, 0.5f, 0, 0, 580, 320)), Theme.PanelBack, 24);
         UiKit.Label(box, "Title", "QUIT GAME?", UiKit.At(0.5f, 0.2f, 0, 0, 540, 60), 46, Theme.White, bold: true);
         UiKit.Label(box, "Message", "Are you sure you want to leave Lifeline?", UiKit.At(0.5f, 0.45f, 0, 0, 520, 40), 24, Theme.Muted);
         UiKit.Button(box, "Yes_Btn", "YES", UiKit.At(0.5f, 1, -130, -36, 220, 72), menu, nameof(MM_UIManager.MainMenu), "Yes", Theme.Red, 32);
@@ -163,10 +164,14 @@ public static partial class MainMenuScene
         var panel = Backdrop(canvas, "Ads_Not_Available", 0.7f);
         panel.SetActive(false);
         var closer = panel.AddComponent<PanelCloser>();
-        var box = UiKit.Panel(panel, "Dialog", UiKit.At(0.5f, 0.5f, 0, 0, 600, 320), Theme.PanelBack, 24);
+        var box = UiKit.Panel(panel, "Dialog", UiKit.Fit(UiKit.At(0.5f, 0.5f, 0, 0, 600, 320)), Theme.PanelBack, 24);
         UiKit.Icon(box, "Icon", new Sprite("video"), UiKit.At(0.5f, 0.14f, 0, 0, 64, 64), Theme.Amber);
-        UiKit.Label(box, "Title", "NO VIDEO RIGHT NOW", UiKit.At(0.5f, 0.38f, 0, 0, 560, 50), 36, Theme.White, bold: true);
-        UiKit.Label(box, "Message", "There is no video to watch at the moment.\nPlease try again soon.", UiKit.At(0.5f, 0.6f, 0, 0, 520, 60), 22, Theme.Muted);
+        var (title, message) = AdNotice.Words(VideoNotice.NotAvailable);
+        panel.AddComponent(new AdNotice
+        {
+            Title = UiKit.Label(box, "Title", title, UiKit.At(0.5f, 0.38f, 0, 0, 560, 50), 36, Theme.White, bold: true),
+            Message = UiKit.Label(box, "Message", message, UiKit.At(0.5f, 0.6f, 0, 0, 520, 60), 22, Theme.Muted),
+        });
         var ok = UiKit.Button(box, "Ok_Btn", "OK", UiKit.At(0.5f, 1, 0, -28, 220, 64), closer, nameof(PanelCloser.Close), color: Theme.Red, fontSize: 30);
         return new PanelParts(panel, ButtonOf(ok));
     }

@@ -11,8 +11,15 @@ namespace Lifeline.World;
 /// renderer. Until the service exists the lamps stay dark. A city has many posts: the service is
 /// looked up once a frame for all of them, and a post whose lamps cannot have changed does nothing more.
 /// </summary>
-public sealed class SignalLamps : Behaviour
+public sealed class SignalLamps : Behaviour, IMeshSwapper
 {
+    public void ListSwaps(ICollection<MeshData> meshes, ICollection<Material> materials)
+    {
+        foreach (var m in (ReadOnlySpan<MeshData?>)[Red, Amber, Green, Dark])
+            if (m != null) meshes.Add(m);
+        if (Renderer?.Material is { } material) materials.Add(material);
+    }
+
     /// <summary>The junction, as a node index of the map and the road network.</summary>
     public int Node;
 

@@ -34,15 +34,11 @@ public sealed class BoxCollider : Collider
         if (IsIdentity(offset, rotation))
         {
             if (spare is not ColliderBox box) return new ColliderBox(this, extent);
-            JitterReuse.Renew(box);
             box.Size = extent;
             return box;
         }
         if (spare is not ColliderOffsetShape { OriginalShape: BoxShape inner } placed)
             return new ColliderOffsetShape(this, new BoxShape(extent), offset, JMatrix.CreateFromQuaternion(rotation));
-        // Numbered in the order a new pair is made: the inner box first.
-        JitterReuse.Renew(inner);
-        JitterReuse.Renew(placed);
         inner.Size = extent;
         placed.Translation = offset;
         placed.Transformation = JMatrix.CreateFromQuaternion(rotation);

@@ -58,7 +58,7 @@ public abstract class Collider : Component
 
     /// <summary>
     /// Builds the shape for a lossy scale, placed at an offset and rotation in its body's frame; a spare shape of
-    /// the same kind (this collider's last one, out of the world) is reshaped and numbered anew instead.
+    /// the same kind (this collider's last one, out of the world) is reshaped instead.
     /// </summary>
     internal abstract RigidBodyShape BuildShape(Vector3 scale, Vector3 offset, Quaternion rotation, RigidBodyShape? spare = null);
 

@@ -11,8 +11,8 @@ namespace Lifeline.Platform.Physics;
 // the last update are queued; Transforms moved by code are found by their version.
 // Bodies and shapes outlive a stay in the world: a Rigidbody or static collider that leaves keeps its Jitter
 // body, parked (static, without shapes), and a collider keeps its last shape, so a traffic car switched off and
-// on again or a checkpoint lit along the route comes back without anything new being made. They come back
-// numbered anew (see JitterReuse): the world runs as it would with new ones. Destroyed components let theirs go.
+// on again or a checkpoint lit along the route comes back without anything new being made. Destroyed components
+// let theirs go.
 public sealed partial class PhysicsWorld : ITransformListener
 {
     readonly List<Collider> dirtyColliders = new(64), colliderBatch = new(64), subtree = new(8);
@@ -168,6 +168,8 @@ public sealed partial class PhysicsWorld : ITransformListener
         bodiesMoved = true;
 
         body.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        // A parked body comes back with its rest timer of its last stay: awake from the start, as a new one is.
+        body.SetActivationState(true);
         body.AffectedByGravity = rb.UseGravity;
         body.AllowedMotion = rb.FreezeRotation ? MotionAxes.Linear : MotionAxes.All;
         ApplyDamping(rb, body);
@@ -193,11 +195,9 @@ public sealed partial class PhysicsWorld : ITransformListener
         preparedColliders.Clear();
         root.GetComponentsInChildren(preparedBodies, includeInactive: true);
         root.GetComponentsInChildren(preparedColliders, includeInactive: true);
-        JitterReuse.Unnumbered(this, static w => w.PrepareListed());
+        PrepareListed();
         preparedBodies.Clear();
         preparedColliders.Clear();
-        // The bodies just made took islands from Jitter's pool: fill it again for the contacts of play.
-        JitterPools.Prepare(world);
     }
 
     void PrepareListed()
@@ -206,7 +206,7 @@ public sealed partial class PhysicsWorld : ITransformListener
         {
             if (rb.World != this || rb.Body != null || rb.Parked != null) continue;
             var pb = NewBody(rb);
-            JitterReuse.Park(pb.Body);
+            ParkedBodies.Park(pb.Body);
             rb.Parked = pb;
         }
         foreach (var c in preparedColliders)
@@ -219,7 +219,7 @@ public sealed partial class PhysicsWorld : ITransformListener
                 c.SpareShape = c.BuildShape(scale, Vector3.Zero, Quaternion.Identity);
                 if (c.ParkedStatic != null) continue;
                 c.ParkedStatic = NewBody(null);
-                JitterReuse.Park(c.ParkedStatic.Body);
+                ParkedBodies.Park(c.ParkedStatic.Body);
             }
             else if (rb.Parked is { } pb)
             {
@@ -229,7 +229,7 @@ public sealed partial class PhysicsWorld : ITransformListener
         }
     }
 
-    /// <summary>The Rigidbody's parked body, numbered anew, or a new one.</summary>
+    /// <summary>The Rigidbody's parked body, or a new one.</summary>
     PhysicsBody TakeBody(Rigidbody rb)
     {
         var pb = rb.Parked;
@@ -238,7 +238,6 @@ public sealed partial class PhysicsWorld : ITransformListener
         {
             rb.Parked = null;
             pb.Reset();
-            JitterReuse.Renew(pb.Body, moving: true);
         }
         pb.Generation++;
         return pb;
@@ -248,8 +247,7 @@ public sealed partial class PhysicsWorld : ITransformListener
     PhysicsBody NewBody(Rigidbody? rb)
     {
         var body = world.CreateRigidBody();
-        JitterReuse.ReadDefaults(body);
-        JitterPools.Prepare(body, moving: rb != null);
+        ParkedBodies.ReadDefaults(body);
         if (rb != null)
         {
             body.BeginCollide += onBeginCollide;
@@ -274,7 +272,7 @@ public sealed partial class PhysicsWorld : ITransformListener
         rb.ResetMotion();
         if (kept)
         {
-            JitterReuse.Park(pb.Body);
+            ParkedBodies.Park(pb.Body);
             rb.Parked = pb;
         }
         else Discard(pb);
@@ -297,7 +295,6 @@ public sealed partial class PhysicsWorld : ITransformListener
         {
             c.ParkedStatic = null;
             pb.Reset();
-            JitterReuse.Renew(pb.Body, moving: false);
         }
         var body = pb.Body;
         pb.Generation++;
@@ -382,7 +379,7 @@ public sealed partial class PhysicsWorld : ITransformListener
             if (!kept) Discard(pb);
             else
             {
-                JitterReuse.Park(pb.Body);
+                ParkedBodies.Park(pb.Body);
                 c.ParkedStatic = pb;
             }
             return;

@@ -38,16 +38,12 @@ public sealed partial class PhysicsWorld : IDisposable
     internal PhysicsWorld(Engine engine)
     {
         Engine = engine;
-        JitterReuse.WarmUp();
         world = new World();
         world.Gravity = new Vector3(0, -9.81f, 0);
         world.BroadPhaseFilter = new SolidPairFilter(this);
         world.DynamicTree.Filter = TreePairFilter;
-        ShrinkPairTable(world.DynamicTree, 1024);
-        JitterPools.Prepare(world);
-        // The pair tables compare keys with the runtime's default comparer, which is made the first time two keys
-        // are compared: the second side of the first knock. Made here instead.
-        _ = EqualityComparer<(ulong, ulong)>.Default.Equals(default, default);
+        ContactWarmUp.Run();
+        PairTableSize.Shrink(world.DynamicTree, PairTableSize.Slots);
         while (spareOverlaps.Count < SpareOverlaps) spareOverlaps.Push(new TriggerOverlap());
         rayPre = RayPreFilter;
         onBeginCollide = OnBeginCollide;
@@ -67,22 +63,6 @@ public sealed partial class PhysicsWorld : IDisposable
             return false;
         if (a is IColliderShape { Owner.IsTrigger: true } || b is IColliderShape { Owner.IsTrigger: true }) return false;
         return World.DefaultDynamicTreeFilter(a, b);
-    }
-
-    /// <summary>
-    /// Jitter walks every slot of its pair table each step, and the table starts at 16,384 slots (128 KB) however
-    /// few pairs there are: about 25 µs a step for the few dozen pairs of a city's traffic. A smaller table in the
-    /// same place keeps that walk short; the table still doubles on its own when pairs fill half of it. The
-    /// table is not public: when this version of Jitter lays it out otherwise, the world keeps the large one.
-    /// </summary>
-    static void ShrinkPairTable(DynamicTree tree, int slots)
-    {
-        if (tree.HashSetInfo.Count != 0) return;
-        const BindingFlags any = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
-        var set = typeof(DynamicTree).GetField("potentialPairs", any)?.GetValue(tree);
-        var field = set?.GetType().GetField("Slots", any);
-        if (field?.FieldType is not { IsArray: true } arrayType || arrayType.GetElementType() is not { } pairType) return;
-        field.SetValue(set, Array.CreateInstance(pairType, slots));
     }
 
     internal Engine Engine { get; }

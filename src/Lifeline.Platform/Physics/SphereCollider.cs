@@ -32,14 +32,11 @@ public sealed class SphereCollider : Collider
         if (offset.LengthSquared() < 1e-12f)
         {
             if (spare is not ColliderSphere sphere) return new ColliderSphere(this, r);
-            JitterReuse.Renew(sphere);
             sphere.Radius = r;
             return sphere;
         }
         if (spare is not ColliderOffsetShape { OriginalShape: SphereShape inner } placed)
             return new ColliderOffsetShape(this, new SphereShape(r), offset, JMatrix.Identity);
-        JitterReuse.Renew(inner);
-        JitterReuse.Renew(placed);
         inner.Radius = r;
         placed.Translation = offset;
         placed.Transformation = JMatrix.Identity;

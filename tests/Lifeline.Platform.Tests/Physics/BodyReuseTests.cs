@@ -5,7 +5,8 @@ namespace Lifeline.Platform.Tests.Physics;
 
 /// <summary>
 /// A body or collider that leaves the world keeps its Jitter body and shape for its return (a pooled traffic car,
-/// a checkpoint switched on along the route): what comes back must carry nothing of its last stay.
+/// a checkpoint switched on along the route): what comes back must carry nothing of its last stay, its rest
+/// included.
 /// </summary>
 public sealed class BodyReuseTests
 {
@@ -115,5 +116,22 @@ public sealed class BodyReuseTests
         Assert.Equal(1, plainMade);
         Assert.Equal(0, preparedMade);
         Assert.Equal(plain, prepared);
+    }
+
+    [Fact]
+    public void ACarThatSleptBeforeItLeft_ComesBackAwake_AndFalls()
+    {
+        using var f = new PhysicsFixture();
+        f.Floor();
+        var car = f.Body("Car", new Vector3(0, 0.5f, 0));
+        f.Step(400); // long at rest: asleep
+        Assert.False(car.Body!.Body.IsActive);
+
+        car.SceneObject.SetActive(false);
+        car.Transform.Position = new Vector3(10, 6, 0);
+        car.SceneObject.SetActive(true);
+        f.Step(25);
+
+        Assert.True(car.Transform.Position.Y < 5, $"the car hangs at {car.Transform.Position.Y:0.00} m");
     }
 }

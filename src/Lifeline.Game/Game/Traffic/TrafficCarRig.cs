@@ -12,8 +12,19 @@ namespace Lifeline.Game.Traffic;
 /// placed for it. The mesh tables are shared by every copy of the prefab. Not a behaviour: the spawner drives
 /// all its cars from one fixed tick.
 /// </summary>
-public sealed class TrafficCarRig : Component
+public sealed class TrafficCarRig : Component, IMeshSwapper
 {
+    /// <summary>Every shape and paint the car can be dressed in, and their axles.</summary>
+    public void ListSwaps(ICollection<MeshData> meshes, ICollection<Material> materials)
+    {
+        foreach (var paints in BodyMeshes)
+            foreach (var body in paints)
+                if (body != null) meshes.Add(body);
+        foreach (var axle in AxleMeshes)
+            if (axle != null) meshes.Add(axle);
+        if (BodyRenderer?.Material is { } m) materials.Add(m);
+    }
+
     public Rigidbody Body = null!;
     public BoxCollider Collider = null!;
     public MeshRenderer BodyRenderer = null!;
@@ -35,6 +46,23 @@ public sealed class TrafficCarRig : Component
 
     /// <summary>The paints (0xRRGGBB) the body meshes come in.</summary>
     public uint[] Paints = [];
+
+    /// <summary>The spawner whose car slot this object is, and the slot (the simulation's car id); -1 for a loose copy.</summary>
+    public TrafficSpawner? Owner { get; internal set; }
+    public int Slot { get; internal set; } = -1;
+
+    /// <summary>True from a crash until the car has come to rest and gone back to its lane (or left): physics moves it meanwhile.</summary>
+    public bool Knocked { get; internal set; }
+
+    /// <summary>Whether the car drove into the player's vehicle in the crash that knocked it, rather than the vehicle into it.</summary>
+    public bool KnockedByCar { get; internal set; }
+
+    // A knocked car's bookkeeping: how long it has been at rest, and its glide back into the lane.
+    internal float RestFor, ReturnProgress, SpinWait;
+    internal bool Returning, SpinPending;
+    internal Vector3 KnockVelocity, KnockLever;
+    internal Vector3 ReturnFrom;
+    internal Quaternion ReturnRotation;
 
     /// <summary>The simulation generation of the car this object shows now; -1 while it shows none.</summary>
     public int Generation { get; internal set; } = -1;

@@ -1,3 +1,5 @@
+using Lifeline.Platform.Rendering;
+using Lifeline.Platform.Graphics;
 using Lifeline.Platform.Core;
 using Lifeline.Platform.Timing;
 using Lifeline.Platform.Traffic;
@@ -13,8 +15,15 @@ namespace Lifeline.Game.Traffic;
 /// The container may be moved under another parent; the cars keep their world poses.
 /// Split by concern: the car objects, the player's vehicle.
 /// </summary>
-public sealed partial class TrafficSpawner : Behaviour
+public sealed partial class TrafficSpawner : Behaviour, IMeshSwapper
 {
+    /// <summary>The pooled cars are copied from the prefab, possibly only once traffic starts: its swaps are theirs.</summary>
+    public void ListSwaps(ICollection<MeshData> meshes, ICollection<Material> materials)
+    {
+        if (TrafficCarPrefab.IsAlive() && TrafficCarPrefab.GetComponent<TrafficCarRig>() is { } template)
+            template.ListSwaps(meshes, materials);
+    }
+
     /// <summary>Name of the object that holds the traffic cars.</summary>
     public const string ContainerName = "TrafficCarsContainer";
 
@@ -126,6 +135,7 @@ public sealed partial class TrafficSpawner : Behaviour
         const float dt = GameTime.FixedDeltaTime;
         view.Update(Engine);
         FeedPlayer(dt);
+        DetectCrashes(dt);
         simulation!.Step(dt);
         if (TryCentre(out var centre)) simulation.Maintain(centre, view.Test);
         MoveCars(dt);

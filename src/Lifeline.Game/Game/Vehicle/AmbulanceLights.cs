@@ -9,8 +9,14 @@ namespace Lifeline.Game.Vehicle;
 /// The ambulance's lights: while the siren sounds the light bar flashes red and blue (its lamps glow in turn
 /// and two point lights follow them); at night the headlamps glow and the headlights shine.
 /// </summary>
-public sealed class AmbulanceLights : Behaviour
+public sealed class AmbulanceLights : Behaviour, IMeshSwapper
 {
+    public void ListSwaps(ICollection<MeshData> meshes, ICollection<Material> materials)
+    {
+        foreach (var m in (ReadOnlySpan<MeshData?>)[RedLit, RedDark, BlueLit, BlueDark, HeadlampsLit, HeadlampsDark])
+            if (m != null) meshes.Add(m);
+    }
+
     /// <summary>The siren: the ambulance's own audio source, switched by the siren button.</summary>
     public AudioSource? Siren;
 

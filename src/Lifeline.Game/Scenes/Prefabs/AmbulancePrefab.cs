@@ -135,6 +135,8 @@ public static class AmbulancePrefab
             var bulb = lamp.AddChild(name + (corner.Z < 0 ? "_Front" : "_Rear"), at);
             bulb.AddComponent(new Light { Type = LightType.Point, Color = new Color(1f, 0.62f, 0.1f), Intensity = IndicatorIntensity, Range = 3f });
             bulb.AddComponent(new MeshRenderer(AmbulanceModel.IndicatorLit, material));
+            // The blink puts the dark bulb on and off.
+            bulb.AddComponent(new MeshAlternates(AmbulanceModel.IndicatorLit, AmbulanceModel.IndicatorDark));
         }
         return lamp;
     }

@@ -1,0 +1,132 @@
+using System.Numerics;
+using Lifeline.Desktop.Ui;
+using Lifeline.Platform.Core;
+using Lifeline.Platform.Device;
+using Lifeline.Platform.Diagnostics;
+using Lifeline.Platform.Graphics;
+using Lifeline.Platform.Scenes;
+using Lifeline.Platform.Storage;
+using Lifeline.Platform.UI;
+using Lifeline.World;
+
+namespace Lifeline.Desktop.Tests;
+
+/// <summary>
+/// The HUD is drawn into a texture again only when its fingerprint changes, so every change a player would see
+/// must change it (or the screen shows a stale HUD), and what would not show must not (or the cache saves nothing).
+/// </summary>
+public sealed class UiFingerprintTests
+{
+    sealed class Hud
+    {
+        public required Engine Engine;
+        public required SceneObject Panel, Label;
+        public required UiImage Image;
+        public required UiButton Button;
+        public required UiText Text;
+        public required UiSlider Slider;
+        public required MiniMap Map;
+    }
+
+    static Hud Build()
+    {
+        Hud? hud = null;
+        var log = Log.InMemory();
+        var services = new EngineServices
+        {
+            Log = log,
+            Prefs = new PreferenceStore(null, log, () => DateTimeOffset.UnixEpoch),
+            Device = new DeviceServices(log, _ => { }),
+        };
+        var engine = new Engine(new SceneCatalog().Add("Hud", scene =>
+        {
+            var canvas = scene.Create("Canvas");
+            canvas.AddComponent(new Canvas());
+            var panel = canvas.AddChild("Panel");
+            panel.AddComponent(UiElement.At(new Vector2(0, 0), new Vector2(20, 20), new Vector2(200, 80)));
+            var image = panel.AddComponent(new UiImage { Color = new Color(0.1f, 0.1f, 0.2f, 0.8f), CornerRadius = 12 });
+            var button = panel.AddComponent(new UiButton());
+            var label = panel.AddChild("Label");
+            label.AddComponent(UiElement.At(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(180, 40)));
+            var text = label.AddComponent(new UiText { Text = "14:53" });
+            var bar = canvas.AddChild("Bar");
+            bar.AddComponent(UiElement.At(new Vector2(1, 1), new Vector2(-20, -20), new Vector2(160, 20)));
+            var slider = bar.AddComponent(new UiSlider { Value = 0.5f });
+            var mapObject = canvas.AddChild("Map");
+            mapObject.AddComponent(UiElement.At(new Vector2(0, 0), new Vector2(20, 120), new Vector2(170, 170)));
+            var map = mapObject.AddComponent(new MiniMap { FollowPlayer = false, ViewRadius = 170f, Target = new Vector2(300, 40) });
+            hud = new Hud { Engine = null!, Panel = panel, Label = label, Image = image, Button = button, Text = text, Slider = slider, Map = map };
+        }), services) { RethrowExceptions = true };
+        engine.LoadSceneNow(0);
+        hud!.Engine = engine;
+        return hud;
+    }
+
+    static ulong Print(Hud hud, float time = 0f, Vector2? screen = null) =>
+        new UiFingerprint().Of(hud.Engine.Ui, screen ?? new Vector2(1280, 720), time);
+
+    public static TheoryData<string> SeenChanges => new()
+    {
+        "text", "text shown", "text colour", "image colour", "image fill", "sprite", "button hovered",
+        "button focused", "button switched off", "slider", "element hidden", "element moved", "element turned",
+        "map moved a pixel", "map turned", "map target moved", "map route", "map hidden",
+    };
+
+    [Theory]
+    [MemberData(nameof(SeenChanges))]
+    public void AChangeAPlayerWouldSee_ChangesTheFingerprint(string change)
+    {
+        var hud = Build();
+        ulong before = Print(hud);
+        Assert.Equal(before, Print(hud));
+        switch (change)
+        {
+            case "text": hud.Text.Text = "14:52"; break;
+            case "text shown": hud.Text.VisibleCharacters = 2; break;
+            case "text colour": hud.Text.Color = Color.White.WithAlpha(0.5f); break;
+            case "image colour": hud.Image.Color = new Color(0.1f, 0.1f, 0.25f, 0.8f); break;
+            case "image fill": hud.Image.Fill = 0.75f; break;
+            case "sprite": hud.Image.Sprite = new Sprite("Pause"); break;
+            case "button hovered": hud.Engine.Ui.UpdateHover(new Vector2(100, 50)); break;
+            case "button focused": hud.Button.Focused = true; break;
+            case "button switched off": hud.Button.Interactable = false; break;
+            case "slider": hud.Slider.Value = 0.49f; break;
+            case "element hidden": hud.Label.SetActive(false); break;
+            case "element moved": hud.Panel.GetComponent<UiElement>()!.Offset = new Vector2(21, 20); break;
+            case "element turned": hud.Panel.GetComponent<UiElement>()!.Rotation = 3f; break;
+            case "map moved a pixel": hud.Map.PlayerPosition += new Vector2(2.5f, 0); break;
+            case "map turned": hud.Map.PlayerHeading += 1f; break;
+            case "map target moved": hud.Map.Target = new Vector2(310, 40); break;
+            case "map route": hud.Map.Route = [new Vector2(0, 0), new Vector2(50, 0)]; break;
+            case "map hidden": hud.Map.Enabled = false; break;
+        }
+        Assert.NotEqual(before, Print(hud));
+    }
+
+    [Fact]
+    public void WhatWouldNotShow_KeepsTheFingerprint()
+    {
+        var hud = Build();
+        hud.Map.Target = null; // no pulse
+        ulong before = Print(hud, time: 1f);
+        // Less than a pixel of the map (it draws about half a pixel a metre), a tenth of a degree, and time with no pulse.
+        hud.Map.PlayerPosition += new Vector2(0.3f, 0.2f);
+        hud.Map.PlayerHeading += 0.1f;
+        Assert.Equal(before, Print(hud, time: 30f));
+    }
+
+    [Fact]
+    public void TheTargetsPulse_StepsAFewTimesASecond()
+    {
+        var hud = Build();
+        var prints = Enumerable.Range(0, 120).Select(frame => Print(hud, time: frame / 60f)).Distinct().Count();
+        Assert.InRange(prints, (int)UiFingerprint.PulseSteps * 2 - 1, (int)UiFingerprint.PulseSteps * 2 + 1);
+    }
+
+    [Fact]
+    public void ANewWindowSize_ChangesTheFingerprint()
+    {
+        var hud = Build();
+        Assert.NotEqual(Print(hud), Print(hud, screen: new Vector2(1920, 1080)));
+    }
+}
