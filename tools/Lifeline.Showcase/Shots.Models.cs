@@ -124,17 +124,25 @@ public static partial class Shots
     static void PickUpDoors(Studio studio, Album album)
     {
         using var stage = Driving(studio, weather: WAETHERSETTINGS.SunnyCode);
-        var pick = stage.Tagged("Pick").First().Transform;
-        stage.Place(pick.Position - pick.Forward * 12 + Vector3.UnitY * 0.6f, HeadingOf(pick.Forward));
-        stage.Run(0.5f);
-        stage.Throttle(true);
+        // The gallery's shortcut sets the ambulance down short of the pick-up and rolls it in.
+        var driver = Lifeline.Autopilot.ShortcutDriver.For(stage.Engine)!;
         var doors = stage.Ambulance.GetComponent<RearDoors>()!;
-        stage.RunUntil(() => doors.Angle > 0, 15);
-        stage.Throttle(false);
-        stage.Run(5f);
-        album.Shoot(stage, "mission-pickup-doors", $"At the pick-up: the crew at work, the rear doors open ({doors.Angle:0} degrees), the loading bar on its way");
-        stage.Run(9f);
-        album.Shoot(stage, "mission-pickup-boarding", $"The patient carried to the open doors; the bar near its end");
+        stage.RunUntil(() => doors.Angle > 0, 60, () =>
+        {
+            if (stage.Game.Timer.ActiveInHierarchy) driver.Drive();
+            else driver.Release();
+        });
+        driver.Release();
+        var bar = stage.Engine.ActiveScene!.FindIncludingInactive("WB_Panel_Bar")!.GetComponent<Lifeline.Platform.UI.UiSlider>()!;
+        stage.RunUntil(() => bar.SceneObject.ActiveInHierarchy && bar.Value > 0.3f, 30);
+        album.Shoot(stage, "mission-pickup-loading", $"The pick-up camera while the crew loads the patient: the loading bar at {bar.Value:0.00}");
+        var t = stage.Ambulance.Transform;
+        Vector3 p = t.Position, f = t.Forward, r = t.Right, up = Vector3.UnitY;
+        stage.Look(p - f * 9f - r * 4f + up * 3f, p + up * 1.2f + f * 0.5f, 55);
+        stage.Run(0.05f);
+        album.Shoot(stage, "mission-pickup-doors", $"The same moment from behind the ambulance: its rear doors open ({doors.Angle:0} degrees) for the stretcher");
+        stage.RunUntil(() => !bar.SceneObject.ActiveInHierarchy || bar.Value > 0.85f, 30);
+        album.Shoot(stage, "mission-pickup-boarding", $"The patient carried to the open doors; the loading bar at {bar.Value:0.00}");
     }
 
     static Stage MenuWith(Studio studio, int levelPassed)
