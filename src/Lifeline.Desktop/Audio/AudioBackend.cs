@@ -42,7 +42,7 @@ public sealed unsafe class AudioBackend : IDisposable
         {
             if (src.Clip == null) continue;
             var sound = SoundFor(src.Clip);
-            bool want = src.IsPlaying && !audio.Paused;
+            bool want = src.IsPlaying && !audio.Silent;
             state.TryGetValue(src, out var st);
             if (want)
             {

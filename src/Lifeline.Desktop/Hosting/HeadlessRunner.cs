@@ -23,6 +23,9 @@ public static class HeadlessRunner
             drive?.BeforeFrame(frameTime);
             autopilot?.Pilot.BeforeFrame();
             engine.Frame(frameTime);
+            session.RecordAudio();
+            // No sound device takes the one-shots here.
+            engine.Audio.PendingOneShots.Clear();
             session.Stats.Frame((RunStats.Now() - t0) * 1000, engine.LastPhysicsSeconds, engine.LastFixedSteps);
         }
         session.Finish();

@@ -46,7 +46,7 @@ public sealed class RunStats
             // The frame finished the scene's arrival (its meshes went to the GPU): the warm-up starts after it.
             arrivedThisFrame = false;
             steadyFrom = Frames + WarmupFrames;
-            allocAtSteady = -1;
+            EndSteady();
         }
         if (fixedSteps > 0) physicsMs.Add(physicsSeconds * 1000 / fixedSteps);
         if (unshownScene != null && !arrivalPending)
@@ -58,7 +58,15 @@ public sealed class RunStats
         {
             allocAtSteady = GC.GetAllocatedBytesForCurrentThread();
             framesAtSteady = Frames;
+            FrameEvents.Log.SteadyStart(Frames);
         }
+    }
+
+    // A profiler's mark that the counted stretch ends here (a load, an arrival, the end of the run).
+    void EndSteady()
+    {
+        if (allocAtSteady >= 0) FrameEvents.Log.SteadyEnd(Frames);
+        allocAtSteady = -1;
     }
 
     /// <summary>
@@ -130,7 +138,7 @@ public sealed class RunStats
         }
         // The scene's own start (its first ticks, traffic filling the streets) is part of the warm-up too.
         steadyFrom = Frames + 1 + WarmupFrames;
-        allocAtSteady = -1;
+        EndSteady();
     }
 
     public void Write(string path)
@@ -139,6 +147,7 @@ public sealed class RunStats
         double allocPerFrame = 0;
         if (allocAtSteady >= 0 && Frames > framesAtSteady)
             allocPerFrame = (GC.GetAllocatedBytesForCurrentThread() - allocAtSteady) / (double)(Frames - framesAtSteady);
+        if (allocAtSteady >= 0) FrameEvents.Log.SteadyEnd(Frames);
         var doc = new Dictionary<string, object>
         {
             ["frames"] = Frames,

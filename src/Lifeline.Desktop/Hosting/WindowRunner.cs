@@ -31,8 +31,10 @@ public static class WindowRunner
         // No multisampling: under a software rasteriser (the virtual screen) 4x MSAA costs two to three times the
         // frame in a city street, far more than anything drawn.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(1280, 720, "Lifeline");
+        var (width, height) = options.WindowSize ?? (1280, 720);
+        Raylib.InitWindow(width, height, "Lifeline");
         Raylib.SetWindowMinSize(640, 360);
+        if (options.WindowSize == null) FitToMonitor();
         Raylib.SetExitKey(KeyboardKey.Null);
         // Measured runs draw as fast as they can; a player gets a steady 60.
         Raylib.SetTargetFPS(options.Stats != null || options.QuitAfter != null ? 0 : 60);
@@ -46,8 +48,9 @@ public static class WindowRunner
         if (!audio.Ready) engine.Log.Info("No sound device: the game runs silently.");
         // --autopilot-drive opens the gameplay scene itself, drives with the keyboard's inputs and ends the run.
         var drive = options.AutopilotDrive ? new AutopilotDrive(engine) : null;
-        var input = new InputFeeder { Enabled = drive == null };
+        using var input = new InputFeeder(engine.Log.Info) { Enabled = drive == null };
         var network = engine.TryService<AdNetwork>();
+        var adOverlay = engine.TryService<Lifeline.Services.AdOverlay>();
         bool focused = true, minimised = false;
         var autopilot = AutopilotRun.For(session);
         string? galleryShot = null;
@@ -82,6 +85,7 @@ public static class WindowRunner
                 engine.Frame(frameTime);
             }
             engine.Ui.UpdateHover(engine.Input.MousePosition);
+            if (!last) session.RecordAudio();
             audio.Update(engine.Audio);
 
             Raylib.BeginDrawing();
@@ -90,7 +94,7 @@ public static class WindowRunner
             if (scene.BuiltBatch) session.Stats.SceneArrived();
             else if (!scene.HadCamera) session.Stats.SceneShownAsIs();
             ui.Draw(engine.Ui);
-            if (network != null) ads.Draw(network, time);
+            if (network != null) ads.Draw(network, time, adOverlay?.CloseFocused == true);
             if (last && options.Screenshot != null) Screenshot(options.Screenshot, engine);
             if (galleryShot != null) { Screenshot(galleryShot, engine); galleryShot = null; }
             Raylib.EndDrawing();
@@ -108,6 +112,16 @@ public static class WindowRunner
         Raylib.CloseWindow();
         if (drive != null) return drive.Finished ? drive.ExitCode : 1;
         return autopilot?.Pilot.ExitCode ?? 0;
+    }
+
+    // A screen smaller than the default window gets a window that fits on it, with room for its frame.
+    static void FitToMonitor()
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        int mw = Raylib.GetMonitorWidth(monitor), mh = Raylib.GetMonitorHeight(monitor);
+        if (mw <= 0 || mh <= 0 || (mw >= 1280 && mh >= 720)) return;
+        float k = MathF.Min(1, MathF.Min(mw * 0.95f / 1280, mh * 0.9f / 720));
+        Raylib.SetWindowSize(Math.Max(640, (int)(1280 * k)), Math.Max(360, (int)(720 * k)));
     }
 
     static void NotifyAppState(AdNetwork? network, ref bool focused, ref bool minimised)

@@ -5,8 +5,14 @@ using PKey = Lifeline.Platform.Input.Key;
 
 namespace Lifeline.Desktop.Input;
 
-/// <summary>Copies the window's keyboard, mouse and gamepad into the engine's input each frame.</summary>
-public sealed class InputFeeder
+/// <summary>
+/// Copies the window's keyboard, mouse and gamepad into the engine's input each frame. Presses are taken from
+/// the window's queues where it keeps them (every key pressed since the last frame; every mouse button event
+/// through <see cref="X11PointerButtons"/>), so a key tap or a click shorter than a frame is never lost; then
+/// the held state of the frame is brought in line. The gamepad is read as the window library reads it, once
+/// a frame.
+/// </summary>
+public sealed class InputFeeder : IDisposable
 {
     static readonly (KeyboardKey Ray, PKey Game)[] keys =
     {
@@ -20,8 +26,42 @@ public sealed class InputFeeder
         (KeyboardKey.Q, PKey.Q), (KeyboardKey.E, PKey.E), (KeyboardKey.C, PKey.C),
     };
 
+    static readonly (GamepadButton Ray, PadButton Game)[] padButtons =
+    {
+        (GamepadButton.RightFaceDown, PadButton.FaceDown), (GamepadButton.RightFaceRight, PadButton.FaceRight),
+        (GamepadButton.RightFaceLeft, PadButton.FaceLeft), (GamepadButton.RightFaceUp, PadButton.FaceUp),
+        (GamepadButton.LeftFaceUp, PadButton.DpadUp), (GamepadButton.LeftFaceDown, PadButton.DpadDown),
+        (GamepadButton.LeftFaceLeft, PadButton.DpadLeft), (GamepadButton.LeftFaceRight, PadButton.DpadRight),
+        (GamepadButton.LeftTrigger1, PadButton.LeftShoulder), (GamepadButton.RightTrigger1, PadButton.RightShoulder),
+        (GamepadButton.MiddleLeft, PadButton.Select), (GamepadButton.MiddleRight, PadButton.Start),
+        (GamepadButton.LeftThumb, PadButton.LeftStick), (GamepadButton.RightThumb, PadButton.RightStick),
+    };
+
+    // The game's key for each window key code, for the pressed-key queue.
+    static readonly PKey[] byRayKey = BuildKeyLookup();
+
+    static PKey[] BuildKeyLookup()
+    {
+        int max = 0;
+        foreach (var (ray, _) in keys) max = Math.Max(max, (int)ray);
+        var map = new PKey[max + 1];
+        foreach (var (ray, game) in keys) map[(int)ray] = game;
+        return map;
+    }
+
     readonly bool[] held = new bool[(int)PKey.Count];
+    readonly bool[] mouseHeld = new bool[3];
+    readonly PointerButtonFeed pointer = new();
+    readonly X11PointerButtons? buttonEvents;
     bool hadFocus = true;
+
+    public InputFeeder(Action<string>? log = null)
+    {
+        buttonEvents = X11PointerButtons.TryOpen(out var why);
+        if (buttonEvents == null) log?.Invoke($"Mouse buttons are read once a frame ({why}): a click shorter than a frame may be missed.");
+    }
+
+    public void Dispose() => buttonEvents?.Dispose();
 
     /// <summary>While false (the autopilot drives), the real keyboard and mouse are ignored.</summary>
     public bool Enabled { get; set; } = true;
@@ -33,8 +73,20 @@ public sealed class InputFeeder
         input.HasFocus = focus;
         if (hadFocus && !focus) input.ReleaseAll(); // nothing stays held while the window is away
         hadFocus = focus;
-        if (!Enabled) return;
+        if (!Enabled)
+        {
+            Discard();
+            return;
+        }
 
+        // Keys pressed since the last frame, in order: a tap shorter than a frame goes down here and up below.
+        for (int ray = Raylib.GetKeyPressed(); ray != 0; ray = Raylib.GetKeyPressed())
+        {
+            var k = ray < byRayKey.Length ? byRayKey[ray] : PKey.None;
+            if (k == PKey.None) continue;
+            if (input.GetKey(k)) input.SetKey(k, false); // released and pressed again within the frame
+            input.SetKey(k, true);
+        }
         Array.Clear(held);
         foreach (var (ray, game) in keys)
             if (Raylib.IsKeyDown(ray)) held[(int)game] = true;
@@ -42,8 +94,10 @@ public sealed class InputFeeder
             if (input.GetKey((PKey)i) != held[i]) input.SetKey((PKey)i, held[i]);
 
         input.SetMousePosition(Raylib.GetMousePosition());
-        input.SetMouseButton(0, Raylib.IsMouseButtonDown(MouseButton.Left));
-        input.SetMouseButton(1, Raylib.IsMouseButtonDown(MouseButton.Right));
+        mouseHeld[0] = Raylib.IsMouseButtonDown(MouseButton.Left);
+        mouseHeld[1] = Raylib.IsMouseButtonDown(MouseButton.Right);
+        mouseHeld[2] = Raylib.IsMouseButtonDown(MouseButton.Middle);
+        pointer.Apply(input, buttonEvents, focus && Raylib.IsCursorOnScreen(), mouseHeld);
         float wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0) input.AddScroll(wheel);
 
@@ -58,8 +112,20 @@ public sealed class InputFeeder
             // The stick reads -1 pushed forward.
             input.GamepadLeftY = DeadZone(-Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY));
             input.GamepadRightX = DeadZone(Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightX));
+            foreach (var (ray, game) in padButtons) input.SetPadButton(game, Raylib.IsGamepadButtonDown(0, ray));
         }
-        else input.GamepadSteer = input.GamepadThrottle = input.GamepadBrake = input.GamepadLeftY = input.GamepadRightX = 0;
+        else
+        {
+            input.GamepadSteer = input.GamepadThrottle = input.GamepadBrake = input.GamepadLeftY = input.GamepadRightX = 0;
+            foreach (var (_, game) in padButtons) input.SetPadButton(game, false);
+        }
+    }
+
+    // While the autopilot holds the controls the window's queued presses are dropped, not kept for later.
+    void Discard()
+    {
+        while (Raylib.GetKeyPressed() != 0) { }
+        PointerButtonFeed.Drop(buttonEvents);
     }
 
     static float DeadZone(float axis) => MathF.Abs(axis) < 0.12f ? 0 : axis;

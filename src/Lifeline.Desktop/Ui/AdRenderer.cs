@@ -12,14 +12,15 @@ public sealed class AdRenderer(TextDrawer text)
 
     static Color Ray(System.Drawing.Color c, byte a = 255) => new(c.R, c.G, c.B, a);
 
-    public void Draw(AdNetwork network, float time)
+    /// <param name="closeFocused">A pad has the focus on the full-screen ad's close button: it gets the focus ring.</param>
+    public void Draw(AdNetwork network, float time, bool closeFocused = false)
     {
         var screen = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         // By index: a foreach over the read-only list would box its enumerator every frame.
         var banners = network.Banners;
         for (int i = 0; i < banners.Count; i++)
             if (banners[i] is { IsVisible: true, Creative: not null } b) DrawBanner(b, screen);
-        if (network.CurrentFullScreen is { } full) DrawFullScreen(full, screen, time);
+        if (network.CurrentFullScreen is { } full) DrawFullScreen(full, screen, time, closeFocused);
     }
 
     void DrawBanner(BannerView b, Vector2 screen)
@@ -27,28 +28,42 @@ public sealed class AdRenderer(TextDrawer text)
         var r = AdOverlay.BannerRect(b, screen);
         var c = b.Creative!;
         var rect = new Rectangle(r.X, r.Y, r.Width, r.Height);
+        // The banner keeps its aspect, so its lettering is laid out in its own units and shrunk only when a
+        // line would run past its edge.
+        float u = r.Height / b.ScreenRect.Height;
         Raylib.DrawRectangleRec(rect, Ray(c.PrimaryColor));
-        Raylib.DrawRectangleLinesEx(rect, 2, Ray(c.SecondaryColor));
-        if (r.Height > 120)
+        Raylib.DrawRectangleLinesEx(rect, MathF.Max(1, 2 * u), Ray(c.SecondaryColor));
+        float badge = 13 * u;
+        if (r.Height > 120 * u)
         {
             // Medium rectangle: a little poster.
-            DrawCentered(c.Title, new Vector2(r.X + r.Width / 2, r.Y + r.Height * 0.35f), MathF.Min(30, r.Width / 9), true, Ray(c.SecondaryColor));
-            DrawCentered(c.Tagline, new Vector2(r.X + r.Width / 2, r.Y + r.Height * 0.55f), MathF.Min(18, r.Width / 16), false, Color.White);
+            float room = r.Width - 24 * u;
+            DrawCentered(c.Title, new Vector2(r.X + r.Width / 2, r.Y + r.Height * 0.35f), Fit(c.Title, 30 * u, true, room), true, Ray(c.SecondaryColor));
+            DrawCentered(c.Tagline, new Vector2(r.X + r.Width / 2, r.Y + r.Height * 0.55f), Fit(c.Tagline, 18 * u, false, room), false, Color.White);
             var cta = new Rectangle(r.X + r.Width * 0.25f, r.Y + r.Height * 0.7f, r.Width * 0.5f, r.Height * 0.17f);
             Raylib.DrawRectangleRounded(cta, 0.5f, 8, Ray(c.SecondaryColor));
-            DrawCentered("INSTALL", new Vector2(cta.X + cta.Width / 2, cta.Y + cta.Height / 2), cta.Height * 0.5f, true, Ray(c.PrimaryColor));
+            DrawCentered("INSTALL", new Vector2(cta.X + cta.Width / 2, cta.Y + cta.Height / 2), Fit("INSTALL", cta.Height * 0.5f, true, cta.Width * 0.9f), true, Ray(c.PrimaryColor));
         }
         else
         {
-            // Two lines that fill the strip: the title, and a tagline still big enough to read.
-            float title = MathF.Min(r.Height * 0.38f, 30), tagline = MathF.Min(r.Height * 0.27f, 20);
-            text.Draw(c.Title, new Vector2(r.X + 10, r.Y + r.Height * 0.1f), title, true, Ray(c.SecondaryColor));
-            text.Draw(c.Tagline, new Vector2(r.X + 10, r.Y + r.Height * 0.56f), tagline, false, Color.White);
+            // Two lines that fill the strip: the title, and a tagline still big enough to read. Both stop short
+            // of the "Ad" badge in the top right corner.
+            float room = r.Width - 20 * u - badge * 2.4f;
+            float title = Fit(c.Title, r.Height * 0.38f, true, room), tagline = Fit(c.Tagline, r.Height * 0.27f, false, room);
+            text.Draw(c.Title, new Vector2(r.X + 10 * u, r.Y + r.Height * 0.1f), title, true, Ray(c.SecondaryColor));
+            text.Draw(c.Tagline, new Vector2(r.X + 10 * u, r.Y + r.Height * 0.56f), tagline, false, Color.White);
         }
-        text.Draw("Ad", new Vector2(r.X + r.Width - 26, r.Y + 3), 13, true, new Color(255, 255, 255, 200));
+        text.Draw("Ad", new Vector2(r.X + r.Width - badge * 2, r.Y + 3 * u), badge, true, new Color(255, 255, 255, 200));
     }
 
-    void DrawFullScreen(FullScreenPresentation full, Vector2 screen, float time)
+    /// <summary>The largest size up to <paramref name="size"/> at which the text fits in <paramref name="width"/> pixels.</summary>
+    float Fit(ReadOnlySpan<char> s, float size, bool bold, float width)
+    {
+        float w = text.Measure(s, size, bold).X;
+        return w <= width || w <= 0 ? size : size * width / w;
+    }
+
+    void DrawFullScreen(FullScreenPresentation full, Vector2 screen, float time, bool closeFocused)
     {
         var c = full.Creative;
         float k = Platform.UI.Canvas.ScaleFor(screen);
@@ -99,12 +114,20 @@ public sealed class AdRenderer(TextDrawer text)
             DrawCentered(label, new Vector2(screen.X / 2, screen.Y * 0.9f), 28 * k, true, Color.White);
         }
         var close = AdOverlay.CloseButton(screen);
+        if (closeFocused)
+            Raylib.DrawRing(close.Center, close.Width / 2 + 2 * k, close.Width / 2 + 6 * k, 0, 360, 40, Color.White);
         if (full.IsCloseAvailable)
         {
             Raylib.DrawCircleV(close.Center, close.Width / 2, new Color(0, 0, 0, 170));
             Icons.Draw("close", new Rectangle(close.X + close.Width * 0.2f, close.Y + close.Height * 0.2f, close.Width * 0.6f, close.Height * 0.6f), Color.White);
         }
-        else if (!full.IsRewarded)
+        else if (full.IsSkipAvailable)
+        {
+            // A video may be closed early; it then pays nothing, which the game's notice says afterwards.
+            Raylib.DrawCircleV(close.Center, close.Width / 2, new Color(0, 0, 0, 120));
+            Icons.Draw("close", new Rectangle(close.X + close.Width * 0.25f, close.Y + close.Height * 0.25f, close.Width * 0.5f, close.Height * 0.5f), new Color(255, 255, 255, 160));
+        }
+        else
         {
             Raylib.DrawCircleV(close.Center, close.Width / 2, new Color(0, 0, 0, 120));
             int s = (int)MathF.Ceiling(full.CloseAvailableInSeconds);

@@ -91,6 +91,9 @@ public static class Icons
                     Raylib.DrawLineEx(center + new Vector2(s * 0.25f, s * 0.3f), center + new Vector2(s * 0.75f, -s * 0.3f), s * 0.12f, c);
                 }
                 break;
+            case "siren_on" or "siren_off":
+                Siren(center, s, icon == "siren_on", c);
+                break;
             case "lock":
                 Raylib.DrawRing(center - new Vector2(0, s * 0.15f), s * 0.28f, s * 0.4f, 180, 360, 16, c);
                 Raylib.DrawRectangleRounded(new Rectangle(center.X - s * 0.5f, center.Y - s * 0.15f, s, s * 0.75f), 0.25f, 4, c);
@@ -107,12 +110,18 @@ public static class Icons
                 Raylib.DrawLineEx(center - new Vector2(s * 0.45f), center + new Vector2(s * 0.45f), s * 0.18f, c);
                 Raylib.DrawLineEx(center + new Vector2(-s * 0.45f, s * 0.45f), center + new Vector2(s * 0.45f, -s * 0.45f), s * 0.18f, c);
                 break;
-            case "steering" or "wheel":
-                Raylib.DrawRing(center, s * 0.55f, s * 0.72f, 0, 360, 32, c);
-                Raylib.DrawCircleV(center, s * 0.18f, c);
-                Raylib.DrawLineEx(center, center + new Vector2(0, s * 0.6f), s * 0.14f, c);
-                Raylib.DrawLineEx(center, center + new Vector2(-s * 0.6f, -s * 0.1f), s * 0.14f, c);
-                Raylib.DrawLineEx(center, center + new Vector2(s * 0.6f, -s * 0.1f), s * 0.14f, c);
+            case "steering":
+                // The control-scheme switch: the wheel on one side, the touch buttons on the other, an arrow each way.
+                SmallWheel(center + new Vector2(-s * 0.5f, 0), s * 0.62f, c);
+                Raylib.DrawCircleV(center + new Vector2(s * 0.62f, -s * 0.24f), s * 0.17f, c);
+                Raylib.DrawCircleV(center + new Vector2(s * 0.62f, s * 0.24f), s * 0.17f, c);
+                Raylib.DrawLineEx(center + new Vector2(-s * 0.02f, -s * 0.16f), center + new Vector2(s * 0.3f, -s * 0.16f), s * 0.08f, c);
+                Tri(center + new Vector2(s * 0.32f, -s * 0.16f), s * 0.12f, 0, c);
+                Raylib.DrawLineEx(center + new Vector2(s * 0.02f, s * 0.16f), center + new Vector2(s * 0.34f, s * 0.16f), s * 0.08f, c);
+                Tri(center + new Vector2(0, s * 0.16f), s * 0.12f, MathF.PI, c);
+                break;
+            case "wheel":
+                SmallWheel(center, s, c);
                 break;
             case "touch" or "buttons":
                 Raylib.DrawCircleV(center + new Vector2(-s * 0.35f, 0), s * 0.25f, c);
@@ -191,6 +200,41 @@ public static class Icons
                 break;
             default:
                 break;
+        }
+    }
+
+    static void SmallWheel(Vector2 center, float s, Color c)
+    {
+        Raylib.DrawRing(center, s * 0.55f, s * 0.72f, 0, 360, 32, c);
+        Raylib.DrawCircleV(center, s * 0.18f, c);
+        Raylib.DrawLineEx(center, center + new Vector2(0, s * 0.6f), s * 0.14f, c);
+        Raylib.DrawLineEx(center, center + new Vector2(-s * 0.6f, -s * 0.1f), s * 0.14f, c);
+        Raylib.DrawLineEx(center, center + new Vector2(s * 0.6f, -s * 0.1f), s * 0.14f, c);
+    }
+
+    // The roof beacon: a dome on its base. Sounding, it glows and sends out waves on both sides; silent, it is
+    // drawn hollow with a bar struck through it.
+    static void Siren(Vector2 center, float s, bool sounding, Color c)
+    {
+        var domeCentre = center + new Vector2(0, s * 0.18f);
+        var baseRect = new Rectangle(center.X - s * 0.48f, center.Y + s * 0.22f, s * 0.96f, s * 0.22f);
+        Raylib.DrawRectangleRounded(baseRect, 0.4f, 4, c);
+        if (sounding)
+        {
+            Raylib.DrawCircleSector(domeCentre, s * 0.36f, 180, 360, 20, c);
+            Raylib.DrawRectangleV(domeCentre - new Vector2(s * 0.36f, 0), new Vector2(s * 0.72f, s * 0.06f), c);
+            for (int side = -1; side <= 1; side += 2)
+            {
+                float mid = side < 0 ? 180 : 0;
+                Raylib.DrawRing(domeCentre, s * 0.5f, s * 0.58f, mid - 28, mid + 28, 10, c);
+                Raylib.DrawRing(domeCentre, s * 0.68f, s * 0.76f, mid - 24, mid + 24, 10, c);
+            }
+            Raylib.DrawLineEx(domeCentre - new Vector2(0, s * 0.5f), domeCentre - new Vector2(0, s * 0.7f), s * 0.08f, c);
+        }
+        else
+        {
+            Raylib.DrawRing(domeCentre, s * 0.26f, s * 0.36f, 180, 360, 20, c);
+            Raylib.DrawLineEx(center + new Vector2(-s * 0.6f, -s * 0.55f), center + new Vector2(s * 0.6f, s * 0.6f), s * 0.12f, c);
         }
     }
 

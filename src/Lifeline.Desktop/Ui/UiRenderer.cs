@@ -17,6 +17,7 @@ public sealed class UiRenderer(TextDrawer text) : IUiVisitor
     readonly MiniMapRenderer miniMap = new(text);
 
     readonly UiTurns turns = new();
+    float layoutScale = 1;
 
     public void Draw(UiSystem ui)
     {
@@ -36,6 +37,8 @@ public sealed class UiRenderer(TextDrawer text) : IUiVisitor
         turns.Enter(obj, new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2));
         if (r.Width <= 0.5f || r.Height <= 0.5f) return;
         var button = obj.GetComponent<UiButton>();
+        // Inside a panel that shrank to fit, text and corners shrink with it.
+        layoutScale = obj.GetComponent<UiElement>()?.LayoutScale ?? 1;
         if (obj.GetComponent<UiImage>() is { Enabled: true } img) DrawImage(img, r, button);
         bool turned = BeginTurn();
         if (obj.GetComponent<UiSlider>() is { Enabled: true } slider) DrawSlider(slider, r);
@@ -74,7 +77,7 @@ public sealed class UiRenderer(TextDrawer text) : IUiVisitor
             else if (button.Pressed) color = color * 0.78f;
             else if (button.Hovered || button.Focused) color = PColor.Lerp(color, PColor.White.WithAlpha(color.A), 0.18f);
         }
-        float roundness = img.CornerRadius <= 0 ? 0 : Math.Clamp(img.CornerRadius * scale * 2 / MathF.Min(r.Width, r.Height), 0, 1);
+        float roundness = img.CornerRadius <= 0 ? 0 : Math.Clamp(img.CornerRadius * scale * layoutScale * 2 / MathF.Min(r.Width, r.Height), 0, 1);
         // The drop shadow falls downwards however the element is turned.
         if (img.DrawBackground && color.A > 0.5f && button is { Pressed: false })
             Raylib.DrawRectangleRounded(new Rectangle(r.X, r.Y + 3 * scale, r.Width, r.Height), roundness, 8, new Color(0, 0, 0, 70));
@@ -119,7 +122,7 @@ public sealed class UiRenderer(TextDrawer text) : IUiVisitor
     {
         ReadOnlySpan<char> s = t.Shown;
         if (s.Length == 0) return;
-        float size = t.FontSize * scale;
+        float size = t.FontSize * scale * layoutScale;
         var color = t.Color;
         if (button is { Interactable: false }) color = color.WithAlpha(color.A * 0.55f);
         // Lines are laid out one under another; long lines wrap at the rect's width.

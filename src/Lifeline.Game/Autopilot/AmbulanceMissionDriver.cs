@@ -88,7 +88,11 @@ public sealed class AmbulanceMissionDriver : IMissionDriver
         if (Health != lastHealth && lastHealth >= 0 && engine.Log != null)
         {
             var at = GameManager._instance!.Ambulance.Transform.Position;
-            line.Clear().AppendText($"Autopilot: took a knock at ({at.X:0},{at.Z:0}) from {AmbulanceCollision._instance?.LastDamageSource}, health {Health}; ");
+            var mission = AmbulanceCollision._instance;
+            // Who drove into whom, for a car: a knock the traffic caused is one a careful driver could not avoid.
+            string cause = mission?.LastDamageSource?.StartsWith("TrafficCar", StringComparison.Ordinal) == true
+                ? mission.LastKnockByTraffic ? " (the car drove in)" : " (the ambulance drove in)" : "";
+            line.Clear().AppendText($"Autopilot: took a knock at ({at.X:0},{at.Z:0}) from {mission?.LastDamageSource}{cause}, health {Health}; ");
             engine.Log.Info(pilot.DescribeTo(line));
         }
         lastHealth = Health;

@@ -270,8 +270,8 @@ public sealed class GameAutopilot
 
         if (!typewriterSeen && level < GamePlayScene.StartFilms.Length
             && engine.Find($"StCut{level + 1}_Instruction_Text")?.GetComponent<Platform.UI.UiText>() is { } label
-            && label.ShownLength * 2 >= GamePlayScene.StartFilms[level].Mission.Length
-            && label.ShownLength < GamePlayScene.StartFilms[level].Mission.Length) // typing, not the text it will type
+            && label.ShownLength * 2 >= GamePlayScene.LevelPlans[level].Mission.Length
+            && label.ShownLength < GamePlayScene.LevelPlans[level].Mission.Length) // typing, not the text it will type
         {
             typewriterSeen = true;
             See($"level{level + 1}-typewriter-half");
@@ -290,7 +290,7 @@ public sealed class GameAutopilot
     {
         if (level < 0 || level >= GamePlayScene.StartFilms.Length
             || engine.Find($"StCut{level + 1}_Instruction_Text")?.GetComponent<Platform.UI.UiText>() is not { } label
-            || !label.Shown.SequenceEqual(GamePlayScene.StartFilms[level].Mission)
+            || !label.Shown.SequenceEqual(GamePlayScene.LevelPlans[level].Mission)
             || !typewriterSeen)
         {
             missionTypedAt = -1;

@@ -2,20 +2,31 @@ namespace Lifeline.Frontend;
 
 public sealed partial class MM_UIManager
 {
-    /// <summary>Pauses all audio and swaps the sound button for its "off" twin.</summary>
+    /// <summary>Pauses all audio and swaps the sound button for its "off" twin; the choice is saved.</summary>
     public void SoundOff()
     {
         Engine.Audio.Paused = true;
         Sound_btn.SceneObject.SetActive(false);
         SoundOff_btn.SceneObject.SetActive(true);
+        RememberSound(off: true);
     }
 
-    /// <summary>Resumes all audio and shows the "on" sound button again.</summary>
+    /// <summary>Resumes all audio and shows the "on" sound button again; the choice is saved.</summary>
     public void SoundOn()
     {
         Engine.Audio.Paused = false;
         Sound_btn.SceneObject.SetActive(true);
         SoundOff_btn.SceneObject.SetActive(false);
+        RememberSound(off: false);
+    }
+
+    // A player's choice outlives the run: it is saved at once, and the next launch starts with it.
+    void RememberSound(bool off)
+    {
+        var prefs = Engine.Prefs;
+        if (prefs.GetInt(MenuKeys.SoundOff) == (off ? 1 : 0) && prefs.HasKey(MenuKeys.SoundOff)) return;
+        prefs.SetInt(MenuKeys.SoundOff, off ? 1 : 0);
+        prefs.Save();
     }
 
     public void RateUsFun() => OutboundLinks.Open(Engine, RateUsUrl);

@@ -66,18 +66,41 @@ public sealed partial class MM_UIManager
         OnLevelSelect();
     }
 
+    /// <summary>The rewarded unlock's button: offered only while a level is still locked.</summary>
+    public SceneObject? UnlockAd_Btn;
+
+    /// <summary>Where a click on a locked card says what opens it.</summary>
+    public LockNotice? Lock_Notice;
+
+    /// <summary>A click on locked level <paramref name="x"/>: tells the player what opens it; nothing is stored.</summary>
+    public void LockedLevelTapped(int x)
+    {
+        if (Lock_Notice == null || x < 1) return;
+        int open = Engine.Prefs.GetInt(MenuKeys.LevelPassed);
+        if (x < open) return; // open after all: its own click starts it
+        string how = x == open && UnlockAd_Btn is { ActiveSelf: true }
+            ? $"complete level {x} or watch a video to open it"
+            : $"complete level {x} to open it";
+        Lock_Notice.Show($"LEVEL {x + 1} IS LOCKED: {how}");
+    }
+
     /// <summary>Locks every level button, then opens the first "levelpassed" of them.</summary>
     void RefreshLocks()
     {
         foreach (var button in Levelbtns) SetLocked(button, true);
         // The count is read again on every pass; a count above the number of buttons opens them all.
-        for (int i = 0; i < Engine.Prefs.GetInt(MenuKeys.LevelPassed) && i < Levelbtns.Length; i++)
+        int open = Engine.Prefs.GetInt(MenuKeys.LevelPassed);
+        for (int i = 0; i < open && i < Levelbtns.Length; i++)
             SetLocked(Levelbtns[i], false);
+        UnlockAd_Btn?.SetActive(open < Levelbtns.Length);
+        if (Lock_Notice != null && Lock_Notice.SceneObject.ActiveSelf) Lock_Notice.SceneObject.SetActive(false);
     }
 
     static void SetLocked(UiButton button, bool locked)
     {
         button.Interactable = !locked;
+        // The lock covers the card: its face goes, so neither the number nor the title shows under "LOCKED".
+        button.Transform.GetChild(0).SceneObject.SetActive(!locked);
         LockOverlay(button).SetActive(locked);
     }
 

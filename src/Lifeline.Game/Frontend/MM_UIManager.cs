@@ -68,14 +68,12 @@ public sealed partial class MM_UIManager : Behaviour, Lifeline.Services.IRewardR
         if (prefs.GetInt(MenuKeys.IsNext) == 1)
         {
             int level = prefs.GetInt(MenuKeys.Level);
-            if (level < 0 || level > 3)
-            {
-                LevelSelection_Panel.SetActive(true);
-                // The panel opens on its own here, so its locks must reflect the saved count, not the scene's defaults.
-                RefreshLocks();
-            }
-            else LevelSelection(level + 1); // "Next" on a level: the following one starts at once
+            // The flag is spent before the level it starts is saved, so both reach the disk in one save: a run
+            // that ends during that level must not find the flag again and advance a second time.
             prefs.SetInt(MenuKeys.IsNext, 0);
+            // "Next" on a level starts the following one at once, but only a level the player has opened.
+            if (level is >= 0 and <= 3 && level + 1 < prefs.GetInt(MenuKeys.LevelPassed)) LevelSelection(level + 1);
+            else ShowLevelSelectionInPlaceOfMenu();
         }
 
         if (prefs.GetInt(MenuKeys.Menu) == 1)
@@ -93,6 +91,16 @@ public sealed partial class MM_UIManager : Behaviour, Lifeline.Services.IRewardR
         }
 
         Time.TimeScale = 1;
+    }
+
+    // The menu's answer to a return with nowhere to go on to: the level selection takes the main menu's place
+    // (never drawn over it), with locks that reflect the saved count rather than the scene's defaults.
+    void ShowLevelSelectionInPlaceOfMenu()
+    {
+        MainMenu_Panel.SetActive(false);
+        Mode_Panel.SetActive(false);
+        LevelSelection_Panel.SetActive(true);
+        RefreshLocks();
     }
 
     /// <summary>Panel dispatch of the menu's buttons; an unknown name does nothing.</summary>

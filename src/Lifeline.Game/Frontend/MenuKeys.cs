@@ -9,5 +9,6 @@ static class MenuKeys
     public const string Menu = "Menu";
     public const string RemoveAds = "removeAds";
     public const string RewardCase = "rewardcase";
+    public const string SoundOff = "soundOff";
     public const string GamePlayScene = "GamePlay";
 }

@@ -14,6 +14,7 @@ public static partial class BootScene
     public static void Build(Scene scene)
     {
         scene.Create("Boot").AddComponent<BootLoader>();
+        scene.Create("Sound_Memory").AddComponent<RememberedSound>();
         // The boot scene is entered once a launch, so analytics starts (and logs "Game_Started") once.
         scene.Create("Analytics").AddComponent<FireBaseCustomScript>();
         PlaceAdService(scene);

@@ -31,12 +31,17 @@ public static partial class GamePlayScene
 
     static CityMap? cityMap;
 
+    /// <summary>The minimap's side on the canvas before its scale of 2, and the metres of city from its centre to its edge.</summary>
+    const float MiniMapSide = 125f, MiniMapMetres = 250f;
+
     /// <summary>After the HUD exists: the minimap draws the city, and every camera gets the culling table.</summary>
     static void FinishCity(Scene scene, GameManager game)
     {
         // The minimap draws the city itself; the plain marker icon it started with would sit on top of it.
         var miniMap = game._Mini_Map.AddComponent<MiniMap>();
         miniMap.Load(cityMap ?? MapLoader.LoadEmbedded(MapLoader.CityFile));
+        miniMap.ViewRadius = MiniMapMetres;
+        game._Mini_Map.AddComponent(new MiniMapGuide { Map = miniMap });
         game._Mini_Map.Transform.Find("Mini_Map_Marker")?.SceneObject.SetActive(false);
 
         // Small things stop being drawn well before the buildings do.

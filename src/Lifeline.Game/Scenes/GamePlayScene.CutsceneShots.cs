@@ -15,8 +15,8 @@ public static partial class GamePlayScene
     /// </summary>
     internal sealed record CutsceneShot(float Start, float Seconds, Vector3 Focus, Vector3[] Path, bool CrewBoards = false);
 
-    /// <summary>A start cutscene: its length, the mission typed on the instruction panel from <paramref name="MissionAt"/>, its shots.</summary>
-    internal sealed record StartFilm(float Seconds, string Mission, float MissionAt, CutsceneShot[] Shots);
+    /// <summary>A start cutscene: its length, when the instruction panel types the level's mission, its shots.</summary>
+    internal sealed record StartFilm(float Seconds, float MissionAt, CutsceneShot[] Shots);
 
     /// <summary>A mid-level dolly film: the move along <paramref name="Path"/> takes <paramref name="TravelSeconds"/>.</summary>
     internal sealed record DollyFilm(float TravelSeconds, Vector3 Focus, Vector3[] Path);
@@ -30,8 +30,7 @@ public static partial class GamePlayScene
     /// <summary>Start cutscenes of levels 0 and 1.</summary>
     internal static readonly StartFilm[] StartFilms =
     [
-        new(GameManager.Level1CutSceneSeconds,
-            "Emergency! A car crash at the junction. Drive to the patient, follow the checkpoints.", 2f,
+        new(GameManager.Level1CutSceneSeconds, 2f,
             [
                 // Over the rooftops down to the ambulance waiting at its start.
                 new(0, 14, new(0, 1, 0), [new(-60, 45, 60), new(-25, 32, 42), new(5, 20, 28), new(16, 9, 12)]),
@@ -40,8 +39,7 @@ public static partial class GamePlayScene
                 // Behind the ambulance, rising to a view down the road it will take.
                 new(26, 12, new(0, 1, -12), [new(-4, 2.4f, 15), new(-1, 3, 11.5f), new(0, 3.4f, 8.5f)]),
             ]),
-        new(GameManager.Level2CutSceneSeconds,
-            "Emergency! A cyclist is down by the park. Drive to the patient, follow the checkpoints.", 1.5f,
+        new(GameManager.Level2CutSceneSeconds, 1.5f,
             [
                 new(0, 10.5f, new(0, 1, 0), [new(50, 40, -40), new(30, 28, -10), new(15, 14, 8), new(6, 6, 12)]),
                 new(10.5f, 10.95f, new(-1.8f, 1.2f, 0), [new(8, 1.6f, -6), new(9, 1.8f, 2), new(3, 2.2f, 9), new(0, 3.2f, 9)], CrewBoards: true),

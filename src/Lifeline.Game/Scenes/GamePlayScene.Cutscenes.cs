@@ -10,6 +10,7 @@ using Lifeline.Platform.Paths;
 using Lifeline.Platform.UI;
 using Lifeline.Scenes.Prefabs;
 using Lifeline.Scenes.Ui;
+using Lifeline.World;
 
 namespace Lifeline.Scenes;
 
@@ -52,8 +53,12 @@ public static partial class GamePlayScene
     static void BuildCutscenes(GameManager game)
     {
         var look = new FilmLook();
-        BuildStartFilm(game.St_Cut_Scene_1, game.Startingpoint[0], StartFilms[0], "StCut1", 0);
-        BuildStartFilm(game.St_Cut_Scene_2, game.Startingpoint[1], StartFilms[1], "StCut2", 2);
+        BuildStartFilm(game.St_Cut_Scene_1, game.Startingpoint[0], StartFilms[0], "StCut1", 0, LevelPlans[0]);
+        BuildStartFilm(game.St_Cut_Scene_2, game.Startingpoint[1], StartFilms[1], "StCut2", 2, LevelPlans[1]);
+        // The levels that open at once, with the vehicle on, give their mission on the same panel.
+        for (int level = DollyFilms.Length; level < LevelCount; level++)
+            BuildMissionBriefing(firstPhase: level switch { 2 => game.Mid_Cut_Scene_3, 3 => game.Mid_Cut_Scene_4, _ => game.Mid_Cut_Scene_5 },
+                $"Brief{level + 1}", LevelPlans[level]);
 
         SceneObject[] films = [game.MidCutScene_1_SubObj, game.MidCutScene_2_SubObj, game.MidCutScene_3_SubObj, game.MidCutScene_4_SubObj, game.MidCutScene_5_SubObj];
         // No car drives through a mid-level film: the traffic waits while one plays.
@@ -67,7 +72,7 @@ public static partial class GamePlayScene
         }
     }
 
-    static void BuildStartFilm(SceneObject root, SceneObject pose, StartFilm film, string prefix, int variant)
+    static void BuildStartFilm(SceneObject root, SceneObject pose, StartFilm film, string prefix, int variant, LevelPlan plan)
     {
         var anchor = Anchor(root, prefix + "_Anchor", pose);
         // The crew waits at the back of the ambulance, then walks round to the cab doors and climbs in as the
@@ -98,9 +103,26 @@ public static partial class GamePlayScene
             if (k < film.Shots.Length - 1) shotRoot.AddComponent(new DeactiveObj { _time = shot.Seconds });
         }
 
-        var (canvas, _) = Letterbox(root, prefix + "_Canvas");
-        var panel = InstructionPanel(canvas, prefix, film.Mission);
+        var (canvas, _) = Letterbox(root, prefix + "_Canvas", plan.Title);
+        var panel = InstructionPanel(canvas, prefix, plan.Mission);
         cues.AddComponent(new CutScene_ObjActive { _time = film.MissionAt, Active_Obj = [panel] });
+    }
+
+    /// <summary>Seconds after a level without a start cutscene opens before its mission is typed.</summary>
+    public const float BriefingDelay = 0.8f;
+
+    /// <summary>Seconds the typed-out mission of such a level stays up when its OK is not pressed.</summary>
+    public const float BriefingReadSeconds = 6f;
+
+    /// <summary>The instruction panel of a level that opens with the vehicle on: the same mission panel, without the film.</summary>
+    static void BuildMissionBriefing(SceneObject firstPhase, string prefix, LevelPlan plan)
+    {
+        var canvas = firstPhase.AddChild(prefix + "_Canvas");
+        canvas.AddComponent(new Canvas { SortOrder = CutsceneCanvasOrder });
+        var panel = InstructionPanel(canvas, prefix, plan.Mission, top: 120);
+        canvas.AddComponent(new CutScene_ObjActive { _time = BriefingDelay, Active_Obj = [panel] });
+        // Left alone, the panel goes once the mission has been up long enough to read.
+        panel.AddComponent(new DeactiveObj { _time = BriefingReadSeconds + MissionStartDelay + InstructionPanelInSeconds + plan.Mission.Length * MissionTypeSpeed });
     }
 
     static void BuildDollyFilm(SceneObject root, SceneObject pose, DollyFilm film, string prefix, FilmLook look, int level)
@@ -117,23 +139,38 @@ public static partial class GamePlayScene
         track.Active = [beacons];
         track.De_Active = [crew];
         track._Ui = true;
-        Letterbox(anchor, prefix + "_Canvas");
+        Letterbox(anchor, prefix + "_Canvas", LevelPlans[level].Title);
 
         // The hand-over does not switch the film off: it goes once the chase camera has taken over.
         root.AddComponent(new DeactiveObj { _time = film.TravelSeconds + Dolly_Track.HandOverDelay + FilmCleanupMargin });
     }
 
+    /// <summary>The building of each door scene's story, by level index (the levels before have dolly films).</summary>
+    static readonly HouseStyle[] DoorHouses = [HouseStyle.Lodge, HouseStyle.Clinic, HouseStyle.SiteOffice];
+
+    /// <summary>Who comes out to meet the crew in each door scene, and who comes to the door from inside once it opens.</summary>
+    static readonly (FilmRole Outside, FilmRole Inside)[] DoorCast =
+        [(FilmRole.Nurse, FilmRole.Doctor), (FilmRole.Doctor, FilmRole.Nurse), (FilmRole.Nurse, FilmRole.Doctor)];
+
+    /// <summary>Seconds from the door scene's start until its door begins to open.</summary>
+    const float DoorOpensAt = 2 * CutScene3_Couroutine.FadeSeconds + CutScene3_Couroutine.CharacterSeconds;
+
     static void BuildDoorFilm(SceneObject levelRoot, SceneObject root, SceneObject pose, DoorFilm film, string prefix, FilmLook look, int level)
     {
-        // The house belongs to the level: its door is in sight before the film and stays open after it.
+        int k = level - DollyFilms.Length;
+        // The building belongs to the level: its door is in sight before the film and stays open after it.
         var house = DoorSpot(Anchor(levelRoot, prefix + "_House_Anchor", pose), prefix + "_House", film);
-        var (closed, opening, light) = FilmHouse(house, prefix, look);
+        var (closed, opening, light) = FilmHouse(house, prefix, look, DoorHouses[k]);
 
-        // The doctor waiting at the door, turned to the arriving crew.
+        // Someone walks out along the front to meet the arriving crew and turns to them.
         var spot = DoorSpot(Anchor(root, prefix + "_Anchor", pose), prefix + "_Spot", film);
-        var character = Inactive(FilmPerson(spot, prefix + "_Ch1", new Vector3(0.2f, 0, -1.3f), 0, FilmRole.Doctor, level));
+        var character = Inactive(FilmWalker(spot, prefix + "_Ch1", [new(-2.6f, 0, -1.9f), new(-0.9f, 0, -1.7f), new(0.1f, 0, -1.9f)], 0,
+            DoorCast[k].Outside, level, 0.75f));
+        // When the door swings open, the lit room behind it shows the one who comes to the doorway.
+        FilmWalker(spot, prefix + "_Inside", [new(-1.6f, 0, 2.9f), new(-0.5f, 0, 1.7f), new(0.1f, 0, 0.8f)], DoorOpensAt - 0.2f,
+            DoorCast[k].Inside, level + 4, 1.15f);
 
-        var (canvas, bars) = Letterbox(root, prefix + "_Canvas");
+        var (canvas, bars) = Letterbox(root, prefix + "_Canvas", LevelPlans[level].Title);
         var fade = Inactive(FadeOverlay.Create(canvas, prefix + "_Fade_Image", DoorFadeSeconds));
         fade.AddComponent(new Fade_Image_Cutscene { _time = DoorFadeSeconds });
 
@@ -182,7 +219,7 @@ public static partial class GamePlayScene
     }
 
     /// <summary>A canvas under the HUD with a black bar along the top and the bottom of the screen.</summary>
-    static (SceneObject Canvas, SceneObject Bars) Letterbox(SceneObject parent, string name)
+    static (SceneObject Canvas, SceneObject Bars) Letterbox(SceneObject parent, string name, string? caption = null)
     {
         var canvas = parent.AddChild(name);
         canvas.AddComponent(new Canvas { SortOrder = CutsceneCanvasOrder });
@@ -190,6 +227,9 @@ public static partial class GamePlayScene
         // Stretched across; the top bar hangs below the top edge, the bottom bar stands on the bottom edge.
         Bar(bars, name + "_Bar_Top", new UiElement { AnchorMin = Vector2.Zero, AnchorMax = new(1, 0), Size = new(0, -LetterboxBar) });
         Bar(bars, name + "_Bar_Bottom", new UiElement { AnchorMin = new(0, 1), AnchorMax = Vector2.One, Offset = new(0, -LetterboxBar), Size = Vector2.Zero });
+        // The film's title card: the level's title on the top bar.
+        if (caption != null)
+            UiKit.Label(bars, name + "_Title", caption.ToUpperInvariant(), UiKit.Centered(0.5f, 0, 0, LetterboxBar / 2, 900, 40), 26, Theme.Amber, bold: true);
         return (canvas, bars);
     }
 
@@ -203,10 +243,12 @@ public static partial class GamePlayScene
     /// The instruction panel: the mission typed out letter by letter once the panel has popped in, and an OK
     /// button that leaves it. Starts inactive; a cue shows it.
     /// </summary>
-    static SceneObject InstructionPanel(SceneObject canvas, string prefix, string mission)
+    static SceneObject InstructionPanel(SceneObject canvas, string prefix, string mission, float? top = null)
     {
-        var panel = UiKit.Panel(canvas, prefix + "_Instruction_Panel",
-            UiElement.At(new(0.5f, 1), new(0, -LetterboxBar - 16), new(800, 156)), Theme.PanelBack, 16);
+        var place = top is float y
+            ? UiElement.At(new(0.5f, 0), new(0, y), new(800, 156))
+            : UiElement.At(new(0.5f, 1), new(0, -LetterboxBar - 16), new(800, 156));
+        var panel = UiKit.Panel(canvas, prefix + "_Instruction_Panel", place, Theme.PanelBack, 16);
         UiKit.Label(panel, prefix + "_Instruction_Title", "MISSION", UiKit.At(0, 0, 24, 12, 300, 30), 22, Theme.Amber, TextAlign.Left, bold: true);
         var text = UiKit.Label(panel, prefix + "_Instruction_Text", mission, UiKit.At(0, 0, 24, 48, 620, 92), 24, Theme.White, TextAlign.Left);
         text.SceneObject.AddComponent(new AudioSource { Clip = TypingClip, Loop = true, PlayOnAwake = true, Volume = 0.35f });

@@ -24,7 +24,8 @@ public static partial class GamePlayScene
         BuildCashAndHealth(hud, game);
         BuildTimer(hud, game);
 
-        var miniMap = UiKit.Panel(hud, "_Mini_Map", UiElement.At(Vector2.Zero, new(20, 126), new(90, 90)), Theme.HudBack, 10, blocksPointer: false);
+        // Shown at scale 2: a quarter of a block either side of the streets ahead is enough to plan the next turn.
+        var miniMap = UiKit.Panel(hud, "_Mini_Map", UiElement.At(Vector2.Zero, new(20, 126), new(MiniMapSide, MiniMapSide)), Theme.HudBack, 10, blocksPointer: false);
         UiKit.Icon(miniMap, "Mini_Map_Marker", HudSprites.MapMarker, UiKit.At(0.5f, 0.5f, 0, 0, 14, 14), Theme.Red);
         miniMap.Transform.LocalScale = Vector3.Zero;
         game._Mini_Map = miniMap;
@@ -89,9 +90,10 @@ public static partial class GamePlayScene
         UiKit.IconButton(driving, "StopIndicator_Btn", HudSprites.StopIndicator, UiKit.At(0.5f, 1, 0, -24, 64, 64), game, nameof(GameManager.StopIndicator));
         UiKit.IconButton(driving, "RightIndicator_Btn", HudSprites.ArrowRight, UiKit.At(0.5f, 1, 86, -24, 64, 64), game, nameof(GameManager.RightIndicator));
 
-        // Lamps beside the countdown that show which indicator is on.
-        game.leftimage = Inactive(UiKit.Icon(driving, "leftimage", HudSprites.ArrowLeft, UiKit.At(0.5f, 0, -130, 30, 42, 42), Theme.Amber).SceneObject);
-        game.rightimage = Inactive(UiKit.Icon(driving, "rightimage", HudSprites.ArrowRight, UiKit.At(0.5f, 0, 130, 30, 42, 42), Theme.Amber).SceneObject);
+        // Lamps either side of the countdown that show which indicator is on; like the countdown they sit below
+        // the top banner's slot.
+        game.leftimage = Inactive(UiKit.Icon(driving, "leftimage", HudSprites.ArrowLeft, UiKit.Centered(0.5f, 0, -130, 95, 42, 42), Theme.Amber).SceneObject);
+        game.rightimage = Inactive(UiKit.Icon(driving, "rightimage", HudSprites.ArrowRight, UiKit.Centered(0.5f, 0, 130, 95, 42, 42), Theme.Amber).SceneObject);
 
         // The siren runs when the level starts, so the icon offers to switch it off.
         var horn = UiKit.IconButton(driving, "Sound_Btn", HudSprites.Horn_Off, UiKit.At(1, 0.5f, -24, -50, 76, 76), game, nameof(GameManager.SoundsPlayer));

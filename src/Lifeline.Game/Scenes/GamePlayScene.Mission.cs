@@ -129,12 +129,14 @@ public static partial class GamePlayScene
         var right = Vector3.Transform(Vector3.UnitX, frame);
         float kerb = plan.PickUp.Trigger.Width / 2 - Vector3.Distance(pose.Position, plan.PickUp.Trigger.Position);
         var patient = pose.Position + right * (kerb + PatientBeyondKerb) + forward * PatientAhead;
+        bool fire = IncidentHasFire(n - 1);
         var rescue = RescueGroupPrefab.Create(firstPhase, $"Level{n}_PickUp_Scene", pose.Position - forward * StopShortOfPickUp,
-            frame, patient, panel, new RescueGroupOptions { Variant = n - 1 });
+            frame, patient, panel, new RescueGroupOptions { Variant = n - 1, WithFire = fire, Volumes = fire ? PhysicsPropVolumes.Instance : null });
         rescue.Group.Name = $"Level{n}_AmbulancePeople";
         rescue.PickCam.Name = $"Level{n}_PickCam";
         rescue.PickCam.Transform.Position = pose.Position + Vector3.Transform(plan.PickCam.Offset, frame);
         rescue.PickCam.Transform.LookAt(pose.Position + Vector3.Transform(plan.PickCam.Look, frame));
+        StageIncident(n - 1, firstPhase, rescue, new IncidentFrame(patient, forward, right, pose.Heading));
         return rescue;
     }
 

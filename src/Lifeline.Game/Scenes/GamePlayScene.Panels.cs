@@ -25,9 +25,10 @@ public static partial class GamePlayScene
         AddWeatherButton(pause, pauseCard);
         outcome.Pause_Panel = pause;
 
-        var fail = Panel(canvas, "Fail_Panel", "LEVEL FAILED", "The patient is still waiting. Try again!", 300, out var failCard);
+        var fail = Panel(canvas, "Fail_Panel", "LEVEL FAILED", FailReasons.Unknown, 300, out var failCard);
         PanelButtons(failCard, outcome, 190, ("Fail_Restart_Btn", "RESTART", "Restart"), ("Fail_Menu_Btn", "MENU", "Menu"));
         outcome.Fail_Panel = fail;
+        outcome.Fail_Reason_Text = failCard.Transform.Find("Fail_Panel_Subtitle")!.SceneObject.GetComponent<UiText>();
 
         var complete = Panel(canvas, "Complete_Panel", "LEVEL COMPLETE", "The patient reached the hospital.", 470, out var completeCard);
         var cash = Stat(completeCard, "Complete_Cash", "CASH", HudSprites.Coin, 150);
@@ -46,11 +47,29 @@ public static partial class GamePlayScene
         canvas.AddComponent(new PauseKey { Manager = outcome, Pause_Btn = game.Pause_Btn });
     }
 
+    /// <summary>
+    /// Keyboard and pad navigation of every panel that asks something of the player: the start-engine and
+    /// skip buttons, the mission panels, and the pause, failed and completed panels in front of them. The
+    /// pause panel has no cancel button here: Escape and the pad's back and start buttons resume through
+    /// <see cref="PauseKey"/>. Space stays the handbrake.
+    /// </summary>
+    static void BuildNavigation(Scene scene, GameManager game, GP_UIManager outcome)
+    {
+        var panels = new List<SceneObject> { game._Start_Engine, game.Skip_Btn_Start_CutScene };
+        foreach (var o in scene.AllObjects)
+            if (o.Name.EndsWith("_Instruction_Panel", StringComparison.Ordinal)) panels.Add(o);
+        panels.AddRange([outcome.Pause_Panel, outcome.Fail_Panel, outcome.Complete_Panel]);
+        var defaults = new UiButton?[panels.Count];
+        defaults[^1] = outcome.Complete_Panel.Transform.FindDeep("Complete_Next_Btn")?.SceneObject.GetComponent<UiButton>();
+        var canvas = scene.FindIncludingInactive("Panels_Canvas")!;
+        canvas.AddComponent(new UiNavigator { Panels = [.. panels], DefaultButtons = defaults, SpaceConfirms = false });
+    }
+
     /// <summary>A full-screen shade that blocks the HUD under it, with a centred card and its title.</summary>
     static SceneObject Panel(SceneObject canvas, string name, string title, string? subtitle, float height, out SceneObject card)
     {
         var shade = Inactive(UiKit.Panel(canvas, name, UiElement.Fill(), Theme.Shade, 0));
-        card = UiKit.Panel(shade, name + "_Card", UiElement.At(new(0.5f, 0.5f), Vector2.Zero, new(560, height)), Theme.PanelBack);
+        card = UiKit.Panel(shade, name + "_Card", UiKit.Fit(UiElement.At(new(0.5f, 0.5f), Vector2.Zero, new(560, height))), Theme.PanelBack);
         UiKit.Label(card, name + "_Title", title, UiKit.At(0.5f, 0, 0, 28, 520, 56), 44, Theme.White, bold: true);
         if (subtitle != null) UiKit.Label(card, name + "_Subtitle", subtitle, UiKit.At(0.5f, 0, 0, 88, 520, 30), 20, Theme.Muted);
         return shade;

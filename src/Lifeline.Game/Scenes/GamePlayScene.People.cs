@@ -13,7 +13,7 @@ namespace Lifeline.Scenes;
 // front with its door. Every person a film shows is made here.
 public static partial class GamePlayScene
 {
-    internal enum FilmRole { Paramedic, Doctor, Bystander }
+    internal enum FilmRole { Paramedic, Doctor, Nurse, Bystander }
 
     /// <summary>The materials of a film's sets: vertex-coloured, and one that lets lamps glow.</summary>
     internal sealed class FilmLook
@@ -30,10 +30,17 @@ public static partial class GamePlayScene
         Top = Color32.FromRgb(0xF2F2F0), Bottom = Color32.FromRgb(0x34425E), Reflective = false,
     };
 
+    /// <summary>A nurse: light blue scrubs.</summary>
+    static PersonLook NurseLook(int variant) => PeopleLooks.Paramedic(variant + 1) with
+    {
+        Top = Color32.FromRgb(0x7FB2D9), Bottom = Color32.FromRgb(0x6A9CC4), Reflective = false, LongSleeves = false, LongHair = variant % 2 == 0,
+    };
+
     static PersonLook LookOf(FilmRole role, int variant) => role switch
     {
         FilmRole.Paramedic => PeopleLooks.Paramedic(variant),
         FilmRole.Doctor => DoctorLook(variant),
+        FilmRole.Nurse => NurseLook(variant),
         _ => PeopleLooks.Bystander(variant),
     };
 
@@ -117,23 +124,38 @@ public static partial class GamePlayScene
         return (ambulance, beacons);
     }
 
-    /// <summary>
-    /// A small flat-roofed house with its front door on the object's origin, the door facing the object's forward
-    /// (-Z) and the house behind it (+Z): the closed door, the animated door that swings open (inactive) and the
-    /// light inside (inactive).
-    /// </summary>
-    internal static (SceneObject Closed, SceneObject Opening, SceneObject Light) FilmHouse(SceneObject spot, string name, FilmLook look)
+    /// <summary>The buildings the door scenes and the fall at home open: each story's own front.</summary>
+    internal enum HouseStyle { Terrace, Lodge, Clinic, SiteOffice }
+
+    /// <summary>Colours of a house front: walls, trim, roof, door, and the warm light of the room behind the door.</summary>
+    readonly record struct HouseColours(uint Wall, uint Trim, uint Roof, uint Door, uint Room);
+
+    static HouseColours ColoursOf(HouseStyle style) => style switch
     {
-        var wall = Color32.FromRgb(0xC9B79C);
-        var trim = Color32.FromRgb(0xF0EDE6);
+        HouseStyle.Lodge => new(0x9C9486, 0xE4DED2, 0x3F5A3A, 0x2E6B3F, 0xF2DDB0),
+        HouseStyle.Clinic => new(0xE9EEF2, 0x2C6FB5, 0x4A5560, 0xDCE6EE, 0xE8F2FF),
+        HouseStyle.SiteOffice => new(0xF0EEE6, 0xF2B705, 0x6E7378, 0x4F565E, 0xF5F0DC),
+        _ => new(0xA65A44, 0xF0EDE6, 0x4B3A34, 0x1F3C6E, 0xF6D8A8),
+    };
+
+    /// <summary>
+    /// A small flat-roofed building in <paramref name="style"/> with its front door on the object's origin, the
+    /// door facing the object's forward (-Z) and the building behind it (+Z): the closed door, the animated door
+    /// that swings open (inactive), the light inside (inactive). Behind the door is a lit room, not a void.
+    /// </summary>
+    internal static (SceneObject Closed, SceneObject Opening, SceneObject Light) FilmHouse(SceneObject spot, string name, FilmLook look,
+        HouseStyle style = HouseStyle.Terrace)
+    {
+        var c = ColoursOf(style);
+        var wall = Color32.FromRgb(c.Wall);
+        var trim = Color32.FromRgb(c.Trim);
         var glass = Color32.FromRgb(0x2C3E55);
-        var roof = Color32.FromRgb(0x6E4A3A);
-        var house = new MeshBuilder()
-            // The front wall round the doorway, the dark hall behind it, the step.
+        var roof = Color32.FromRgb(c.Roof);
+        var b = new MeshBuilder()
+            // The front wall round the doorway, the step.
             .Box(Place(-1.85f, 1.8f, 0.25f), new Vector3(2.6f, 3.6f, 0.4f), wall)
             .Box(Place(1.85f, 1.8f, 0.25f), new Vector3(2.6f, 3.6f, 0.4f), wall)
             .Box(Place(0, 3.0f, 0.25f), new Vector3(1.1f, 1.2f, 0.4f), wall)
-            .Box(Place(0, 1.2f, 0.42f), new Vector3(1.1f, 2.4f, 0.06f), Color32.FromRgb(0x2A2118))
             .Box(Place(0, 0.06f, -0.45f), new Vector3(1.6f, 0.12f, 0.5f), Color32.FromRgb(0x9A9A96))
             // A window either side of the door, framed.
             .Box(Place(-1.9f, 1.75f, 0.03f), new Vector3(1.2f, 1.3f, 0.04f), trim)
@@ -146,11 +168,54 @@ public static partial class GamePlayScene
             .Box(Place(0, 1.8f, 4.0f), new Vector3(6.3f, 3.6f, 0.3f), wall)
             // A flat roof with an overhang and a cornice along the front.
             .Box(Place(0, 3.72f, 2.1f), new Vector3(6.7f, 0.24f, 4.6f), roof)
-            .Box(Place(0, 3.5f, -0.12f), new Vector3(6.5f, 0.2f, 0.16f), trim)
-            .Mesh;
-        spot.AddChild(name + "_Front").AddComponent(new MeshRenderer(house, look.Plain));
+            .Box(Place(0, 3.5f, -0.12f), new Vector3(6.5f, 0.2f, 0.16f), trim);
+        switch (style)
+        {
+            case HouseStyle.Lodge:
+                // A pitched porch over the door and a first-aid sign beside it.
+                b.Box(Place(0, 2.75f, -0.45f), new Vector3(1.9f, 0.12f, 0.9f), roof)
+                 .Box(Place(1.05f, 2.35f, -0.02f), new Vector3(0.44f, 0.44f, 0.03f), Color32.FromRgb(0x1E9E4A).WithGlow(0.3f))
+                 .Box(Place(1.05f, 2.35f, -0.04f), new Vector3(0.3f, 0.08f, 0.02f), Color32.FromRgb(0xFFFFFF).WithGlow(0.5f))
+                 .Box(Place(1.05f, 2.35f, -0.04f), new Vector3(0.08f, 0.3f, 0.02f), Color32.FromRgb(0xFFFFFF).WithGlow(0.5f));
+                break;
+            case HouseStyle.Clinic:
+                // A lit sign with a green cross above the door, a canopy, a blue band along the front.
+                b.Box(Place(0, 3.25f, -0.08f), new Vector3(3.2f, 0.4f, 0.06f), Color32.FromRgb(0xF4F8FF).WithGlow(0.7f))
+                 .Box(Place(-1.2f, 3.25f, -0.12f), new Vector3(0.3f, 0.1f, 0.02f), Color32.FromRgb(0x19B04B).WithGlow(1f))
+                 .Box(Place(-1.2f, 3.25f, -0.12f), new Vector3(0.1f, 0.3f, 0.02f), Color32.FromRgb(0x19B04B).WithGlow(1f))
+                 .Box(Place(0, 2.62f, -0.6f), new Vector3(2.2f, 0.1f, 1.2f), trim)
+                 .Box(Place(0, 0.5f, 0.04f), new Vector3(6.0f, 0.2f, 0.04f), trim);
+                break;
+            case HouseStyle.SiteOffice:
+                // Hazard stripes along the foot and a site board beside the door.
+                for (int i = 0; i < 8; i++)
+                    b.Box(Place(-2.8f + i * 0.8f, 0.2f, 0.03f), new Vector3(0.4f, 0.4f, 0.02f), Color32.FromRgb(i % 2 == 0 ? 0xF2B705u : 0x222222u));
+                b.Box(Place(-1.4f, 2.45f, -0.03f), new Vector3(1.1f, 0.6f, 0.03f), Color32.FromRgb(0x1F4E8C))
+                 .Box(Place(-1.4f, 2.45f, -0.05f), new Vector3(0.9f, 0.1f, 0.02f), Color32.FromRgb(0xFFFFFF));
+                break;
+            default:
+                // A fanlight over the door and a house number.
+                b.Box(Place(0, 2.6f, 0.03f), new Vector3(1.0f, 0.28f, 0.04f), Color32.FromRgb(0xF5D27A).WithGlow(0.4f))
+                 .Box(Place(0.9f, 1.9f, 0.03f), new Vector3(0.2f, 0.2f, 0.03f), Color32.FromRgb(0xE8E2CF));
+                break;
+        }
+        spot.AddChild(name + "_Front").AddComponent(new MeshRenderer(b.Mesh, look.Plain));
 
-        var doorMesh = new MeshBuilder().Box(Place(0.55f, 1.2f, 0), new Vector3(1.08f, 2.38f, 0.08f), Color32.FromRgb(0x7A3B1E)).Mesh;
+        // The room behind the door, softly lit: a floor, the walls in warm light, a cabinet and a ceiling lamp.
+        var room = Color32.FromRgb(c.Room).WithGlow(0.35f);
+        var interior = new MeshBuilder()
+            .Box(Place(0, 0.02f, 2.15f), new Vector3(5.6f, 0.04f, 3.4f), Color32.FromRgb(0x8C6A4A).WithGlow(0.2f))
+            .Box(Place(0, 1.7f, 3.82f), new Vector3(5.6f, 3.4f, 0.04f), room)
+            .Box(Place(-2.83f, 1.7f, 2.15f), new Vector3(0.04f, 3.4f, 3.4f), room)
+            .Box(Place(2.83f, 1.7f, 2.15f), new Vector3(0.04f, 3.4f, 3.4f), room)
+            .Box(Place(0, 3.58f, 2.15f), new Vector3(5.6f, 0.04f, 3.4f), room)
+            .Box(Place(-1.4f, 0.5f, 3.5f), new Vector3(1.2f, 1f, 0.5f), Color32.FromRgb(0x6E5238).WithGlow(0.15f))
+            .Box(Place(0.6f, 1.9f, 3.79f), new Vector3(0.9f, 0.6f, 0.03f), Color32.FromRgb(0x4E7BA6).WithGlow(0.3f))
+            .Box(Place(0, 3.45f, 1.6f), new Vector3(0.5f, 0.12f, 0.5f), Color32.FromRgb(0xFFF2CC).WithGlow(1f))
+            .Mesh;
+        spot.AddChild(name + "_Room").AddComponent(new MeshRenderer(interior, look.Glow));
+
+        var doorMesh = new MeshBuilder().Box(Place(0.55f, 1.2f, 0), new Vector3(1.08f, 2.38f, 0.08f), Color32.FromRgb(c.Door)).Mesh;
         var closed = spot.AddChild(name + "_Door_Closed", new Vector3(-0.55f, 0, 0.05f));
         closed.AddComponent(new MeshRenderer(doorMesh, look.Plain));
 

@@ -11,7 +11,7 @@ namespace Lifeline.Scenes;
 // it copies, around the ambulance.
 public static partial class GamePlayScene
 {
-    static void BuildTraffic(Scene scene, GameManager game)
+    static void BuildTraffic(Scene scene, GameManager game, int seed)
     {
         var settings = TrafficSpawner.DefaultSettings;
         // Cars are vertex-coloured props: they share the city's plain material when the city is built first.
@@ -21,6 +21,7 @@ public static partial class GamePlayScene
             Player = game.Ambulance,
             TrafficCarPrefab = TrafficCars.Create(settings, material),
             Settings = settings,
+            Seed = seed,
         });
     }
 }

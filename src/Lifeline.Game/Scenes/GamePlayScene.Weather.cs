@@ -29,6 +29,7 @@ public static partial class GamePlayScene
         });
 
         var weather = BuildWeather(root, city, sun, NightLightsOf(scene));
+        weather.SceneObject.AddComponent(new LevelLighting { Weather = weather, Presets = LevelPlans.Select(p => p.Weather).ToArray() });
         BuildWeatherPanel(outcome.Pause_Panel, weather, SelectedWeather(scene));
 
         game.Sky_Material = SkyMaterials.Cycle();
@@ -91,9 +92,14 @@ public static partial class GamePlayScene
         return o;
     }
 
-    /// <summary>The weather the panel shows as selected when the scene opens: the stored one, else sunny (the scene's own daylight).</summary>
+    /// <summary>
+    /// The weather the panel shows as selected when the scene opens: the level's own light if it has one, else the
+    /// stored one, else sunny (the scene's own daylight).
+    /// </summary>
     static int SelectedWeather(Scene scene)
     {
+        int level = scene.Engine.Prefs.GetInt(PrefKeys.Level);
+        if (level >= 0 && level < LevelPlans.Count && LevelLighting.CodeOf(LevelPlans[level].Weather) is > 0 and int own) return own;
         int stored = scene.Engine.Prefs.GetInt(PrefKeys.Weather);
         return stored is >= WAETHERSETTINGS.SunnyCode and <= WAETHERSETTINGS.SnowCode ? stored : WAETHERSETTINGS.SunnyCode;
     }

@@ -36,7 +36,7 @@ public static partial class GamePlayScene
 
     static void BuildWeatherPanel(SceneObject pausePanel, WAETHERSETTINGS weather, int selected)
     {
-        var card = Inactive(UiKit.Panel(pausePanel, "Weather_Panel", UiElement.At(new(0.5f, 0.5f), Vector2.Zero, new(820, 470)), Theme.PanelBack));
+        var card = Inactive(UiKit.Panel(pausePanel, "Weather_Panel", UiKit.Fit(UiElement.At(new(0.5f, 0.5f), Vector2.Zero, new(820, 470))), Theme.PanelBack));
         UiKit.Label(card, "Weather_Panel_Title", "WEATHER", UiKit.At(0.5f, 0, 0, 26, 700, 56), 44, Theme.White, bold: true);
         UiKit.Label(card, "Weather_Panel_Subtitle", "Choose the sky for the next call", UiKit.At(0.5f, 0, 0, 84, 700, 30), 20, Theme.Muted);
 

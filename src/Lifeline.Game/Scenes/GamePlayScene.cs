@@ -17,14 +17,16 @@ public static partial class GamePlayScene
         // The city first: the vehicle, the traffic and the weather share its materials and services.
         BuildCity(scene, game);
         BuildVehicle(scene, game);
-        BuildTraffic(scene, game);
+        BuildTraffic(scene, game, options.TrafficSeed);
         BuildEffects(scene, game);
         BuildHud(scene, game, outcome);
         BuildMission(scene, game);
         BuildPanels(scene, game, outcome);
+        GameClips.AddClickSound(scene);
         BuildCutscenes(game);
         FinishCity(scene, game);
         BuildEnvironment(scene, game, outcome);
         if (options.Helicopter) BuildHelicopter(scene, game);
+        BuildNavigation(scene, game, outcome);
     }
 }

@@ -2,15 +2,10 @@ namespace Lifeline.Scenes;
 
 public static partial class MainMenuScene
 {
-    /// <summary>The five levels as the level cards show them, in level order.</summary>
-    public static readonly string[] LevelNames =
-    [
-        "Crash at the Junction",
-        "A Fall at Home",
-        "Heart Attack in the Park",
-        "Fire at the Market",
-        "Night Shift",
-    ];
+    /// <summary>The five levels' titles as the level cards show them, in level order: read from the level files.</summary>
+    public static string[] LevelNames => levelNames.Value;
+
+    static readonly Lazy<string[]> levelNames = new(() => GamePlayScene.LevelPlans.Select(p => p.Title).ToArray());
 
     /// <summary>The publisher's outbound links: the game's store page, the developer page, the privacy policy.</summary>
     public const string RateUsUrl = "https://play.google.com/store/apps/details?id=com.lifelinestudio.lifeline";

@@ -5,6 +5,7 @@ using Lifeline.Platform.Core;
 using Lifeline.Platform.Graphics;
 using Lifeline.Platform.UI;
 using Lifeline.Scenes.Ui;
+using Lifeline.Services;
 
 namespace Lifeline.Scenes;
 
@@ -50,7 +51,7 @@ public static partial class MainMenuScene
 
     static void BuildPromos(SceneObject panel, MM_UIManager menu)
     {
-        var column = UiKit.Panel(panel, "Promo_Group", UiKit.At(1, 0.5f, -24, 16, 268, 420), Theme.PanelBack, 18, blocksPointer: false);
+        var column = UiKit.Panel(panel, "Promo_Group", UiKit.Fit(UiKit.At(1, 0.5f, -24, 16, 268, 420)), Theme.PanelBack, 18, blocksPointer: false);
         UiKit.Label(column, "Promo_Header", "MORE FROM LIFELINE STUDIO", UiKit.At(0.5f, 0, 0, 12, 250, 34), 17, Theme.Muted, bold: true);
         string[] methods = [nameof(MM_UIManager.OpenPromoOne), nameof(MM_UIManager.OpenPromoTwo), nameof(MM_UIManager.OpenPromoThree), nameof(MM_UIManager.OpenPromoFour)];
         Color[] tints = [Theme.Red, Color.FromHex(0x3A6EA5), Theme.Amber, Theme.Accent];
@@ -73,7 +74,7 @@ public static partial class MainMenuScene
         panel.SetActive(false);
         UiKit.Label(panel, "Header", "SELECT MODE", UiKit.At(0.5f, 0.12f, 0, 0, 900, 80), 60, Theme.White, bold: true);
 
-        var card = UiKit.Button(panel, "Mode1_Btn", "", UiKit.At(0.5f, 0.52f, 0, 0, 440, 320), menu, nameof(MM_UIManager.MainMenu), "Mode1", Theme.Red);
+        var card = UiKit.Button(panel, "Mode1_Btn", "", UiKit.Fit(UiKit.At(0.5f, 0.52f, 0, 0, 440, 320)), menu, nameof(MM_UIManager.MainMenu), "Mode1", Theme.Red);
         UiKit.Emblem(card, "Emblem", UiKit.At(0.5f, 0.12f, 0, 0, 110, 110));
         UiKit.Label(card, "Title", "AMBULANCE RESCUE", UiKit.At(0.5f, 0.62f, 0, 0, 420, 50), 36, Theme.White, bold: true);
         UiKit.Label(card, "Detail", "5 LEVELS  |  CITY", UiKit.At(0.5f, 0.8f, 0, 0, 420, 34), 22, Theme.White.WithAlpha(0.85f));
@@ -85,6 +86,9 @@ public static partial class MainMenuScene
         return new PanelParts(panel, ButtonOf(back));
     }
 
+    /// <summary>The cover of a locked level card: opaque, a shade darker than an open card.</summary>
+    static readonly Color LockedCard = Color.FromHex(0x161C28);
+
     readonly record struct LevelPanelParts(SceneObject Panel, UiButton Cancel, UiButton[] LevelButtons);
 
     static LevelPanelParts BuildLevelPanel(SceneObject canvas, MM_UIManager menu)
@@ -92,9 +96,14 @@ public static partial class MainMenuScene
         var panel = Backdrop(canvas, "LevelSelection_Panel", 0.62f);
         panel.SetActive(false);
         UiKit.Label(panel, "Header", "SELECT LEVEL", UiKit.At(0.5f, 0.12f, 0, 0, 900, 80), 60, Theme.White, bold: true);
-        UiKit.Label(panel, "Hint", "Complete a level to open the next one", UiKit.At(0.5f, 0.21f, 0, 0, 900, 36), 22, Theme.Muted);
+        var hint = UiKit.Label(panel, "Hint", "Complete a level to open the next one", UiKit.At(0.5f, 0.21f, 0, 0, 900, 36), 22, Theme.Muted).SceneObject;
+        var notice = UiKit.Panel(panel, "Lock_Notice", UiKit.At(0.5f, 0.21f, 0, 0, 760, 44), Theme.Amber, 12, blocksPointer: false);
+        notice.GetComponent<UiImage>()!.Outline = Color.Clear;
+        var noticeText = UiKit.Label(notice, "Lock_Notice_Text", "", UiElement.Fill(), 22, Theme.Ink, bold: true);
+        menu.Lock_Notice = notice.AddComponent(new LockNotice { Text = noticeText, Hint = hint });
+        notice.SetActive(false);
 
-        var scroll = UiKit.Group(panel, "Levels_Scroll", UiKit.At(0.5f, 0.52f, 0, 0, 1120, 290));
+        var scroll = UiKit.Group(panel, "Levels_Scroll", UiKit.Fit(UiKit.At(0.5f, 0.52f, 0, 0, 1120, 290)));
         scroll.AddComponent(new Animator { Controller = MenuClips.ScrollHint(Vector2.Zero), Enabled = false });
         panel.AddComponent(new Scroll_Anim { Scroll = scroll });
 
@@ -102,7 +111,7 @@ public static partial class MainMenuScene
         for (int i = 0; i < buttons.Length; i++) buttons[i] = BuildLevelCard(scroll, menu, i, buttons.Length);
 
         var back = BackButton(panel, "Back_Btn", menu, "Back");
-        UiKit.IconCaptionButton(panel, "UnlockAd_Btn", "UNLOCK NEXT LEVEL", new Sprite("video"), UiKit.At(1, 1, -32, -32, 360, 68),
+        menu.UnlockAd_Btn = UiKit.IconCaptionButton(panel, "UnlockAd_Btn", "UNLOCK NEXT LEVEL", new Sprite("video"), UiKit.At(1, 1, -32, -32, 360, 68),
             menu, nameof(MM_UIManager.Watch_Reward_Video), color: Theme.Amber, fontSize: 24);
         return new LevelPanelParts(panel, ButtonOf(back), buttons);
     }
@@ -125,12 +134,16 @@ public static partial class MainMenuScene
         star.SetActive(false);
         card.AddComponent(new LevelCard { level = level, Star = star });
 
-        // Locked until the menu opens it.
-        var lockOverlay = UiKit.Panel(card, "Lock", UiElement.Fill(), Color.FromHex(0x0B0E15, 0.8f), 16, blocksPointer: false);
-        UiKit.Icon(lockOverlay, "Lock_Icon", new Sprite("lock"), UiKit.Centered(0.5f, 0.4f, 0, 0, 72, 72), Theme.White);
-        UiKit.Label(lockOverlay, "Lock_Text", "LOCKED", UiKit.Centered(0.5f, 0.6f, 0, 0, 180, 30), 20, Theme.White, bold: true);
+        // Locked until the menu opens it: an opaque cover in place of the face, which the menu hides meanwhile.
+        var lockOverlay = UiKit.Panel(card, "Lock", UiElement.Fill(), LockedCard, 16, blocksPointer: false);
+        UiKit.Label(lockOverlay, "Lock_Tag", $"LEVEL {level + 1}", UiKit.At(0.5f, 0.14f, 0, 0, 180, 28), 18, Theme.Muted, bold: true);
+        UiKit.Icon(lockOverlay, "Lock_Icon", new Sprite("lock"), UiKit.Centered(0.5f, 0.42f, 0, 0, 72, 72), Theme.White);
+        UiKit.Label(lockOverlay, "Lock_Text", "LOCKED", UiKit.Centered(0.5f, 0.62f, 0, 0, 180, 30), 22, Theme.White, bold: true);
+        if (level > 0)
+            UiKit.Label(lockOverlay, "Lock_Hint", $"FINISH LEVEL {level} TO OPEN", UiKit.Centered(0.5f, 0.84f, 0, 0, 190, 26), 15, Theme.Amber, bold: true);
         var button = ButtonOf(card);
         button.Interactable = false;
+        button.OnBlockedClick.Add(menu, nameof(MM_UIManager.LockedLevelTapped), level);
         return button;
     }
 
@@ -138,7 +151,7 @@ public static partial class MainMenuScene
     {
         var panel = Backdrop(canvas, "Exit_Panel", 0.7f);
         panel.SetActive(false);
-        var box = UiKit.Panel(panel, "Dialog", UiKit.At(0.5f, 0.5f, 0, 0, 580, 320), Theme.PanelBack, 24);
+        var box = UiKit.Panel(panel, "Dialog", UiKit.Fit(UiKit.At(0.5f, 0.5f, 0, 0, 580, 320)), Theme.PanelBack, 24);
         UiKit.Label(box, "Title", "QUIT GAME?", UiKit.At(0.5f, 0.2f, 0, 0, 540, 60), 46, Theme.White, bold: true);
         UiKit.Label(box, "Message", "Are you sure you want to leave Lifeline?", UiKit.At(0.5f, 0.45f, 0, 0, 520, 40), 24, Theme.Muted);
         UiKit.Button(box, "Yes_Btn", "YES", UiKit.At(0.5f, 1, -130, -36, 220, 72), menu, nameof(MM_UIManager.MainMenu), "Yes", Theme.Red, 32);
@@ -151,17 +164,22 @@ public static partial class MainMenuScene
         var panel = Backdrop(canvas, "Ads_Not_Available", 0.7f);
         panel.SetActive(false);
         var closer = panel.AddComponent<PanelCloser>();
-        var box = UiKit.Panel(panel, "Dialog", UiKit.At(0.5f, 0.5f, 0, 0, 600, 320), Theme.PanelBack, 24);
+        var box = UiKit.Panel(panel, "Dialog", UiKit.Fit(UiKit.At(0.5f, 0.5f, 0, 0, 600, 320)), Theme.PanelBack, 24);
         UiKit.Icon(box, "Icon", new Sprite("video"), UiKit.At(0.5f, 0.14f, 0, 0, 64, 64), Theme.Amber);
-        UiKit.Label(box, "Title", "NO VIDEO RIGHT NOW", UiKit.At(0.5f, 0.38f, 0, 0, 560, 50), 36, Theme.White, bold: true);
-        UiKit.Label(box, "Message", "There is no video to watch at the moment.\nPlease try again soon.", UiKit.At(0.5f, 0.6f, 0, 0, 520, 60), 22, Theme.Muted);
+        var (title, message) = AdNotice.Words(VideoNotice.NotAvailable);
+        panel.AddComponent(new AdNotice
+        {
+            Title = UiKit.Label(box, "Title", title, UiKit.At(0.5f, 0.38f, 0, 0, 560, 50), 36, Theme.White, bold: true),
+            Message = UiKit.Label(box, "Message", message, UiKit.At(0.5f, 0.6f, 0, 0, 520, 60), 22, Theme.Muted),
+        });
         var ok = UiKit.Button(box, "Ok_Btn", "OK", UiKit.At(0.5f, 1, 0, -28, 220, 64), closer, nameof(PanelCloser.Close), color: Theme.Red, fontSize: 30);
         return new PanelParts(panel, ButtonOf(ok));
     }
 
     static SceneObject BuildLoadingPanel(SceneObject canvas)
     {
-        var panel = UiKit.Panel(canvas, "Loading_Panel", UiElement.Fill(), Theme.Ink.WithAlpha(0.97f), 0);
+        // Opaque: nothing of the panels it goes between shows through.
+        var panel = UiKit.Panel(canvas, "Loading_Panel", UiElement.Fill(), Theme.Ink, 0);
         panel.GetComponent<UiImage>()!.Outline = Color.Clear;
         panel.SetActive(false);
         UiKit.Emblem(panel, "Emblem", UiKit.Centered(0.5f, 0.36f, 0, 0, 120, 120));

@@ -26,12 +26,14 @@ public static partial class MainMenuScene
         menu.PromoFourUrl = Promos[3].Url;
 
         var canvas = UiKit.Canvas(scene, "MenuCanvas");
+        GameClips.AddClickSound(scene);
         var main = BuildMainPanel(canvas, menu, soundPaused: scene.Engine.Audio.Paused);
         var mode = BuildModePanel(canvas, menu);
         var levels = BuildLevelPanel(canvas, menu);
         var exit = BuildExitPanel(canvas, menu);
         var notice = BuildNotice(canvas);
         var loading = BuildLoadingPanel(canvas);
+        if (scene.Engine.Prefs.SaveBlockedReason is { } unsaved) BuildSaveWarning(main.Panel, unsaved);
 
         menu.MainMenu_Panel = main.Panel;
         menu.Mode_Panel = mode.Panel;
@@ -42,10 +44,12 @@ public static partial class MainMenuScene
         menu.Levelbtns = levels.LevelButtons;
         menu.Reward_Btn = [];
 
-        canvas.AddComponent(new MenuNavigator
+        canvas.AddComponent(new UiNavigator
         {
             Panels = [main.Panel, mode.Panel, levels.Panel, exit.Panel, notice.Panel, loading],
             CancelButtons = [main.Cancel, mode.Cancel, levels.Cancel, exit.Cancel, notice.Cancel, null],
+            // The exit dialog offers staying first: confirming twice never quits by accident.
+            DefaultButtons = [null, null, null, exit.Cancel, null, null],
         });
     }
 

@@ -17,25 +17,36 @@ public sealed partial class AdsManager
 
     readonly Action<RewardedAd?, LoadAdError?> videoLoaded;
     readonly Action videoClosed;
+    readonly Action<AdError> videoFailed;
+
+    // The video on screen has paid its reward (it played to its end).
+    bool videoRewardEarned;
     readonly Action<RewardedInterstitialAd?, LoadAdError?> rewardedInterstitialLoaded;
     readonly Action rewardedInterstitialClosed;
 
-    /// <summary>Shows the rewarded video; without one it starts a load and, in the menu, shows the not-available notice.</summary>
+    /// <summary>
+    /// Shows the rewarded video. Without one that can be shown it starts a load and, in the menu, shows the
+    /// notice that there is no video, so a player who asked for a reward is never left without an answer.
+    /// </summary>
     public void ShowAdmobRewardedVideoAd()
     {
         if (IsLowEndGated) return;
-        if (videoAD == null)
+        if (videoAD == null || !videoAD.CanShowAd())
         {
             LoadVideoAD();
-            if (MenuReceiver() is { } menu) menu.Ads_Not_Available.SetActive(true);
+            Notice(VideoNotice.NotAvailable);
             return;
         }
-        if (!videoAD.CanShowAd())
-        {
-            LoadVideoAD();
-            return;
-        }
+        videoRewardEarned = false;
         videoAD.Show(OnVideoReward);
+    }
+
+    /// <summary>In the menu, the notice that says why a rewarded video paid nothing.</summary>
+    void Notice(VideoNotice why)
+    {
+        if (MenuReceiver() is not { } menu || !menu.Ads_Not_Available.IsAlive()) return;
+        if (menu.Ads_Not_Available.GetComponent<AdNotice>() is { } notice) notice.Say(why);
+        else menu.Ads_Not_Available.SetActive(true);
     }
 
     /// <summary>Shows the rewarded interstitial (it pays nothing through the service), or starts its load.</summary>
@@ -132,14 +143,27 @@ public sealed partial class AdsManager
         RegisterRewardedInterEventHandlers(ad);
     }
 
-    void RegisterRewardedVideoEventHandlers(RewardedAd ad) => TrackFullScreen(ad, videoClosed);
+    void RegisterRewardedVideoEventHandlers(RewardedAd ad)
+    {
+        TrackFullScreen(ad, videoClosed);
+        ad.OnAdFullScreenContentFailed += videoFailed;
+    }
 
     void RegisterRewardedInterEventHandlers(RewardedInterstitialAd ad) => TrackFullScreen(ad, rewardedInterstitialClosed);
 
     void OnVideoClosed()
     {
         isAdAlreadyShowing = false;
+        // Skipped before its end: it paid nothing, and the player is told so.
+        if (!videoRewardEarned) Notice(VideoNotice.ClosedEarly);
         LoadVideoAD();
+    }
+
+    // Refused by the network, or broken off on screen: the reward asked for will not come.
+    void OnVideoFailed(AdError error)
+    {
+        if (IsDestroyed) return;
+        Notice(VideoNotice.CouldNotPlay);
     }
 
     void OnRewardedInterstitialClosed()
@@ -151,6 +175,7 @@ public sealed partial class AdsManager
     /// <summary>The player watched the video to its end: pay the stored reward case.</summary>
     void OnVideoReward(Reward reward)
     {
+        videoRewardEarned = true;
         if (IsDestroyed) return;
         var prefs = Engine.Prefs;
         if (prefs.GetInt(RewardCaseKey) != UnlockLevelCase || MenuReceiver() is not { } menu) return;

@@ -29,6 +29,7 @@ public sealed partial class AdsManager : Behaviour
         CreateInterstitialDelegates(out interstitialLoaded, out interstitialClosed);
         videoLoaded = OnVideoLoaded;
         videoClosed = OnVideoClosed;
+        videoFailed = OnVideoFailed;
         rewardedInterstitialLoaded = OnRewardedInterstitialLoaded;
         rewardedInterstitialClosed = OnRewardedInterstitialClosed;
         appOpenLoaded = OnAppOpenLoaded;

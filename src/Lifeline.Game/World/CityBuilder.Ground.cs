@@ -36,12 +36,15 @@ public static partial class CityBuilder
         Sea(c, new Vector2(max.X, z0), new Vector2(max.X + SeaReach, max.Y));
         QuayWall(c, new Vector2(min.X - Hinterland, max.Y), new Vector2(max.X, max.Y), new Vector3(0f, 0f, 1f));
         QuayWall(c, new Vector2(max.X, min.Y - Hinterland), new Vector2(max.X, max.Y), new Vector3(1f, 0f, 0f));
+        BuildEdges(c);
 
         if (c.Options.Colliders)
         {
-            // One box for the land: its top is the road surface the wheels ride on.
-            Vector2 size = max - min + new Vector2(2f * Hinterland);
-            Vector2 centre = (min + max) / 2f;
+            // One box for the land: its top is the road surface the wheels ride on. It ends at the quay: beyond
+            // it lies the sea, with nothing to hold a vehicle up.
+            Vector2 landMin = min - new Vector2(Hinterland);
+            Vector2 size = max - landMin;
+            Vector2 centre = (landMin + max) / 2f;
             Colliders(c, null, "Ground", centre, Quaternion.Identity).Boxes.Add((new Vector3(0f, -0.5f, 0f), new Vector3(size.X, 1f, size.Y)));
         }
     }

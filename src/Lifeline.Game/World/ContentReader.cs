@@ -1,5 +1,6 @@
 using System.Reflection;
 using System.Text;
+using Lifeline.Platform.Storage;
 
 namespace Lifeline.World;
 
@@ -39,16 +40,18 @@ public static class ContentReader
     public static string ReadEmbeddedText(string fileName)
     {
         ArgumentNullException.ThrowIfNull(fileName);
-        if (OverrideFolder is { } folder && File.Exists(Path.Combine(folder, fileName)))
+        if (OverrideFolder is { } folder)
         {
             string path = Path.Combine(folder, fileName);
-            try
+            // A pipe, a device or a huge file in a content file's place is refused unread, never waited on.
+            switch (BoundedFile.TryRead(path, MaxFileBytes, out var bytes, out var problem))
             {
-                return File.ReadAllText(path, Encoding.UTF8);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                throw new ContentException(fileName, 0, null, $"could not be read from {path}: {e.Message}");
+                case BoundedFile.Outcome.Read:
+                    return Encoding.UTF8.GetString(bytes.AsSpan().StartsWith(Utf8Bom) ? bytes.AsSpan(Utf8Bom.Length) : bytes);
+                case BoundedFile.Outcome.Missing:
+                    break; // not overridden: the built-in file
+                default:
+                    throw new ContentException(fileName, 0, null, $"{path} {problem}");
             }
         }
         Assembly assembly = typeof(ContentReader).Assembly;
@@ -57,6 +60,11 @@ public static class ContentReader
         using var reader = new StreamReader(stream, Encoding.UTF8);
         return reader.ReadToEnd();
     }
+
+    /// <summary>Largest content file read from <see cref="OverrideFolder"/>; the built-in city is about 16 KB.</summary>
+    public const int MaxFileBytes = 4 << 20;
+
+    private static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
 
     private static ContentRecord? ReadLine(string fileName, int line, string text)
     {

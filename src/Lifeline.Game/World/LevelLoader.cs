@@ -17,6 +17,9 @@ public static class LevelLoader
     /// <summary>The pick-up tags the ambulance answers (each starts the same pick-up sequence).</summary>
     public static IReadOnlyList<string> PickUpTags { get; } = ["Pick", "Pick3", "Pick5", "Pick6", "Pick8", "Pick10"];
 
+    /// <summary>The longest title a level card shows on its two lines.</summary>
+    public const int MaxTitleLength = 30;
+
     /// <summary>How far a trigger's point may lie outside the kerb, metres (rounding in the file).</summary>
     private const float KerbTolerance = 0.25f;
 
@@ -24,9 +27,12 @@ public static class LevelLoader
     private const float PoseAlongRoad = 30f;
 
     private static readonly string[] Kinds =
-        ["level", "start", "checkpoint", "pickup", "pickcam", "midcut", "toward_hospital", "return", "finish", "arrow"];
+        ["level", "story", "start", "checkpoint", "pickup", "pickcam", "midcut", "toward_hospital", "return", "finish", "arrow"];
 
-    private static readonly string[] Singles = ["level", "start", "pickup", "pickcam", "midcut", "toward_hospital", "finish"];
+    private static readonly string[] Singles = ["level", "story", "start", "pickup", "pickcam", "midcut", "toward_hospital", "finish"];
+
+    /// <summary>The lighting a level may ask for, as the level file names it.</summary>
+    private static readonly string[] Weathers = ["stored", "day", "night", "rain", "snow"];
 
     /// <summary>The file name of the level with a 0-based index.</summary>
     public static string FileName(int index) => $"level{index + 1}.txt";
@@ -88,6 +94,11 @@ public static class LevelLoader
             throw level.Error("number", $"this is the file of level {expected}, but it says level {number}");
         string title = level.Text("title");
         if (string.IsNullOrWhiteSpace(title)) throw level.Error("title", "is empty");
+        if (title.Length > MaxTitleLength) throw level.Error("title", $"is {title.Length} letters long; a level card holds {MaxTitleLength}");
+        var weather = (LevelWeather)Array.IndexOf(Weathers, level.OptionalChoice("weather", "stored", Weathers));
+        ContentRecord storyRecord = Need("story", "what happened, as the mission tells it");
+        string story = storyRecord.Text("text");
+        if (string.IsNullOrWhiteSpace(story)) throw storyRecord.Error("text", "is empty");
 
         var spots = new Spots(city, number);
         MapPose start = spots.Pose(Need("start", "the ambulance's start: a site or x, z and heading"), SiteKind.Start, "start");
@@ -114,7 +125,7 @@ public static class LevelLoader
         float radius = new Vector2(cameraOffset.X, cameraOffset.Z).Length();
         if (radius < 3f || radius > 60f) throw finishRecord.Error("camera", $"circles at {radius:0.#} m; keep the circle 3 to 60 m wide");
 
-        return new LevelPlan(number, title, start, checkPoints, pickUp, pickCam, midCut, toward, returns,
+        return new LevelPlan(number, title, story, weather, start, checkPoints, pickUp, pickCam, midCut, toward, returns,
             new LevelFinish(finishPose, cameraOffset), ReadArrow(Arrow(1)), ReadArrow(Arrow(2)));
     }
 
@@ -124,7 +135,8 @@ public static class LevelLoader
     {
         switch (r.Kind)
         {
-            case "level": r.AllowOnly("number", "title"); break;
+            case "level": r.AllowOnly("number", "title", "weather"); break;
+            case "story": r.AllowOnly("text"); break;
             case "start": r.AllowOnly("site", "x", "z", "heading"); break;
             case "pickup": r.AllowOnly("site", "x", "z", "heading", "tag"); break;
             case "pickcam": r.AllowOnly("offset", "look"); break;

@@ -8,7 +8,9 @@ namespace Lifeline.World;
 /// the checkpoints on the way there and the finish at the hospital bay. Positions are on the ground (Y = 0).
 /// </summary>
 /// <param name="Number">The level's number as the player counts it, 1 to 5 (its index is one less).</param>
-/// <param name="Title">What the level is called.</param>
+/// <param name="Title">What the level is called: its card, its mission and its films show this.</param>
+/// <param name="Story">What happened, in a sentence or two: the mission text tells it after the title.</param>
+/// <param name="Weather">The lighting the level plays under, or the player's stored choice.</param>
 /// <param name="Start">The ambulance's start pose.</param>
 /// <param name="CheckPoints">The first-phase checkpoints, in driving order.</param>
 /// <param name="PickUp">The patient's pick-up point.</param>
@@ -22,6 +24,8 @@ namespace Lifeline.World;
 public sealed record LevelPlan(
     int Number,
     string Title,
+    string Story,
+    LevelWeather Weather,
     MapPose Start,
     IReadOnlyList<LevelMarker> CheckPoints,
     LevelPickUp PickUp,
@@ -35,7 +39,13 @@ public sealed record LevelPlan(
 {
     /// <summary>The level index the game uses (0 to 4).</summary>
     public int Index => Number - 1;
+
+    /// <summary>The mission as the instruction panel types it: the title, then the story.</summary>
+    public string Mission => $"{Title}. {Story}";
 }
+
+/// <summary>The lighting a level asks for; <see cref="Stored"/> keeps the weather the player last chose.</summary>
+public enum LevelWeather { Stored = 0, Day = 1, Night = 2, Rain = 3, Snow = 4 } // the weather key's codes
 
 /// <summary>
 /// A trigger across a road: its centre on the road's centre line, the road's heading there (either way along

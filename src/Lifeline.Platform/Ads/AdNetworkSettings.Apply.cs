@@ -63,11 +63,12 @@ public sealed partial class AdNetworkSettings
             return false;
         }
 
-        if (name == "fillRate" ? number is < 0 or > 1 : number < 0)
+        var (min, max) = RangeOf(name);
+        if (number < min || number > max)
         {
             error = name == "fillRate"
                 ? $"{name} must be from 0 to 1 (got \"{value}\")"
-                : $"{name} must be a number of seconds, 0 or more (got \"{value}\")";
+                : $"{name} must be from {min} to {max} seconds (got \"{value}\")";
             return false;
         }
 
@@ -85,6 +86,33 @@ public sealed partial class AdNetworkSettings
 
         return true;
     }
+
+    /// <summary>
+    /// The sensible range of each number: a latency or delay past these would leave the player behind a
+    /// blank screen or an ad that never closes.
+    /// </summary>
+    internal static (double Min, double Max) RangeOf(string name) => name switch
+    {
+        "fillRate" => (0, 1),
+        "loadLatency" or "initLatency" => (0, MaxLatencySeconds),
+        "interstitialCloseDelay" or "appOpenCloseDelay" => (0, MaxCloseDelaySeconds),
+        "rewardedVideoLength" => (0, MaxVideoSeconds),
+        "failMidShowAfter" => (0, MaxVideoSeconds),
+        "adExpiry" => (0, MaxExpirySeconds),
+        _ => (double.NegativeInfinity, double.PositiveInfinity),
+    };
+
+    /// <summary>Longest load or start-up latency, in seconds.</summary>
+    public const double MaxLatencySeconds = 60;
+
+    /// <summary>Longest wait for a full-screen ad's close button, in seconds.</summary>
+    public const double MaxCloseDelaySeconds = 30;
+
+    /// <summary>Longest rewarded video (and show before a forced failure), in seconds.</summary>
+    public const double MaxVideoSeconds = 120;
+
+    /// <summary>Longest life of a loaded ad, in seconds (a week).</summary>
+    public const double MaxExpirySeconds = 7 * 24 * 3600;
 
     private static string Normalise(string text) =>
         new string(text.Where(c => c != '-' && c != '_').ToArray()).ToLowerInvariant();

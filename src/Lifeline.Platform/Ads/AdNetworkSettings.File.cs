@@ -11,6 +11,9 @@ public sealed partial class AdNetworkSettings
 
     private const string CreativesKey = "creatives";
 
+    /// <summary>Largest <c>ads.json</c> read: a few settings and creatives take a few kilobytes.</summary>
+    public const int MaxFileBytes = 256 * 1024;
+
     /// <summary>
     /// Reads <c>ads.json</c> from the data folder. A missing file gives the defaults silently; a file that
     /// cannot be read or has any mistake gives the defaults and one line through <paramref name="logError"/>
@@ -22,17 +25,23 @@ public sealed partial class AdNetworkSettings
             return new AdNetworkSettings();
 
         string path = Path.Combine(dataFolder, FileName);
-        if (!File.Exists(path))
+        var outcome = Storage.BoundedFile.TryRead(path, MaxFileBytes, out var bytes, out var problem);
+        if (outcome == Storage.BoundedFile.Outcome.Missing)
             return new AdNetworkSettings();
+        if (outcome != Storage.BoundedFile.Outcome.Read)
+        {
+            logError?.Invoke($"{path} {problem}; using the default ad settings");
+            return new AdNetworkSettings();
+        }
 
         string json;
         try
         {
-            json = File.ReadAllText(path);
+            json = new System.Text.UTF8Encoding(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true).GetString(bytes).TrimStart('\uFEFF');
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (System.Text.DecoderFallbackException)
         {
-            logError?.Invoke($"{path}: could not be read ({e.Message}); using the default ad settings");
+            logError?.Invoke($"{path}: not valid UTF-8; using the default ad settings");
             return new AdNetworkSettings();
         }
 
@@ -81,12 +90,16 @@ public sealed partial class AdNetworkSettings
                 };
                 if (text is null)
                 {
-                    error = $"{member.Name} must be a number or a string";
+                    error = $"field '{member.Name}': must be a number or a string";
                     return false;
                 }
 
                 if (!parsed.TryApply(member.Name, text, out error))
+                {
+                    // Named as a content file's field is, so the line says which one to fix.
+                    error = $"field '{member.Name}': {error}";
                     return false;
+                }
             }
         }
         catch (JsonException e)

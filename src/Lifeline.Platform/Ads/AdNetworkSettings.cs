@@ -105,6 +105,8 @@ public sealed partial class AdNetworkSettings
         return value;
     }
 
+    // Code may set any finite time (a test holding an ad up); text from ads.json or the command line is
+    // held to the sensible ranges of TryApply.
     private static double NotNegative(double value, [System.Runtime.CompilerServices.CallerMemberName] string name = "")
     {
         if (!double.IsFinite(value) || value < 0)

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text;
 using System.Text.Json;
 using Lifeline.Platform.Diagnostics;
+using Lifeline.Platform.Storage;
 
 namespace Lifeline.Platform.Analytics;
 
@@ -22,7 +23,23 @@ public sealed class AnalyticsEventLog
         FilePath = filePath == null ? null : Path.GetFullPath(filePath);
         _log = log;
         _wallClock = wallClock;
+        if (FilePath != null)
+        {
+            // A pipe in the file's place would hold every event until something read from it.
+            if (BoundedFile.AppendProblem(FilePath) is { } problem)
+            {
+                _log.Error($"Analytics: {FilePath} {problem}; events are kept in memory");
+                _fileRefused = true;
+            }
+            else if (TornTail.Mend(FilePath, TornTail.Mode.SetAside, wallClock) is { } mended)
+            {
+                _log.Info($"Analytics: {FilePath}: {mended}");
+            }
+        }
     }
+
+    // Something other than a regular file is in the event log's place: nothing is written to it.
+    private readonly bool _fileRefused;
 
     /// <summary>The event log file, or null when events are kept in memory only.</summary>
     public string? FilePath { get; }
@@ -61,7 +78,7 @@ public sealed class AnalyticsEventLog
         lock (_gate)
         {
             _events.Add(analyticsEvent);
-            if (FilePath != null)
+            if (FilePath != null && !_fileRefused)
             {
                 Append(FilePath, FormatLine(analyticsEvent));
             }

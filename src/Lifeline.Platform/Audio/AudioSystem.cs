@@ -9,6 +9,12 @@ public sealed class AudioSystem
     /// <summary>Silences all audio while true (the menu's sound switch).</summary>
     public bool Paused { get; set; }
 
+    /// <summary>Silences all audio while true, apart from the player's switch (a full-screen ad holds the game's sound).</summary>
+    public bool Held { get; set; }
+
+    /// <summary>Nothing sounds: the sound switch is off or something holds the game's sound.</summary>
+    public bool Silent => Paused || Held;
+
     /// <summary>Master volume 0..1.</summary>
     public float Volume { get; set; } = 1f;
 
@@ -22,7 +28,7 @@ public sealed class AudioSystem
 
     public void PlayOneShot(AudioClip clip, float volume = 1f)
     {
-        if (!Paused && oneShots.Count < 32) oneShots.Add((clip, volume));
+        if (!Silent && oneShots.Count < 32) oneShots.Add((clip, volume));
     }
 
     internal void Update(float unscaledDt)

@@ -17,11 +17,18 @@ public sealed partial class Engine
     /// scaled time with a cap; the frame tick; scheduled calls then timed sequences; animation; the late tick;
     /// GUI events (UI pointer handling, then each behaviour's GUI pass per event); the end of the frame
     /// (deferred destroys, then a requested scene load). Input for the frame must be fed before calling.
+    /// While a <see cref="Cover"/> is on screen the frame is a held one instead (see <see cref="IScreenCover"/>).
     /// </summary>
     public void Frame(float unscaledDeltaTime)
     {
-        Time.BeginFrame(unscaledDeltaTime);
+        Time.BeginFrame(unscaledDeltaTime, held: IsHeld);
         foreach (var s in frameServices) s.Update(Time.UnscaledDeltaTime);
+        // The cover may have come or gone in the services' update (an ad closed by its own timer).
+        if (IsHeld)
+        {
+            HeldFrame();
+            return;
+        }
         RunPendingStarts();
 
         FixedSteps();
@@ -37,6 +44,28 @@ public sealed partial class Engine
 
         GuiEvents();
 
+        ProcessDestroys();
+        CompactBehaviours();
+        ProcessSceneLoad();
+        Input.EndFrame();
+    }
+
+    /// <summary>What covers the whole game when it is up (a full-screen ad); null when nothing can.</summary>
+    public IScreenCover? Cover { get; set; }
+
+    /// <summary>True while the <see cref="Cover"/> is on screen and the game stands still under it.</summary>
+    public bool IsHeld => Cover is { IsCovering: true };
+
+    /// <summary>Frames held under the cover so far.</summary>
+    public long HeldFrames { get; private set; }
+
+    // Only the cover sees this frame's input; the game's callbacks, clocks and physics wait. Destroys and a
+    // scene load asked for before the cover came still complete, so no request is lost.
+    void HeldFrame()
+    {
+        HeldFrames++;
+        Cover!.TakeInput(Input);
+        Audio.Update(Time.UnscaledDeltaTime);
         ProcessDestroys();
         CompactBehaviours();
         ProcessSceneLoad();
@@ -98,7 +127,7 @@ public sealed partial class Engine
         for (int e = 0; e < events.Count; e++)
         {
             var ev = events[e];
-            Ui.HandlePointer(ev);
+            if (Ui.HandlePointer(ev)) continue; // a full-screen overlay owns it
             int count = guiBehaviours.Count;
             for (int i = 0; i < count && i < guiBehaviours.Count; i++)
             {

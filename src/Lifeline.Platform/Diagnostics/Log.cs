@@ -67,8 +67,15 @@ public sealed class Log : IDisposable
         if (filePath != null)
         {
             _file = OpenFile(filePath);
+            if (_mended != null)
+            {
+                Info($"{filePath}: {_mended}");
+            }
         }
     }
+
+    // What opening the file did about a last line a crash or a full disk had cut off, if anything.
+    private string? _mended;
 
     /// <summary>A silent log kept only in memory, for tests and tools.</summary>
     public static Log InMemory(int capacity = DefaultCapacity) =>
@@ -107,6 +114,8 @@ public sealed class Log : IDisposable
     /// <summary>Writes a line at the given level.</summary>
     public void Write(LogLevel level, string text)
     {
+        // One line each, whatever the text quotes: a rare line with something unprintable is escaped.
+        text = LogText.Printable(text ?? string.Empty);
         lock (_gate)
         {
             int slot = Keep(level, (text ?? string.Empty).AsSpan());
@@ -119,6 +128,15 @@ public sealed class Log : IDisposable
     public void Write(LogLevel level, System.Text.StringBuilder text)
     {
         ArgumentNullException.ThrowIfNull(text);
+        foreach (var chunk in text.GetChunks())
+        {
+            if (LogText.NeedsEscaping(chunk.Span))
+            {
+                Write(level, text.ToString());
+                return;
+            }
+        }
+
         lock (_gate)
         {
             int slot = Begin(level, text.Length);
@@ -247,13 +265,21 @@ public sealed class Log : IDisposable
                 Directory.CreateDirectory(folder);
             }
 
+            // A pipe in the log's place would hold the start until something read from it.
+            if (Lifeline.Platform.Storage.BoundedFile.AppendProblem(path) is { } problem)
+            {
+                Echo(LogText.Printable($"[ERROR] Could not open log file: {path} {problem}; logging to memory only"));
+                return null;
+            }
+
+            _mended = Lifeline.Platform.Storage.TornTail.Mend(path, Lifeline.Platform.Storage.TornTail.Mode.CloseOff, _wallClock);
             var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
             // Flushed per line (in AppendToFile) so the lines before a crash are on disk.
             return new StreamWriter(stream);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            Echo($"[ERROR] Could not open log file {path}: {e.Message}; logging to memory only");
+            Echo(LogText.Printable($"[ERROR] Could not open log file {path}: {e.Message}; logging to memory only"));
             return null;
         }
     }

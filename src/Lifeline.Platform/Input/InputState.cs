@@ -9,10 +9,20 @@ public enum Key
     LeftShift, One, Two, Three, Four, Five, Q, E, C, Count,
 }
 
-public enum GuiEventType { Press, Drag, Release, KeyDown, ScrollWheel, Other }
+/// <summary>
+/// Gamepad buttons by where they sit on a standard pad: the face buttons (bottom, right, left, top), the
+/// d-pad, the shoulders, the two middle buttons and the stick clicks.
+/// </summary>
+public enum PadButton
+{
+    None, FaceDown, FaceRight, FaceLeft, FaceUp, DpadUp, DpadDown, DpadLeft, DpadRight,
+    LeftShoulder, RightShoulder, Select, Start, LeftStick, RightStick, Count,
+}
+
+public enum GuiEventType { Press, Drag, Release, KeyDown, ScrollWheel, PadDown, Other }
 
 /// <summary>One input event of the immediate-mode GUI pass. Positions are in window pixels.</summary>
-public readonly record struct GuiEvent(GuiEventType Type, Vector2 Position, Vector2 Delta, Key Key = Key.None, int Button = 0);
+public readonly record struct GuiEvent(GuiEventType Type, Vector2 Position, Vector2 Delta, Key Key = Key.None, int Button = 0, PadButton Pad = PadButton.None);
 
 /// <summary>A touch-like pointer: the mouse's left button acts as the first finger on the desktop.</summary>
 public readonly record struct Touch(int FingerId, Vector2 Position, Vector2 DeltaPosition, TouchPhase Phase);
@@ -34,6 +44,9 @@ public sealed class InputState
     readonly bool[] mouseDown = new bool[3];
     readonly bool[] mousePressed = new bool[3];
     readonly bool[] mouseReleased = new bool[3];
+    readonly bool[] padDown = new bool[(int)PadButton.Count];
+    readonly bool[] padPressed = new bool[(int)PadButton.Count];
+    readonly bool[] padReleased = new bool[(int)PadButton.Count];
 
     /// <summary>Axis units per pixel of pointer movement.</summary>
     public float MouseAxisScale { get; set; } = 0.1f;
@@ -70,6 +83,10 @@ public sealed class InputState
     public bool GetMouseButton(int b) => b is >= 0 and < 3 && mouseDown[b];
     public bool GetMouseButtonDown(int b) => b is >= 0 and < 3 && mousePressed[b];
     public bool GetMouseButtonUp(int b) => b is >= 0 and < 3 && mouseReleased[b];
+
+    public bool GetPadButton(PadButton b) => padDown[(int)b];
+    public bool GetPadButtonDown(PadButton b) => padPressed[(int)b];
+    public bool GetPadButtonUp(PadButton b) => padReleased[(int)b];
 
     public float GetAxis(string name) => name switch
     {
@@ -127,6 +144,20 @@ public sealed class InputState
         mouseDown[button] = isDown;
     }
 
+    /// <summary>A gamepad button went down or up; each press is also a GUI event, in order with the others.</summary>
+    public void SetPadButton(PadButton b, bool isDown)
+    {
+        int i = (int)b;
+        if (i <= 0 || i >= padDown.Length) return;
+        if (isDown && !padDown[i])
+        {
+            padPressed[i] = true;
+            guiEvents.Add(new GuiEvent(GuiEventType.PadDown, MousePosition, Vector2.Zero, Pad: b));
+        }
+        if (!isDown && padDown[i]) padReleased[i] = true;
+        padDown[i] = isDown;
+    }
+
     public void AddScroll(float amount)
     {
         ScrollDelta += amount;
@@ -138,6 +169,7 @@ public sealed class InputState
     {
         for (int i = 0; i < down.Length; i++) if (down[i]) SetKey((Key)i, false);
         for (int b = 0; b < 3; b++) SetMouseButton(b, false);
+        for (int b = 1; b < padDown.Length; b++) SetPadButton((PadButton)b, false);
         GamepadSteer = GamepadThrottle = GamepadBrake = GamepadLeftY = GamepadRightX = 0;
     }
 
@@ -147,6 +179,8 @@ public sealed class InputState
         Array.Clear(released);
         Array.Clear(mousePressed);
         Array.Clear(mouseReleased);
+        Array.Clear(padPressed);
+        Array.Clear(padReleased);
         guiEvents.Clear();
         MouseDelta = Vector2.Zero;
         ScrollDelta = 0;

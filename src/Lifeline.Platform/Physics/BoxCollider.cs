@@ -28,10 +28,20 @@ public sealed class BoxCollider : Collider
     // Jitter needs a positive extent on every axis; a flat box keeps a millimetre.
     const float MinExtent = 1e-3f;
 
-    internal override RigidBodyShape BuildShape(Vector3 scale, Vector3 offset, Quaternion rotation)
+    internal override RigidBodyShape BuildShape(Vector3 scale, Vector3 offset, Quaternion rotation, RigidBodyShape? spare = null)
     {
         var extent = Vector3.Max(Abs(size) * scale, new Vector3(MinExtent));
-        if (IsIdentity(offset, rotation)) return new ColliderBox(this, extent);
-        return new ColliderOffsetShape(this, new BoxShape(extent), offset, JMatrix.CreateFromQuaternion(rotation));
+        if (IsIdentity(offset, rotation))
+        {
+            if (spare is not ColliderBox box) return new ColliderBox(this, extent);
+            box.Size = extent;
+            return box;
+        }
+        if (spare is not ColliderOffsetShape { OriginalShape: BoxShape inner } placed)
+            return new ColliderOffsetShape(this, new BoxShape(extent), offset, JMatrix.CreateFromQuaternion(rotation));
+        inner.Size = extent;
+        placed.Translation = offset;
+        placed.Transformation = JMatrix.CreateFromQuaternion(rotation);
+        return placed;
     }
 }

@@ -30,6 +30,9 @@ public abstract class Collider : Component
     internal bool InTriggerGrid, LargeTrigger, InMovingTriggers;
     // The shape's place and extents on its body, for the trigger queries (see PhysicsWorld.QueryBox).
     internal ShapeBounds Bounds;
+    // Kept while out of the world, so coming back makes nothing new: the last shape, and the static body of a static collider.
+    internal RigidBodyShape? SpareShape;
+    internal PhysicsBody? ParkedStatic;
 
     /// <summary>A trigger reports enter, stay and exit to the behaviours involved and never pushes anything.</summary>
     public bool IsTrigger
@@ -54,9 +57,10 @@ public abstract class Collider : Component
     internal abstract Vector3 LocalCenter { get; }
 
     /// <summary>
-    /// Builds a new shape for a lossy scale, placed at an offset and rotation in its body's frame.
+    /// Builds the shape for a lossy scale, placed at an offset and rotation in its body's frame; a spare shape of
+    /// the same kind (this collider's last one, out of the world) is reshaped instead.
     /// </summary>
-    internal abstract RigidBodyShape BuildShape(Vector3 scale, Vector3 offset, Quaternion rotation);
+    internal abstract RigidBodyShape BuildShape(Vector3 scale, Vector3 offset, Quaternion rotation, RigidBodyShape? spare = null);
 
     /// <summary>Derived colliders call this when their geometry changes.</summary>
     protected void GeometryChanged()
@@ -80,6 +84,8 @@ public abstract class Collider : Component
         c.Bounds = default;
         c.Body = null;
         c.Shape = null;
+        c.SpareShape = null;
+        c.ParkedStatic = null;
         return c;
     }
 

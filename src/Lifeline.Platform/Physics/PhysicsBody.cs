@@ -37,4 +37,24 @@ internal sealed class PhysicsBody(RigidBody body, Rigidbody? component)
     public Vector3 VelocityBeforeMove, AngularVelocityBeforeMove;
 
     public bool IsStatic => Component == null;
+
+    /// <summary>Counts the body's stays in the world: a parked body that comes back is a new body to whoever stepped it before.</summary>
+    public int Generation;
+
+    /// <summary>Clears what the last stay left behind, for a parked body coming back.</summary>
+    public void Reset()
+    {
+        Index = -1;
+        SyncedVersion = 0;
+        WrittenPosition = default;
+        WrittenRotation = default;
+        MassDirty = false;
+        TriggerOverlaps = 0;
+        KeptAwake = false;
+        Queried = false;
+        QueriedPosition = default;
+        QueriedRotation = default;
+        Moving = false;
+        VelocityBeforeMove = AngularVelocityBeforeMove = default;
+    }
 }

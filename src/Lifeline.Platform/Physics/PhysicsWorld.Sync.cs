@@ -9,8 +9,10 @@ namespace Lifeline.Platform.Physics;
 
 // Bringing the scene into the Jitter world: components that joined, left, switched or changed shape since
 // the last update are queued; Transforms moved by code are found by their version.
-// A body or shape lives for one stay in the world: a Rigidbody or collider that leaves (switched off, deactivated,
-// destroyed) lets its Jitter body and shape go, and one that comes back gets new ones, exactly as a new object would.
+// Bodies and shapes outlive a stay in the world: a Rigidbody or static collider that leaves keeps its Jitter
+// body, parked (static, without shapes), and a collider keeps its last shape, so a traffic car switched off and
+// on again or a checkpoint lit along the route comes back without anything new being made. Destroyed components
+// let theirs go.
 public sealed partial class PhysicsWorld : ITransformListener
 {
     readonly List<Collider> dirtyColliders = new(64), colliderBatch = new(64), subtree = new(8);
@@ -87,11 +89,17 @@ public sealed partial class PhysicsWorld : ITransformListener
 
     void SyncRigidbody(Rigidbody rb)
     {
-        bool want = rb.World == this && Wants(rb);
+        bool kept = rb.World == this;
+        if (!kept && rb.Parked != null)
+        {
+            Discard(rb.Parked);
+            rb.Parked = null;
+        }
+        bool want = kept && Wants(rb);
         bool restart = rb.Restart && rb.Body != null;
         rb.Restart = false;
         if (want == (rb.Body != null) && !restart) return;
-        if (rb.Body != null) RemoveBody(rb.Body);
+        if (rb.Body != null) RemoveBody(rb.Body, kept);
         if (want) CreateBody(rb);
         // Colliders under the object now ride on it, or on something else.
         subtree.Clear();
@@ -102,6 +110,15 @@ public sealed partial class PhysicsWorld : ITransformListener
 
     void SyncCollider(Collider c)
     {
+        if (c.World != this)
+        {
+            c.SpareShape = null;
+            if (c.ParkedStatic != null)
+            {
+                Discard(c.ParkedStatic);
+                c.ParkedStatic = null;
+            }
+        }
         bool want = c.World == this && Wants(c);
         PhysicsBody? target = null;
         bool wantStatic = false;
@@ -135,7 +152,7 @@ public sealed partial class PhysicsWorld : ITransformListener
     void CreateBody(Rigidbody rb)
     {
         var t = rb.Transform;
-        var pb = NewBody(rb);
+        var pb = TakeBody(rb);
         var body = pb.Body;
         body.Position = t.Position;
         body.Orientation = t.Rotation;
@@ -151,6 +168,8 @@ public sealed partial class PhysicsWorld : ITransformListener
         bodiesMoved = true;
 
         body.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        // A parked body comes back with its rest timer of its last stay: awake from the start, as a new one is.
+        body.SetActivationState(true);
         body.AffectedByGravity = rb.UseGravity;
         body.AllowedMotion = rb.FreezeRotation ? MotionAxes.Linear : MotionAxes.All;
         ApplyDamping(rb, body);
@@ -161,10 +180,74 @@ public sealed partial class PhysicsWorld : ITransformListener
         rb.StartVelocity = rb.StartAngularVelocity = Vector3.Zero;
     }
 
+    readonly List<Rigidbody> preparedBodies = new(64);
+    readonly List<Collider> preparedColliders = new(64);
+
+    /// <summary>
+    /// Makes the Jitter bodies and shapes of the Rigidbodies and colliders under an object that are out of the
+    /// world (inactive or switched off) ahead of time, parked as if they had been in the world before: switching
+    /// them on later, in the middle of play (traffic cars, checkpoints along the route), then makes nothing. Call
+    /// it while a scene starts; it changes nothing the world does.
+    /// </summary>
+    public void Prepare(SceneObject root)
+    {
+        preparedBodies.Clear();
+        preparedColliders.Clear();
+        root.GetComponentsInChildren(preparedBodies, includeInactive: true);
+        root.GetComponentsInChildren(preparedColliders, includeInactive: true);
+        PrepareListed();
+        preparedBodies.Clear();
+        preparedColliders.Clear();
+    }
+
+    void PrepareListed()
+    {
+        foreach (var rb in preparedBodies)
+        {
+            if (rb.World != this || rb.Body != null || rb.Parked != null) continue;
+            var pb = NewBody(rb);
+            ParkedBodies.Park(pb.Body);
+            rb.Parked = pb;
+        }
+        foreach (var c in preparedColliders)
+        {
+            if (c.World != this || c.Body != null || c.SpareShape != null) continue;
+            var rb = FindRigidbody(c);
+            if (rb == null)
+            {
+                StaticPlacement(c, out _, out _, out var scale);
+                c.SpareShape = c.BuildShape(scale, Vector3.Zero, Quaternion.Identity);
+                if (c.ParkedStatic != null) continue;
+                c.ParkedStatic = NewBody(null);
+                ParkedBodies.Park(c.ParkedStatic.Body);
+            }
+            else if (rb.Parked is { } pb)
+            {
+                BodyPlacement(c, pb, out var offset, out var rotation, out var scale);
+                c.SpareShape = c.BuildShape(scale, offset, rotation);
+            }
+        }
+    }
+
+    /// <summary>The Rigidbody's parked body, or a new one.</summary>
+    PhysicsBody TakeBody(Rigidbody rb)
+    {
+        var pb = rb.Parked;
+        if (pb == null) pb = NewBody(rb);
+        else
+        {
+            rb.Parked = null;
+            pb.Reset();
+        }
+        pb.Generation++;
+        return pb;
+    }
+
     /// <summary>A new Jitter body for a Rigidbody (its contacts reported), or for a static collider (null).</summary>
     PhysicsBody NewBody(Rigidbody? rb)
     {
         var body = world.CreateRigidBody();
+        ParkedBodies.ReadDefaults(body);
         if (rb != null)
         {
             body.BeginCollide += onBeginCollide;
@@ -173,8 +256,8 @@ public sealed partial class PhysicsWorld : ITransformListener
         return new PhysicsBody(body, rb);
     }
 
-    /// <summary>Takes a body out of the world; its Rigidbody gets a new one if it comes back.</summary>
-    void RemoveBody(PhysicsBody pb)
+    /// <summary>Takes a body out of the world: parked with its Rigidbody when that may come back (kept), else gone.</summary>
+    void RemoveBody(PhysicsBody pb, bool kept)
     {
         for (int i = pb.Colliders.Count - 1; i >= 0; i--)
         {
@@ -187,10 +270,15 @@ public sealed partial class PhysicsWorld : ITransformListener
         var rb = pb.Component!;
         rb.Body = null;
         rb.ResetMotion();
-        Discard(pb);
+        if (kept)
+        {
+            ParkedBodies.Park(pb.Body);
+            rb.Parked = pb;
+        }
+        else Discard(pb);
     }
 
-    /// <summary>A leaving body leaves Jitter's world.</summary>
+    /// <summary>A parked or leaving body that will not come back leaves Jitter's world.</summary>
     void Discard(PhysicsBody pb)
     {
         pb.Body.BeginCollide -= onBeginCollide;
@@ -201,13 +289,20 @@ public sealed partial class PhysicsWorld : ITransformListener
     void CreateStatic(Collider c)
     {
         StaticPlacement(c, out var position, out var rotation, out var scale);
-        var pb = NewBody(null);
+        var pb = c.ParkedStatic;
+        if (pb == null) pb = NewBody(null);
+        else
+        {
+            c.ParkedStatic = null;
+            pb.Reset();
+        }
         var body = pb.Body;
+        pb.Generation++;
         body.Position = position;
         body.Orientation = rotation;
         // Static before the shape joins the tree, so the tree never pairs it with the other statics.
         body.MotionType = MotionType.Static;
-        var shape = c.BuildShape(scale, Vector3.Zero, Quaternion.Identity);
+        var shape = c.BuildShape(scale, Vector3.Zero, Quaternion.Identity, TakeSpare(c));
         body.AddShape(shape, MassInertiaUpdateMode.Preserve);
         pb.Index = statics.Count;
         body.Tag = pb;
@@ -221,7 +316,7 @@ public sealed partial class PhysicsWorld : ITransformListener
     void AttachShape(Collider c, PhysicsBody pb)
     {
         BodyPlacement(c, pb, out var offset, out var rotation, out var scale);
-        var shape = c.BuildShape(scale, offset, rotation);
+        var shape = c.BuildShape(scale, offset, rotation, TakeSpare(c));
         pb.Body.AddShape(shape, MassInertiaUpdateMode.Preserve);
         pb.Colliders.Add(c);
         pb.MassDirty = true;
@@ -249,7 +344,14 @@ public sealed partial class PhysicsWorld : ITransformListener
         shapeOwners[shape.ShapeId] = c;
     }
 
-    /// <summary>Takes a collider's shape out of the world (its static body with it); a return builds new ones.</summary>
+    static RigidBodyShape? TakeSpare(Collider c)
+    {
+        var spare = c.SpareShape;
+        c.SpareShape = null;
+        return spare;
+    }
+
+    /// <summary>Takes a collider's shape out of the world (its static body with it); both are kept for its return.</summary>
     void Detach(Collider c)
     {
         var pb = c.Body;
@@ -267,12 +369,19 @@ public sealed partial class PhysicsWorld : ITransformListener
         // Whatever rested on it must notice it is gone.
         WakeConnections(pb.Body);
         pb.Body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
-        ((IColliderShape)shape).Orphan();
+        bool kept = c.World == this;
+        if (kept) c.SpareShape = shape;
+        else ((IColliderShape)shape).Orphan();
         if (pb.IsStatic)
         {
             pb.Colliders.Clear();
             SwapRemove(statics, pb);
-            Discard(pb);
+            if (!kept) Discard(pb);
+            else
+            {
+                ParkedBodies.Park(pb.Body);
+                c.ParkedStatic = pb;
+            }
             return;
         }
         pb.Colliders.Remove(c);

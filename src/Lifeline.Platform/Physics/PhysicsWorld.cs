@@ -42,6 +42,7 @@ public sealed partial class PhysicsWorld : IDisposable
         world.Gravity = new Vector3(0, -9.81f, 0);
         world.BroadPhaseFilter = new SolidPairFilter(this);
         world.DynamicTree.Filter = TreePairFilter;
+        ContactWarmUp.Run();
         PairTableSize.Shrink(world.DynamicTree, PairTableSize.Slots);
         while (spareOverlaps.Count < SpareOverlaps) spareOverlaps.Push(new TriggerOverlap());
         rayPre = RayPreFilter;

@@ -25,6 +25,8 @@ public sealed class Rigidbody : Component
     internal long Id;
     internal bool Queued;
     internal PhysicsBody? Body;
+    // The body kept while out of the world (deactivated or switched off), taken back when it returns.
+    internal PhysicsBody? Parked;
 
     // Motion asked for while there is no body yet (a fresh copy, an inactive object), used when it is created.
     internal Vector3 StartVelocity, StartAngularVelocity, PendingAngularImpulse;
@@ -230,6 +232,7 @@ public sealed class Rigidbody : Component
         c.Id = 0;
         c.Queued = false;
         c.Body = null;
+        c.Parked = null;
         // A copy gets the template's settings, not its motion: it enters the world at rest.
         c.ResetMotion();
         return c;

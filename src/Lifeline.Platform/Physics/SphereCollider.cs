@@ -25,11 +25,21 @@ public sealed class SphereCollider : Collider
 
     internal override Vector3 LocalCenter => center;
 
-    internal override RigidBodyShape BuildShape(Vector3 scale, Vector3 offset, Quaternion rotation)
+    internal override RigidBodyShape BuildShape(Vector3 scale, Vector3 offset, Quaternion rotation, RigidBodyShape? spare = null)
     {
         float r = MathF.Max(MathF.Abs(radius) * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z)), 1e-3f);
         // A sphere looks the same in every orientation: only the offset matters.
-        if (offset.LengthSquared() < 1e-12f) return new ColliderSphere(this, r);
-        return new ColliderOffsetShape(this, new SphereShape(r), offset, JMatrix.Identity);
+        if (offset.LengthSquared() < 1e-12f)
+        {
+            if (spare is not ColliderSphere sphere) return new ColliderSphere(this, r);
+            sphere.Radius = r;
+            return sphere;
+        }
+        if (spare is not ColliderOffsetShape { OriginalShape: SphereShape inner } placed)
+            return new ColliderOffsetShape(this, new SphereShape(r), offset, JMatrix.Identity);
+        inner.Radius = r;
+        placed.Translation = offset;
+        placed.Transformation = JMatrix.Identity;
+        return placed;
     }
 }

@@ -57,6 +57,36 @@ internal sealed class AtomicFile
             TryDelete(TempPath);
             throw;
         }
+
+        // The rename lives in the folder's own entries: until they reach the disk, a power cut can bring
+        // back the old file (or none). A folder the system will not flush is left as it is.
+        if (Posix.Available)
+        {
+            Posix.FlushFolder(_folder);
+        }
+    }
+
+    /// <summary>
+    /// True for the names this class gives its temporary files ("prefs.json.&lt;32 hex digits&gt;.tmp"), and
+    /// for nothing else: a player's own "prefs.json.backup.tmp" is theirs.
+    /// </summary>
+    internal static bool IsOwnTempName(string fileName, string target)
+    {
+        const int RandomChars = 32;
+        if (fileName.Length != target.Length + 1 + RandomChars + TempSuffix.Length
+            || !fileName.StartsWith(target, StringComparison.Ordinal)
+            || fileName[target.Length] != '.'
+            || !fileName.EndsWith(TempSuffix, StringComparison.Ordinal))
+        {
+            return false;
+        }
+
+        foreach (char c in fileName.AsSpan(target.Length + 1, RandomChars))
+        {
+            if (!char.IsAsciiHexDigitLower(c)) return false;
+        }
+
+        return true;
     }
 
     /// <summary>Removes temporary files of this file left by a run that stopped mid-write.</summary>
@@ -69,9 +99,13 @@ internal sealed class AtomicFile
 
         try
         {
-            foreach (var leftover in Directory.EnumerateFiles(_folder, Path.GetFileName(FullPath) + ".*" + TempSuffix))
+            string target = Path.GetFileName(FullPath);
+            foreach (var leftover in Directory.EnumerateFiles(_folder, target + ".*" + TempSuffix))
             {
-                TryDelete(leftover);
+                if (IsOwnTempName(Path.GetFileName(leftover), target))
+                {
+                    TryDelete(leftover);
+                }
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -11,7 +11,10 @@ namespace Lifeline.Platform.Storage;
 /// <remarks>
 /// Nothing here throws on bad storage. A damaged file is moved aside as
 /// "&lt;name&gt;.damaged-&lt;UTC time&gt;" with one error line and the store starts from defaults; a save
-/// that fails logs an error and keeps every value in memory for the next save. Used from the main thread.
+/// that fails logs an error and keeps every value in memory for the next save. A file that is there but
+/// cannot be read (permissions, a read error, a pipe or a device in its place) may still hold the player's
+/// progress: it is left exactly as it is, and no save of this run writes over it
+/// (<see cref="SaveBlockedReason"/>). Used from the main thread.
 /// </remarks>
 public sealed class PreferenceStore
 {
@@ -20,6 +23,8 @@ public sealed class PreferenceStore
 
     private readonly Dictionary<string, int> _values = new(StringComparer.Ordinal);
     private readonly Dictionary<string, int> _stored = new(StringComparer.Ordinal);
+    // Keys the game has read or written this run: its own, kept in the file whatever else has to go.
+    private readonly HashSet<string> _used = new(StringComparer.Ordinal);
     private readonly Log _log;
     private readonly Func<DateTimeOffset> _wallClock;
 
@@ -55,6 +60,13 @@ public sealed class PreferenceStore
     /// <summary>False when the most recent <see cref="Save"/> could not write the file (the values stay in memory).</summary>
     public bool LastSaveSucceeded { get; private set; } = true;
 
+    /// <summary>
+    /// Why this run's saves do not reach the disk (the file there could not be read, so writing it would
+    /// throw away progress it may hold), in a few words that start with the file's name
+    /// ("prefs.json could not be read: Permission denied"), or null when saves are written.
+    /// </summary>
+    public string? SaveBlockedReason { get; private set; }
+
     /// <summary>True when some value differs from what storage holds.</summary>
     public bool HasUnsavedChanges => !SameValues(_values, _stored);
 
@@ -62,6 +74,7 @@ public sealed class PreferenceStore
     public int GetInt(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
+        _used.Add(key);
         return _values.GetValueOrDefault(key);
     }
 
@@ -69,13 +82,27 @@ public sealed class PreferenceStore
     public void SetInt(string key, int value)
     {
         ArgumentNullException.ThrowIfNull(key);
+        _used.Add(key);
         _values[key] = value;
+    }
+
+    /// <summary>
+    /// Adds <paramref name="delta"/> to the value under <paramref name="key"/>, stopping at the ends of the
+    /// integer range instead of wrapping round (cash at its largest stays there); returns the new value.
+    /// </summary>
+    public int AddInt(string key, int delta)
+    {
+        long sum = (long)GetInt(key) + delta;
+        int value = (int)Math.Clamp(sum, int.MinValue, int.MaxValue);
+        SetInt(key, value);
+        return value;
     }
 
     /// <summary>True when <paramref name="key"/> has a value (a stored 0 counts).</summary>
     public bool HasKey(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
+        _used.Add(key);
         return _values.ContainsKey(key);
     }
 
@@ -89,11 +116,25 @@ public sealed class PreferenceStore
     public void Save()
     {
         SaveCount++;
+        if (SaveBlockedReason != null)
+        {
+            if (LastSaveSucceeded)
+                _log.Error($"Progress is not saved this run: {FilePath} {SaveBlockedReason[(Path.GetFileName(FilePath)!.Length + 1)..]}");
+            LastSaveSucceeded = false;
+            return;
+        }
+
         if (_file != null)
         {
             try
             {
-                _file.Write(_writer!.Write(_values));
+                var bytes = _writer!.Write(_values, _used, out int dropped);
+                if (dropped > 0)
+                {
+                    _log.Error($"Preferences in {FilePath}: left out {dropped} entr{(dropped == 1 ? "y" : "ies")} the game does not use, to keep the file within {PreferenceFileFormat.MaxFileBytes} bytes");
+                }
+
+                _file.Write(bytes);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
             {
@@ -111,21 +152,24 @@ public sealed class PreferenceStore
     private void Load(string path)
     {
         _file!.DeleteLeftovers();
-        if (!File.Exists(path))
+        var outcome = BoundedFile.TryRead(path, PreferenceFileFormat.MaxFileBytes, out var bytes, out var problem);
+        switch (outcome)
         {
-            return; // a fresh installation holds no keys
-        }
-
-        byte[] bytes;
-        try
-        {
-            bytes = ReadCapped(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // Unreadable is not damaged: leave the file where it is and play on defaults.
-            _log.Error($"Could not read preferences from {path}: {e.Message}; starting from defaults");
-            return;
+            case BoundedFile.Outcome.Missing:
+                return; // a fresh installation holds no keys
+            case BoundedFile.Outcome.NotRegular when Directory.Exists(path):
+                // A folder holds no progress, and a save cannot rename over it: each save says it failed.
+                _log.Error($"Could not read preferences: {path} {problem}; playing on defaults");
+                return;
+            case BoundedFile.Outcome.NotRegular or BoundedFile.Outcome.Failed:
+                // Unreadable is not damaged: whatever is there may be the player's progress, so it is left
+                // where it is and nothing is written over it this run.
+                SaveBlockedReason = $"{Path.GetFileName(path)} {problem}";
+                _log.Error($"Could not read preferences: {path} {problem}; playing on defaults, and progress cannot be saved this run");
+                return;
+            case BoundedFile.Outcome.TooLarge:
+                SetAside(path, $"the file {problem}");
+                return;
         }
 
         var result = PreferenceFileFormat.Parse(bytes);
@@ -146,26 +190,6 @@ public sealed class PreferenceStore
             var shown = string.Join(", ", result.IgnoredKeys.Distinct().Take(10).Select(k => $"\"{PreferenceFileFormat.Printable(k)}\""));
             _log.Info($"Preferences in {path}: ignored {result.IgnoredKeys.Count} value(s) that are not 32-bit integers: {shown}");
         }
-    }
-
-    private static byte[] ReadCapped(string path)
-    {
-        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
-        // One byte over the cap is enough to know the file is too large, without reading all of it.
-        var buffer = new byte[(int)Math.Min(stream.Length, PreferenceFileFormat.MaxFileBytes + 1L)];
-        var read = 0;
-        while (read < buffer.Length)
-        {
-            var n = stream.Read(buffer, read, buffer.Length - read);
-            if (n == 0)
-            {
-                break;
-            }
-
-            read += n;
-        }
-
-        return read == buffer.Length ? buffer : buffer[..read];
     }
 
     private void SetAside(string path, string reason)

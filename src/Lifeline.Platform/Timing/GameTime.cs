@@ -41,12 +41,13 @@ public sealed class GameTime
 
     internal double FixedAccumulator;
 
-    internal void BeginFrame(float unscaledDelta)
+    // A held frame (the game covered by a full-screen ad) passes real time only: game time stands still.
+    internal void BeginFrame(float unscaledDelta, bool held = false)
     {
         if (float.IsNaN(unscaledDelta) || unscaledDelta < 0) unscaledDelta = 0;
         if (unscaledDelta > MaximumDeltaTime) unscaledDelta = MaximumDeltaTime;
         UnscaledDeltaTime = unscaledDelta;
-        DeltaTime = unscaledDelta * timeScale;
+        DeltaTime = held ? 0 : unscaledDelta * timeScale;
         UnscaledTime += unscaledDelta;
         Time += DeltaTime;
         FrameCount++;

@@ -51,6 +51,9 @@ public struct TrafficCar
     /// <summary>True while the car gives way to an emergency vehicle.</summary>
     public bool Yielding { get; internal set; }
 
+    /// <summary>True while the car is held still after a crash (see <see cref="TrafficSimulation.Halt"/>).</summary>
+    public bool Halted { get; internal set; }
+
     /// <summary>Seconds the car has been standing still.</summary>
     public float StuckTime { get; internal set; }
 

@@ -57,6 +57,12 @@ public sealed partial class TrafficSimulation
     private void Decide(int i)
     {
         ref TrafficCar car = ref _cars[i];
+        if (car.Halted)
+        {
+            _acceleration[i] = 0f;
+            _advanceLimit[i] = 0f;
+            return;
+        }
         TrafficSettings s = Settings;
         ref readonly LaneInfo lane = ref _info[car.Lane];
         float front = car.Distance + car.Length / 2f;
@@ -99,6 +105,11 @@ public sealed partial class TrafficSimulation
             acceleration = Math.Min(acceleration, FollowingAcceleration(v, free, playerGap, playerSpeed));
             // The player can cut in closer than braking allows: never drive into it, stop short instead.
             limit = Math.Min(limit, playerGap - StandstillGap);
+        }
+        if (_hasPlayer && PlayerInPath(ref car, out float sweptGap, out float sweptSpeed))
+        {
+            acceleration = Math.Min(acceleration, FollowingAcceleration(v, free, sweptGap, sweptSpeed));
+            limit = Math.Min(limit, sweptGap);
         }
 
         _acceleration[i] = Math.Clamp(acceleration, -s.MaxBraking, s.MaxAcceleration);

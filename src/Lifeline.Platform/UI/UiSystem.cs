@@ -28,11 +28,33 @@ public sealed class UiSystem(Engine engine)
 
     public float Scale => Canvas.ScaleFor(engine.Input.ScreenSize);
 
+    /// <summary>What covers parts of the window above every canvas (the ads); panels that fit inside keep clear of it.</summary>
+    public IUiKeepOut? KeepOut { get; set; }
+
+    readonly List<UiRect> keepOutRects = new(8);
+
+    /// <summary>The rectangles, in canvas units, that panels keep clear of now.</summary>
+    public IReadOnlyList<UiRect> KeepOutRects
+    {
+        get
+        {
+            RefreshKeepOut();
+            return keepOutRects;
+        }
+    }
+
+    void RefreshKeepOut()
+    {
+        keepOutRects.Clear();
+        KeepOut?.Collect(keepOutRects, engine.Input.ScreenSize, Scale);
+    }
+
     /// <summary>The rectangle of a UI object in window pixels, or null if it has no layout.</summary>
     public UiRect? ScreenRect(SceneObject obj)
     {
+        RefreshKeepOut();
         var canvasRect = CanvasRect();
-        var r = LayoutRect(obj, canvasRect);
+        var r = LayoutRect(obj, canvasRect, out _);
         return r?.Scaled(Scale);
     }
 
@@ -44,14 +66,23 @@ public sealed class UiSystem(Engine engine)
         return new UiRect(0, 0, s.X / k, s.Y / k);
     }
 
-    static UiRect? LayoutRect(SceneObject obj, UiRect canvas)
+    UiRect? LayoutRect(SceneObject obj, UiRect canvas, out float k)
     {
+        k = 1;
         var el = obj.GetComponent<UiElement>();
         var parent = obj.Transform.Parent?.SceneObject;
         if (obj.GetComponent<Canvas>() != null) return canvas;
-        if (parent == null) return el?.Layout(canvas);
-        var pr = LayoutRect(parent, canvas) ?? canvas;
-        return el?.Layout(pr) ?? pr;
+        var pr = parent == null ? canvas : LayoutRect(parent, canvas, out k) ?? canvas;
+        if (el == null) return parent == null ? null : pr;
+        return Place(el, pr, canvas, ref k);
+    }
+
+    // Lays an element out at the scale of its parent, shrinking a panel that must fit; k becomes its own scale.
+    UiRect Place(UiElement el, UiRect parentRect, UiRect canvas, ref float k)
+    {
+        if (el.FitInside) k *= el.FitFactor(parentRect, k, canvas, keepOutRects);
+        el.LayoutScale = k;
+        return el.Layout(parentRect, k);
     }
 
     /// <summary>Visits every active UI object of every canvas in draw order with its rect in canvas units.</summary>
@@ -60,10 +91,11 @@ public sealed class UiSystem(Engine engine)
     /// <summary>The same walk without allocating: the renderer passes itself.</summary>
     public void Walk<TVisitor>(TVisitor visitor) where TVisitor : IUiVisitor
     {
+        RefreshKeepOut();
         var canvas = CanvasRect();
         var list = SortedCanvases();
         for (int i = 0; i < list.Count; i++)
-            if (list[i].IsActiveAndEnabled) WalkTree(list[i].SceneObject, canvas, visitor);
+            if (list[i].IsActiveAndEnabled) WalkTree(list[i].SceneObject, canvas, canvas, 1, visitor);
     }
 
     readonly struct ActionVisitor(Action<SceneObject, UiRect> visit) : IUiVisitor
@@ -84,14 +116,14 @@ public sealed class UiSystem(Engine engine)
         return canvases;
     }
 
-    static void WalkTree<TVisitor>(SceneObject obj, UiRect parentRect, TVisitor visitor) where TVisitor : IUiVisitor
+    void WalkTree<TVisitor>(SceneObject obj, UiRect parentRect, UiRect canvas, float k, TVisitor visitor) where TVisitor : IUiVisitor
     {
         if (!obj.ActiveSelf) return;
         var el = obj.GetComponent<UiElement>();
-        var rect = obj.GetComponent<Canvas>() != null ? parentRect : el?.Layout(parentRect) ?? parentRect;
+        var rect = obj.GetComponent<Canvas>() != null || el == null ? parentRect : Place(el, parentRect, canvas, ref k);
         visitor.Visit(obj, rect);
         var kids = obj.Transform.Children;
-        for (int i = 0; i < kids.Count; i++) WalkTree(kids[i].SceneObject, rect, visitor);
+        for (int i = 0; i < kids.Count; i++) WalkTree(kids[i].SceneObject, rect, canvas, k, visitor);
     }
 
     /// <summary>The topmost clickable button under a window pixel, or null.</summary>
@@ -146,9 +178,10 @@ public sealed class UiSystem(Engine engine)
         visitor.Hit = null;
     }
 
-    internal void HandlePointer(GuiEvent ev)
+    /// <summary>Routes one event: to the overlay first; true when the overlay took it (nothing else sees it).</summary>
+    internal bool HandlePointer(GuiEvent ev)
     {
-        if (Overlay != null && Overlay(ev)) return;
+        if (Overlay != null && Overlay(ev)) return true;
         switch (ev.Type)
         {
             case GuiEventType.Press when ev.Button == 0:
@@ -163,6 +196,7 @@ public sealed class UiSystem(Engine engine)
                 if (HitTest(ev.Position) == b) b.Click();
                 break;
         }
+        return false;
     }
 
     /// <summary>True if the pointer is over any clickable button (cameras ignore drags that start there).</summary>
@@ -173,6 +207,13 @@ public sealed class UiSystem(Engine engine)
 public interface IUiVisitor
 {
     void Visit(SceneObject obj, UiRect rect);
+}
+
+/// <summary>Tells the UI which parts of the window something above the canvases covers.</summary>
+public interface IUiKeepOut
+{
+    /// <summary>Adds the covered rectangles, in canvas units (window pixels divided by <paramref name="scale"/>).</summary>
+    void Collect(List<UiRect> into, Vector2 screen, float scale);
 }
 
 /// <summary>Marks an opaque panel that stops clicks reaching buttons drawn under it.</summary>

@@ -11,13 +11,13 @@ public sealed class Canvas : Component
     public static readonly Vector2 ReferenceResolution = new(1280, 720);
     public int SortOrder { get; set; }
 
-    /// <summary>Scale from canvas units to pixels, matching width and height halfway (log average).</summary>
-    public static float ScaleFor(Vector2 screen)
-    {
-        float w = MathF.Log2(MathF.Max(1, screen.X) / ReferenceResolution.X);
-        float h = MathF.Log2(MathF.Max(1, screen.Y) / ReferenceResolution.Y);
-        return MathF.Pow(2, (w + h) * 0.5f);
-    }
+    /// <summary>
+    /// Scale from canvas units to pixels: the whole 1280x720 reference fits the window, and the window's
+    /// extra width or height widens or heightens the canvas. A layout made at the reference therefore never
+    /// runs off a short or narrow window, and corner-anchored elements keep to their corners at any aspect.
+    /// </summary>
+    public static float ScaleFor(Vector2 screen) =>
+        MathF.Min(MathF.Max(1, screen.X) / ReferenceResolution.X, MathF.Max(1, screen.Y) / ReferenceResolution.Y);
 
     protected internal override void OnAttached() => Engine.Ui.Register(this);
     protected internal override void OnDetached() => SceneObject.Engine?.Ui.Unregister(this);
@@ -87,6 +87,8 @@ public sealed class UiButton : Component
 {
     public bool Interactable { get; set; } = true;
     public EventList OnClick { get; } = new();
+    /// <summary>Fires instead of <see cref="OnClick"/> when the button is clicked while active but not interactable.</summary>
+    public EventList OnBlockedClick { get; } = new();
     public bool Hovered { get; internal set; }
     public bool Pressed { get; internal set; }
     /// <summary>Selected by keyboard or gamepad navigation.</summary>
@@ -95,7 +97,12 @@ public sealed class UiButton : Component
     /// <summary>Fires the click if the button can be clicked now; true when it fired.</summary>
     public bool Click()
     {
-        if (!IsActiveAndEnabled || !Interactable) return false;
+        if (!IsActiveAndEnabled) return false;
+        if (!Interactable)
+        {
+            OnBlockedClick.Invoke();
+            return false;
+        }
         OnClick.Invoke();
         SceneObject.Engine?.Ui.RaiseClicked(this);
         return true;

@@ -37,6 +37,7 @@ public sealed partial class RaycastVehicle : Behaviour
     Quaternion restRotation;
     // The body as of the last step: a new one (the object was switched off and on) has not been stepped yet.
     PhysicsBody? steppedBody;
+    int steppedGeneration;
     bool freshBody;
 
     /// <summary>The handling numbers (shared, read every step).</summary>
@@ -155,8 +156,9 @@ public sealed partial class RaycastVehicle : Behaviour
             return;
         }
         const float dt = GameTime.FixedDeltaTime;
-        freshBody = body.Body != steppedBody;
+        freshBody = body.Body != steppedBody || (body.Body != null && body.Body.Generation != steppedGeneration);
         steppedBody = body.Body;
+        steppedGeneration = body.Body?.Generation ?? 0;
         var rotation = Transform.Rotation;
         var frame = new Frame(rotation);
         ForwardSpeed = Vector3.Dot(body.Velocity, frame.Forward);

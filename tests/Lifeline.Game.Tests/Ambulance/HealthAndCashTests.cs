@@ -57,14 +57,15 @@ public sealed class HealthAndCashTests
     }
 
     [Fact]
-    public void CollisionWithB_CostsHealthOnly_AndTheTenthFails()
+    public void CollisionWithB_CostsHealthOnly_WithItsPopup_AndTheTenthFails()
     {
         using var rig = new MissionRig();
         rig.Bump("B");
         Assert.Equal(90, rig.Mission.Health);
         Assert.Equal(90, rig.Mission.Health_Slider.Value);
         Assert.Equal(100, rig.Cash);
-        Assert.False(rig.Gm.MinusTen.ActiveSelf);
+        // Every knock that costs health says so where the player looks.
+        Assert.True(rig.Gm.MinusTen.ActiveSelf);
 
         for (int i = 0; i < 8; i++) rig.Bump("B");
         Assert.False(rig.Failed);

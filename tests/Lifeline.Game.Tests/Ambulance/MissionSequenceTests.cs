@@ -121,16 +121,56 @@ public sealed class MissionSequenceTests : IDisposable
         Assert.True(rig.Completed);
     }
 
-    [Fact]
-    public void FinishAfterAFailure_StillShowsTheCompletedPanel_AndRecordsTheUnlock()
+    /// <summary>Fails the level the way play does: the countdown runs out, the last health goes, or a failing place is entered.</summary>
+    void FailBy(string cause)
+    {
+        switch (cause)
+        {
+            case "time":
+                rig.Gm.m_leftTime = 0.01f;
+                rig.Game.Frames(1);
+                break;
+            case "wreck":
+                rig.Mission.Health = 10;
+                rig.Bump("B");
+                break;
+            case "place":
+                var at = rig.NextSpot();
+                rig.Place(at);
+                rig.Trigger("Fail", at, "Harbour_Water");
+                rig.Game.Frames(1);
+                break;
+        }
+    }
+
+    [Theory]
+    [InlineData("time", FailReasons.TimeUp)]
+    [InlineData("wreck", FailReasons.AmbulanceWrecked)]
+    [InlineData("place", "You went into the Harbour Water.")]
+    public void AFailedLevel_SaysWhy_TakesTheWheelAway_AndALaterFinishChangesNothing(string cause, string reason)
     {
         rig.Game.SetPref("levelpassed", 3);
-        rig.Touch("Fail");
+        var vehicle = rig.Gm.Vehicle_Con.GetComponent<Lifeline.Game.Vehicle.AmbulanceController>()!.Vehicle;
+        rig.Engine.Input.SetKey(Lifeline.Platform.Input.Key.W, true); // the player keeps the throttle down throughout
+        rig.Game.Step(1);
+        Assert.Equal(1f, vehicle.Throttle);
+
+        FailBy(cause);
+        rig.Game.Frames(1);
+
+        Assert.True(rig.Failed);
+        Assert.Equal(reason, rig.Game.Text("Fail_Panel_Subtitle"));
+        Assert.Equal(0f, vehicle.Throttle);
+        Assert.True(vehicle.Parked);
+
         rig.Touch("Finish");
         rig.Game.Step(17.1f);
         Assert.True(rig.Failed);
-        Assert.True(rig.Completed);
-        Assert.Equal(4, rig.Game.Prefs.GetInt("levelpassed"));
+        Assert.False(rig.Completed);
+        Assert.False(rig.Mission.FinishCamera.ActiveSelf);
+        Assert.Equal(3, rig.Game.Prefs.GetInt("levelpassed"));
+        Assert.Equal(0f, vehicle.Throttle);
+        Assert.True(rig.Body.Velocity.Length() < 0.5f, $"still moving at {rig.Body.Velocity.Length()} m/s");
     }
 
     [Fact]

@@ -20,6 +20,7 @@ public sealed class StartFilmTests : IDisposable
     public void StartFilm_PlaysItsShotsInTurn_UnderTheLetterbox_AndTypesTheMission(int level)
     {
         var film = GamePlayScene.StartFilms[level];
+        string mission = GamePlayScene.LevelPlans[level].Mission;
         string prefix = $"StCut{level + 1}";
         game.StartLevel(level).Frames(2);
         double t0 = game.Engine.Time.Time;
@@ -38,13 +39,13 @@ public sealed class StartFilmTests : IDisposable
             var current = MidCutSceneContact.CurrentCamera(game)!;
             if (cameras.Count == 0 || cameras[^1].Camera != current) cameras.Add((game.Engine.Time.Time - t0, current));
             cleared |= label.ShownLength == 0;
-            if (typedAt < 0 && cleared && label.Shown.SequenceEqual(film.Mission)) typedAt = game.Engine.Time.Time - t0;
+            if (typedAt < 0 && cleared && label.Shown.SequenceEqual(mission)) typedAt = game.Engine.Time.Time - t0;
         }
 
         Assert.Equal(film.Shots.Select((_, k) => $"{prefix}_Shot_{k + 1}").ToArray(), cameras.Select(c => c.Camera).ToArray());
         for (int k = 1; k < film.Shots.Length; k++)
             Assert.InRange(cameras[k].At, film.Shots[k].Start - 0.02, film.Shots[k].Start + 0.02);
-        double typed = film.MissionAt + GamePlayScene.MissionStartDelay + (film.Mission.Length - 1) * GamePlayScene.MissionTypeSpeed;
+        double typed = film.MissionAt + GamePlayScene.MissionStartDelay + (mission.Length - 1) * GamePlayScene.MissionTypeSpeed;
         Assert.InRange(typedAt, typed - 0.05, typed + 0.1);
         Assert.True(game.IsShown($"{prefix}_Instruction_Panel"));
         Assert.False(game.IsShown($"{prefix}_Paramedic_1")); // the crew boarded as its shot ended
@@ -91,7 +92,7 @@ public sealed class StartFilmTests : IDisposable
         game.Step(GamePlayScene.StartFilms[1].MissionAt + 1f);
         var label = game.Component<Platform.UI.UiText>("StCut2_Instruction_Text");
         Assert.NotEmpty(label.Shown.ToString());
-        Assert.NotEqual(GamePlayScene.StartFilms[1].Mission, label.Shown.ToString());
+        Assert.NotEqual(GamePlayScene.LevelPlans[1].Mission, label.Shown.ToString());
 
         game.Engine.Time.TimeScale = 0.25f;
         game.Press("StCut2_Instruction_Back_Btn");

@@ -39,6 +39,26 @@ public sealed class GamePlayWeatherTests : IDisposable
         Assert.All(new[] { "Night", "Rainy", "Snow" }, w => Assert.True(game.Get($"_{w}_Ad_Btn").ActiveSelf));
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(WAETHERSETTINGS.RainyCode)]
+    public void TheNightLevel_OpensAtNight_WhateverWasStored_AndLeavesTheStoredChoiceAlone(int stored)
+    {
+        if (stored != 0) game.SetPref(PrefKeys.Weather, stored);
+        game.StartLevel(3);
+        var r = game.Engine.Render;
+        Assert.Equal("Sky_Night", r.Skybox?.Name);
+        Assert.True(r.NightLights);
+        Assert.False(game.Get("Rain").ActiveSelf);
+        Assert.True(game.Get("_Night_Simple_Btn").ActiveSelf);
+        Assert.False(game.Get("_Sunny_Simple_Btn").ActiveSelf);
+        Assert.Equal(stored, game.Prefs.GetInt(PrefKeys.Weather));
+
+        // The next level is back under the player's choice.
+        game.StartLevel(4);
+        Assert.NotEqual("Sky_Night", game.Engine.Render.Skybox?.Name);
+    }
+
     [Fact]
     public void WeatherPage_OpensFromThePausePanel_AndBackReturns_WhilePaused()
     {

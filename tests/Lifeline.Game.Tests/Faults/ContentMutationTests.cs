@@ -11,10 +11,10 @@ namespace Lifeline.Game.Tests.Faults;
 /// free text) or refuses it with a <see cref="ContentException"/> of one line, "file:line: field 'name': ...",
 /// naming the mutated line and field wherever the mistake is in that field itself. Never another exception.
 /// </summary>
-public sealed partial class ContentMutationTests(ITestOutputHelper output)
+public sealed partial class ContentMutationTests(ITestOutputHelper output, TestProgress progress) : IClassFixture<TestProgress>
 {
     /// <summary>Fields that hold free text: any value is a valid one.</summary>
-    static readonly HashSet<string> FreeText = ["name", "title", "label"];
+    static readonly HashSet<string> FreeText = ["name", "title", "label", "text"];
 
     public static TheoryData<string> Files =>
         [MapLoader.CityFile, .. Enumerable.Range(0, LevelLoader.LevelCount).Select(LevelLoader.FileName),
@@ -48,6 +48,7 @@ public sealed partial class ContentMutationTests(ITestOutputHelper output)
         }
 
         output.WriteLine($"{file}: {trials} mutations, {refused} refused, {trials - refused} accepted, {failures.Count} failures");
+        progress.Line($"content mutations: {file}: {trials} tried, {refused} refused, {failures.Count} failures");
         Assert.True(trials > 0);
         Assert.True(failures.Count == 0, string.Join("\n", failures.Take(40)));
     }

@@ -11,7 +11,7 @@ namespace Lifeline.Game.Tests.Faults;
 /// reaches the main menu without an exception, a damaged file is set aside whole and the game plays from the
 /// defaults a fresh installation has, and a readable file keeps its values but reads its odd ones as missing.
 /// </summary>
-public sealed class HostilePreferenceBootTests(ITestOutputHelper output)
+public sealed class HostilePreferenceBootTests(ITestOutputHelper output, TestProgress progress) : IClassFixture<TestProgress>
 {
     const int DefaultCount = 1000;
     const int DefaultSeed = 20250304;
@@ -29,9 +29,11 @@ public sealed class HostilePreferenceBootTests(ITestOutputHelper output)
         var fresh = FreshInstallation();
 
         var failures = new List<string>();
-        int damaged = 0, selected = 0, played = 0;
+        int damaged = 0, selected = 0, played = 0, booted = 0;
+        progress.Line($"hostile preference files: {count} boots, seed {seed} (LIFELINE_HOSTILE_PREFS for more)");
         foreach (var file in HostilePreferenceFiles.Series(seed, count))
         {
+            progress.Trials("hostile preference boots", ++booted, count);
             if (file.Damaged) damaged++;
             int round = file.Index / HostilePreferenceFiles.KindCount;
             bool select = round % SelectEvery == 0, play = select && round / SelectEvery % PlayEvery == 0;

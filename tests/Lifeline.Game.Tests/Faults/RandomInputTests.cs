@@ -13,7 +13,7 @@ namespace Lifeline.Game.Tests.Faults;
 /// tells it) and resizes. No callback may throw, and afterwards the game must still find its way to the main
 /// menu through its own buttons. Quitting from the menu is a player's right: the game starts again from boot.
 /// </summary>
-public sealed class RandomInputTests(ITestOutputHelper output)
+public sealed class RandomInputTests(ITestOutputHelper output, TestProgress progress) : IClassFixture<TestProgress>
 {
     const float FrameTime = 1f / 60;
 
@@ -34,6 +34,7 @@ public sealed class RandomInputTests(ITestOutputHelper output)
         var scenes = new Dictionary<string, int>();
         double played = 0;
         FileBackedGame? game = null;
+        progress.Line($"random input: seed {seed}, {seconds / 60:0} min of game time (LIFELINE_RANDOM_INPUT_MINUTES for more)");
         void CountExceptions(FileBackedGame g)
         {
             exceptions += g.Engine.ExceptionCount;
@@ -73,6 +74,7 @@ public sealed class RandomInputTests(ITestOutputHelper output)
             var state = Describe(last);
             bool home = WayHome(last, out double took);
             CountExceptions(last);
+            progress.Line($"random input: seed {seed}: played, {launches} launch(es), {monkey.Events} input events, {exceptions} exception(s)");
             output.WriteLine($"random input: {seconds / 60:0} min of game time, seed {seed}, {launches} launch(es), " +
                 $"{monkey.Events} input events, scenes loaded {string.Join(", ", scenes.Select(p => $"{p.Key} x{p.Value}"))}; " +
                 $"ended in {state}; the menu {(home ? $"reached {took:0.0} s later" : "NOT reached")}; {exceptions} exception(s)");

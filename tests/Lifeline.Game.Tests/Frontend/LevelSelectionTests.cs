@@ -60,7 +60,7 @@ public class LevelSelectionTests
     }
 
     [Fact]
-    public void LockedLevelButton_DoesNothing_OpenOneStartsItsLevel()
+    public void LockedLevelButton_StartsNothing_OpenOneStartsItsLevel()
     {
         using var rig = new FrontendRig().With("levelpassed", 2);
         var menu = rig.StartMenu();
@@ -69,11 +69,89 @@ public class LevelSelectionTests
         Assert.False(rig.Host.Press("Level_3"));
         rig.Host.Frame();
         Assert.Equal(GameCatalog.MainMenu, rig.Scene);
+        Assert.Equal(0, rig.Prefs.GetInt("level"));
 
         Assert.True(rig.Host.Press("Level_2"));
         rig.Host.Frame();
         Assert.Equal(GameCatalog.GamePlay, rig.Scene);
         Assert.Equal(1, rig.Prefs.GetInt("level"));
+    }
+
+    [Theory]
+    [InlineData(2, 3, "LEVEL 3 IS LOCKED: complete level 2 or watch a video to open it")] // the next one: the video opens it too
+    [InlineData(2, 5, "LEVEL 5 IS LOCKED: complete level 4 to open it")]
+    [InlineData(4, 5, "LEVEL 5 IS LOCKED: complete level 4 or watch a video to open it")]
+    public void ClickOnALockedCard_SaysWhatOpensIt_InPlaceOfTheHint_ForAFewSeconds(int levelPassed, int card, string message)
+    {
+        using var rig = new FrontendRig().With("levelpassed", levelPassed);
+        var menu = rig.StartMenu();
+        menu.MainMenu("Mode1");
+        rig.Host.Step(3); // past the loading panel
+        int saves = rig.Prefs.SaveCount;
+
+        Assert.True(rig.Host.ClickObject($"Level_{card}")); // a real pointer click, through the lock's cover
+
+        Assert.True(rig.IsShown("Lock_Notice"));
+        Assert.False(rig.IsShown("Hint"));
+        Assert.Equal(message, rig.Object("Lock_Notice_Text").GetComponent<Lifeline.Platform.UI.UiText>()!.Text);
+        Assert.Equal(saves, rig.Prefs.SaveCount);
+        rig.Host.Step(1);
+        Assert.Equal(GameCatalog.MainMenu, rig.Scene);
+
+        rig.Host.Step(3);
+        Assert.False(rig.IsShown("Lock_Notice"));
+        Assert.True(rig.IsShown("Hint"));
+    }
+
+    [Fact]
+    public void LockedCard_IsCoveredByAnOpaqueLock_WithItsFaceHidden_UntilItOpens()
+    {
+        using var rig = new FrontendRig().With("levelpassed", 2);
+        var menu = rig.StartMenu();
+        menu.OnLevelSelect();
+
+        var locked = menu.Levelbtns[2];
+        var cover = MM_UIManager.LockOverlay(locked);
+        Assert.True(cover.ActiveSelf);
+        Assert.Equal(1f, cover.GetComponent<Lifeline.Platform.UI.UiImage>()!.Color.A);
+        Assert.False(locked.Transform.Find("Face")!.SceneObject.ActiveSelf); // neither number nor title under "LOCKED"
+
+        menu.Levels_Lock_Assign_Ads_Manager();
+        Assert.True(locked.Transform.Find("Face")!.SceneObject.ActiveSelf);
+        Assert.False(cover.ActiveSelf);
+    }
+
+    [Fact]
+    public void LoadingPanel_IsOpaque()
+    {
+        using var rig = new FrontendRig();
+        rig.StartMenu();
+        Assert.Equal(1f, rig.Object("Loading_Panel").GetComponent<Lifeline.Platform.UI.UiImage>()!.Color.A);
+    }
+
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(4, true)]
+    [InlineData(5, false)]
+    [InlineData(9, false)]
+    public void UnlockNextLevel_IsOfferedOnlyWhileALevelIsLocked(int levelPassed, bool offered)
+    {
+        using var rig = new FrontendRig().With("levelpassed", levelPassed);
+        var menu = rig.StartMenu();
+        menu.MainMenu("Mode1");
+        Assert.Equal(offered, rig.IsShown("UnlockAd_Btn"));
+    }
+
+    [Fact]
+    public void UnlockNextLevel_GoesOnceTheRewardOpensTheLastLevel()
+    {
+        using var rig = new FrontendRig().With("levelpassed", 4);
+        var menu = rig.StartMenu();
+        menu.OnLevelSelect();
+        Assert.True(rig.IsShown("UnlockAd_Btn"));
+        menu.Levels_Lock_Assign_Ads_Manager();
+        Assert.False(rig.IsShown("UnlockAd_Btn"));
+        Assert.All(menu.Levelbtns, b => Assert.True(b.Interactable));
     }
 
     [Fact]

@@ -7,7 +7,7 @@ namespace Lifeline.Game.Tests.Frontend;
 
 public class NavigationTests
 {
-    static MenuNavigator Navigator(FrontendRig rig) => rig.Object("MenuCanvas").GetComponent<MenuNavigator>()!;
+    static UiNavigator Navigator(FrontendRig rig) => rig.Object("MenuCanvas").GetComponent<UiNavigator>()!;
 
     [Fact]
     public void Arrows_MoveTheFocus_EnterPresses_EscapeGoesBack()
@@ -26,10 +26,10 @@ public class NavigationTests
         rig.Tap(Key.Enter);
         Assert.True(rig.IsShown("Exit_Panel"));
         rig.Host.Frame();
-        Assert.Null(nav.Focused); // its panel is no longer in front
+        Assert.Equal("No_Btn", nav.Focused?.Name); // the dialog comes up with staying focused
 
-        rig.Tap(Key.Right);
-        Assert.Equal("Yes_Btn", nav.Focused?.Name); // the dialog's first button
+        rig.Tap(Key.Left);
+        Assert.Equal("Yes_Btn", nav.Focused?.Name);
         rig.Tap(Key.Escape);
         Assert.False(rig.IsShown("Exit_Panel"));
         Assert.Equal(["Exit", "Exit_No"], rig.Analytics.Events);

@@ -135,6 +135,38 @@ public sealed class HelicopterCollisionTests
         Assert.False(rig.FailPanel.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData("place", "You went into the Harbour Water.")]
+    [InlineData("wreck", FailReasons.HelicopterWrecked)]
+    [InlineData("time", FailReasons.TimeUp)]
+    public void AFailedFlight_LetsGoOfTheControls_AndTheHelipadChangesNothing(string cause, string reason)
+    {
+        using var rig = new MissionRig(health: 10);
+        var reasonText = rig.Engine.ActiveScene!.Create("Fail_Reason").AddComponent(new Lifeline.Platform.UI.UiText());
+        GP_UIManager._instance!.Fail_Reason_Text = reasonText;
+        rig.Engine.ActiveScene!.Create("Pilot").AddComponent(new HeliController { Flight = rig.Heli.Flight });
+        rig.Engine.Input.SetKey(Lifeline.Platform.Input.Key.Space, true); // climbing, and the key stays down
+        rig.Frames(2);
+        Assert.Equal(1f, rig.Heli.Flight.Controls.Collective);
+
+        switch (cause)
+        {
+            case "place": rig.Mission.HandleTrigger(rig.Thing("Harbour_Water", "Fail", Vector3.Zero)); break;
+            case "wreck": rig.Mission.HandleObstacle(rig.Thing("Mast", "B", Spot)); rig.Step(1.6f); break;
+            case "time": GP_UIManager._instance!.FailedFun(FailReasons.TimeUp); break; // what the countdown reports at zero
+        }
+        rig.Frames(1);
+        Assert.True(rig.FailPanel.ActiveSelf);
+        Assert.Equal(reason, reasonText.Text);
+        Assert.Equal(default, rig.Heli.Flight.Controls);
+
+        rig.Mission.HandleTrigger(rig.Thing("Helipad", "Finish", Vector3.Zero));
+        rig.Step(1f);
+        Assert.False(rig.CompletePanel.ActiveSelf);
+        Assert.Equal(0, rig.Logged("Finish", LogLevel.Info));
+        Assert.Equal(0, rig.Engine.Prefs.GetInt(PrefKeys.LevelPassed));
+    }
+
     [Fact]
     public void FinishTwice_RunsTwice_LogsTwice_CompletesOnce()
     {

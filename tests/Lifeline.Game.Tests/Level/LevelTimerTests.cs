@@ -1,6 +1,7 @@
 using System.Text.RegularExpressions;
 using Lifeline.Game.Level;
 using Lifeline.Game.Tests.Harness;
+using Lifeline.Platform.Core;
 
 namespace Lifeline.Game.Tests.Level;
 
@@ -114,22 +115,36 @@ public sealed class LevelTimerTests : IDisposable
     }
 
     [Theory]
-    [InlineData(2)]
-    [InlineData(0)]
-    public void RunningFlag_SurvivesARestart_SoTheNewLevelCountsDownBeforeItsEngineStarts(int level)
+    [InlineData("Restart", 0)]
+    [InlineData("Menu", 0)]
+    [InlineData("Next", 1)]
+    public void ALevelLeftMidCountdown_GivesTheNextOneAFresh15Minutes_FromItsOwnStartEngine(string way, int nextLevel)
     {
-        game.StartLevel(level);
-        if (level == 0) game.Frames(1).Press("Skip_Btn_Start_CutScene").Frames(1);
-        game.Press("_Start_Engine").Step(5).Press("Pause_Btn").Press("Pause_Restart_Btn").Frames(1);
+        game.SetPref(PrefKeys.LevelPassed, 5).StartLevel(0);
+        game.Frames(1).Press("Skip_Btn_Start_CutScene").Frames(1).Press("_Start_Engine").Step(40);
+        switch (way)
+        {
+            case "Restart": game.Press("Pause_Btn").Press("Pause_Restart_Btn"); break;
+            case "Menu":
+                game.Press("Pause_Btn").Press("Pause_Menu_Btn");
+                Assert.True(game.Host.RunUntil(() => game.SceneName == "MainMenu", 10));
+                game.Step(3).Press("Play_Btn").Press("Mode1_Btn").Press("Level_1");
+                break;
+            case "Next": game.Outcome.CompleteFunOwn(); game.Press("Complete_Next_Btn"); break;
+        }
+        Assert.True(game.Host.RunUntil(() => game.SceneName == "GamePlay" && GameManager._instance.IsAlive(), 10));
 
-        game.Step(3);
-        var restarted = game.Game;
+        // The start film and the ready screen: the clock waits.
+        game.Step(5);
+        var gm = game.Game;
+        Assert.Equal(nextLevel, gm.levelno);
+        Assert.True((nextLevel == 0 ? gm.St_Cut_Scene_1 : gm.St_Cut_Scene_2).ActiveSelf);
+        Assert.False(GameManager.m_startTimer);
+        Assert.Equal(GameManager.LevelSeconds, gm.m_leftTime);
+        Assert.Equal("15:00", Label);
 
-        Assert.True(GameManager.m_startTimer);
-        Assert.False(restarted.Timer.ActiveSelf); // the engine was never started in this scene
-        Assert.Equal(897f, restarted.m_leftTime, 0.05f);
-        Assert.Equal("14:57", Label);
-        // Level 0 is still in its start cutscene while the clock runs.
-        Assert.Equal(level == 0, restarted.St_Cut_Scene_1.ActiveSelf);
+        game.Press("Skip_Btn_Start_CutScene").Frames(1).Press("_Start_Engine").Step(2);
+        Assert.Equal(GameManager.LevelSeconds - 2, gm.m_leftTime, 0.05f);
+        Assert.Equal("14:58", Label);
     }
 }

@@ -140,12 +140,15 @@ public sealed class OutcomePanelTests : IDisposable
 
     [Theory]
     [InlineData("fail,complete", true, false, 1)]
-    [InlineData("fail,completeOwn", true, true, 2)]
+    [InlineData("fail,completeOwn", true, false, 1)]
+    [InlineData("fail,finish,completeOwn", true, false, 1)]
     [InlineData("complete,fail", false, true, 2)]
-    [InlineData("completeOwn,fail", true, true, 2)]
+    [InlineData("completeOwn,fail", false, true, 2)]
+    [InlineData("finish,fail,completeOwn", false, true, 2)] // the finish was reached: nothing fails the level after it
     [InlineData("complete,complete", false, true, 2)]
+    [InlineData("completeOwn,completeOwn", false, true, 2)]
     [InlineData("fail,fail", true, false, 1)]
-    public void Outcomes_FirstRecordedWins_ExceptTheAmbulancesCompletion(string calls, bool failShown, bool completeShown, int passedAfter)
+    public void Outcomes_FirstRecordedWins(string calls, bool failShown, bool completeShown, int passedAfter)
     {
         // Level index 1 with one level open: a second counted completion would open a third level.
         game.SetPref(PrefKeys.LevelPassed, 1).StartLevel(1);
@@ -154,6 +157,7 @@ public sealed class OutcomePanelTests : IDisposable
         foreach (var call in calls.Split(','))
         {
             if (call == "fail") outcome.FailedFun();
+            else if (call == "finish") outcome.BeginFinish();
             else if (call == "complete") outcome.CompleteFun();
             else outcome.CompleteFunOwn();
         }

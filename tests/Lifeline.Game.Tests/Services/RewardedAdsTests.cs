@@ -100,7 +100,7 @@ public class RewardedAdsTests
     }
 
     [Fact]
-    public void VideoRequest_WithAUsedVideo_ReloadsWithoutTheNotice()
+    public void VideoRequest_ThatCannotShow_AlwaysAnswersWithTheNotice_AndReloads()
     {
         var (rig, menu) = Loaded(withMenu: true);
         var used = rig.Ads.videoAD!;
@@ -108,10 +108,12 @@ public class RewardedAdsTests
         rig.Ads.ShowAdmobRewardedVideoAd();
         rig.Frames(2);
         rig.Net.Settings.FailureMode = AdFailureMode.None;
-        Assert.False(rig.Ads.CheckIfAdmobRewardedVideoIsReady()); // and that query starts a reload
+        Assert.True(menu!.Ads_Not_Available.ActiveSelf); // it could not play
+        menu.Ads_Not_Available.SetActive(false);
 
+        rig.Ads.ShowAdmobRewardedVideoAd(); // the spent video cannot show: a reload, and the player is told
         Assert.True(used.IsDestroyed);
-        Assert.False(menu!.Ads_Not_Available.ActiveSelf);
+        Assert.True(menu.Ads_Not_Available.ActiveSelf);
         rig.Step(rig.Net.Settings.LoadLatencySeconds + 0.1);
         Assert.True(rig.Ads.CheckIfAdmobRewardedVideoIsReady());
     }

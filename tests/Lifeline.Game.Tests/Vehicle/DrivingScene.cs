@@ -22,14 +22,17 @@ sealed class DrivingScene : IDisposable
 {
     public const float FrameTime = 0.02f;
 
-    public DrivingScene(Vector3? start = null, float heading = 0, RoadNetwork? roads = null, Action<Scene>? extra = null)
+    public DrivingScene(Vector3? start = null, float heading = 0, RoadNetwork? roads = null, Action<Scene>? extra = null, bool ground = true)
     {
         Lanes = roads != null ? LaneGraph.Build(roads) : null;
         var catalog = new SceneCatalog().Add("Drive", scene =>
         {
-            var ground = scene.Create("Ground");
-            ground.Transform.Position = new Vector3(0, -0.5f, 0);
-            ground.AddComponent(new BoxCollider { Size = new Vector3(1500, 1, 1500) });
+            if (ground)
+            {
+                var floor = scene.Create("Ground");
+                floor.Transform.Position = new Vector3(0, -0.5f, 0);
+                floor.AddComponent(new BoxCollider { Size = new Vector3(1500, 1, 1500) });
+            }
 
             Ambulance = scene.Add(AmbulancePrefab.Create());
             Ambulance.Transform.Position = start ?? Vector3.Zero;

@@ -104,6 +104,7 @@ public sealed class LevelFileTests
         finish camera=6,3.5,9
         arrow phase=1 ahead=12 height=3.4
         arrow phase=2 ahead=12 height=3.4
+        story text="Someone fell."
         """;
 
     static LevelPlan Parse(string text) => LevelLoader.Parse("level2.txt", text, City, 2);
@@ -116,6 +117,8 @@ public sealed class LevelFileTests
         // The trigger stands on the road's centre line, across a street 8 m wide.
         Assert.Equal(8f, plan.CheckPoints[0].Width);
         Assert.Equal(new Vector3(4, 0.8f, 0), plan.PickCam.Look);
+        Assert.Equal(LevelWeather.Stored, plan.Weather);
+        Assert.Equal("Test. Someone fell.", plan.Mission);
     }
 
     [Theory]
@@ -140,6 +143,9 @@ public sealed class LevelFileTests
     [InlineData(1, "level number=3 title=\"Test\"", 1, "number")]               // the file of level 2
     [InlineData(7, "toward_hospital x=-245 z=-518", 7, "heading")]
     [InlineData(7, "toward_hospital site=l2-start", 7, "site")]
+    [InlineData(1, "level number=2 title=\"A title far too long for its card\"", 1, "title")]
+    [InlineData(1, "level number=2 title=\"Test\" weather=fog", 1, "weather")]
+    [InlineData(12, "story text=\"  \"", 12, "text")]
     public void AMistake_IsRefused_WithItsFileLineAndField(int line, string replacement, int expectedLine, string expectedField)
     {
         var lines = Good.Split('\n');
@@ -152,8 +158,9 @@ public sealed class LevelFileTests
     }
 
     [Theory]
-    [InlineData("start x=512 z=300 heading=0", 12, "a second 'start' record")]
-    [InlineData("spawn x=1 z=2", 12, "unknown record kind 'spawn'")]
+    [InlineData("start x=512 z=300 heading=0", 13, "a second 'start' record")]
+    [InlineData("spawn x=1 z=2", 13, "unknown record kind 'spawn'")]
+    [InlineData("story text=\"Again.\"", 13, "a second 'story' record")]
     public void ARecordThatDoesNotBelong_IsRefused_WithItsLine(string extra, int expectedLine, string detail)
     {
         var e = Assert.Throws<ContentException>(() => Parse(Good + "\n" + extra));
@@ -167,6 +174,7 @@ public sealed class LevelFileTests
     [InlineData("finish", "'finish'")]
     [InlineData("level", "'level'")]
     [InlineData("arrow phase=2", "phase 2")]
+    [InlineData("story", "'story'")]
     public void AMissingRecord_IsRefused_ForTheWholeFile(string dropped, string detail)
     {
         var text = string.Join('\n', Good.Split('\n').Where(l => !l.StartsWith(dropped + (dropped.Contains(' ') ? "" : " "), StringComparison.Ordinal)));

@@ -123,6 +123,13 @@ public sealed class AdNetworkSettingsTests : IDisposable
     [InlineData("{ \"creatives\": [ { \"title\": \"A\", \"tagline\": \"B\", \"primaryColor\": \"red\", \"secondaryColor\": \"#000000\", \"storeUrl\": \"https://a.example\" } ] }", "creatives[0].primaryColor")]
     [InlineData("{ \"creatives\": [ { \"title\": \"A\", \"tagline\": \"B\", \"primaryColor\": \"#000000\", \"secondaryColor\": \"#000000\", \"storeUrl\": \"file:///etc/passwd\" } ] }", "creatives[0].storeUrl")]
     [InlineData("{ \"creatives\": [ { \"title\": \"A\", \"primaryColor\": \"#000000\", \"secondaryColor\": \"#000000\", \"storeUrl\": \"https://a.example\" } ] }", "creatives[0].tagline")]
+    [InlineData("{ \"initLatency\": 1e300 }", "field 'initLatency': initLatency must be from 0 to 60 seconds")]
+    [InlineData("{ \"loadLatency\": 61 }", "field 'loadLatency'")]
+    [InlineData("{ \"interstitialCloseDelay\": 1e300 }", "field 'interstitialCloseDelay'")]
+    [InlineData("{ \"appOpenCloseDelay\": 31 }", "field 'appOpenCloseDelay'")]
+    [InlineData("{ \"rewardedVideoLength\": 1e300 }", "field 'rewardedVideoLength'")]
+    [InlineData("{ \"failMidShowAfter\": 1e9 }", "field 'failMidShowAfter'")]
+    [InlineData("{ \"adExpiry\": 1e300 }", "field 'adExpiry'")]
     public void Load_ABadFile_GivesTheDefaults_WithOneErrorNamingFileAndFault(string json, string fault)
     {
         string path = Path.Combine(_folder, AdNetworkSettings.FileName);
@@ -134,6 +141,32 @@ public sealed class AdNetworkSettingsTests : IDisposable
         string error = Assert.Single(errors);
         Assert.StartsWith(path, error);
         Assert.Contains(fault, error);
+        Assert.Equivalent(new AdNetworkSettings(), settings);
+    }
+
+    [Theory]
+    [InlineData("named pipe", "is a named pipe, not a regular file")]
+    [InlineData("link to /dev/zero", "is a device, not a regular file")]
+    [InlineData("3 GiB", "is larger than the 262144 bytes allowed (3221225472 bytes)")]
+    [InlineData("folder", "is a folder, not a regular file")]
+    public async Task Load_OfSomethingThatIsNotASmallFile_GivesTheDefaults_WithoutReadingIt(string kind, string fault)
+    {
+        string path = Path.Combine(_folder, AdNetworkSettings.FileName);
+        switch (kind)
+        {
+            case "named pipe": Storage.PreferenceStoreFaultTests.MakeFifo(path); break;
+            case "link to /dev/zero": File.CreateSymbolicLink(path, "/dev/zero"); break;
+            case "folder": Directory.CreateDirectory(path); break;
+            default:
+                using (var f = new FileStream(path, FileMode.Create)) f.SetLength(3L << 30);
+                break;
+        }
+        var errors = new List<string>();
+
+        // A read that blocks fails here with a timeout instead of hanging the run.
+        var settings = await Task.Run(() => AdNetworkSettings.Load(_folder, errors.Add)).WaitAsync(TimeSpan.FromSeconds(10));
+
+        Assert.Equal($"{path} {fault}; using the default ad settings", Assert.Single(errors));
         Assert.Equivalent(new AdNetworkSettings(), settings);
     }
 }

@@ -4,8 +4,9 @@ using Lifeline.Platform.Physics;
 namespace Lifeline.Platform.Tests.Physics;
 
 /// <summary>
-/// A body or collider that leaves the world and comes back (a pooled traffic car, a checkpoint switched on along
-/// the route) gets a new Jitter body and shape: what comes back must carry nothing of its last stay.
+/// A body or collider that leaves the world keeps its Jitter body and shape for its return (a pooled traffic car,
+/// a checkpoint switched on along the route): what comes back must carry nothing of its last stay, its rest
+/// included.
 /// </summary>
 public sealed class BodyReuseTests
 {
@@ -28,10 +29,9 @@ public sealed class BodyReuseTests
         car.SceneObject.SetActive(true);
         f.Step();
 
-        Assert.NotSame(jitterBody, car.Body!.Body); // made anew
-        Assert.DoesNotContain(other.Body!.Body, car.Body!.Body.Connections);
+        Assert.Same(jitterBody, car.Body!.Body); // kept, not made anew
+        Assert.DoesNotContain(other.Body!.Body, jitterBody.Connections);
         Assert.DoesNotContain(jitterBody, other.Body!.Body.Connections);
-        Assert.DoesNotContain(jitterBody, f.Physics.JitterWorld.RigidBodies);
         Assert.Equal(20, car.Transform.Position.X, 0.01f);
         Assert.InRange(car.Velocity.Length(), 0f, 0.3f);
         // The new size: 4 m long now, so a ray 1.8 m off its centre along Z finds it.
@@ -44,7 +44,7 @@ public sealed class BodyReuseTests
         other.Velocity = Vector3.Zero;
         f.Step(30);
         Assert.Equal(2, log.Count("hit Other"));
-        Assert.NotEmpty(car.Body!.Body.Connections);
+        Assert.NotEmpty(jitterBody.Connections);
     }
 
     [Fact]
@@ -72,7 +72,7 @@ public sealed class BodyReuseTests
     }
 
     [Fact]
-    public void SwitchedOffOrDestroyed_TheirBodiesLeaveJittersWorld()
+    public void DestroyedWhileSwitchedOff_TheKeptBodiesLeaveJittersWorld()
     {
         using var f = new PhysicsFixture();
         f.Step();
@@ -83,15 +83,55 @@ public sealed class BodyReuseTests
         car.SceneObject.SetActive(false);
         sign.SetActive(false);
         f.Step();
-        Assert.Equal(before, f.Physics.JitterWorld.RigidBodies.Count);
+        Assert.Equal(before + 2, f.Physics.JitterWorld.RigidBodies.Count); // parked for their return
 
-        car.SceneObject.SetActive(true);
-        sign.SetActive(true);
-        f.Step();
-        Assert.Equal(before + 2, f.Physics.JitterWorld.RigidBodies.Count);
         f.Engine.Destroy(car.SceneObject);
         f.Engine.Destroy(sign);
         f.Step(2);
         Assert.Equal(before, f.Physics.JitterWorld.RigidBodies.Count);
+    }
+
+    [Fact]
+    public void PreparedAhead_ABodyJoinsWithoutAnythingNew_AndMovesExactlyAsAnUnpreparedOne()
+    {
+        Vector3 Drop(bool prepare, out int madeOnJoin)
+        {
+            using var f = new PhysicsFixture();
+            f.Floor();
+            var car = f.Body("Car", new Vector3(0.3f, 3, 0.2f), size: new Vector3(2, 1, 4));
+            car.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(0.3f, 0.2f, 0.1f);
+            car.SceneObject.SetActive(false);
+            f.Step();
+            if (prepare) f.Physics.Prepare(car.SceneObject);
+            int before = f.Physics.JitterWorld.RigidBodies.Count;
+            car.SceneObject.SetActive(true);
+            f.Step();
+            madeOnJoin = f.Physics.JitterWorld.RigidBodies.Count - before;
+            f.Step(120);
+            return car.Transform.Position;
+        }
+
+        var plain = Drop(prepare: false, out int plainMade);
+        var prepared = Drop(prepare: true, out int preparedMade);
+        Assert.Equal(1, plainMade);
+        Assert.Equal(0, preparedMade);
+        Assert.Equal(plain, prepared);
+    }
+
+    [Fact]
+    public void ACarThatSleptBeforeItLeft_ComesBackAwake_AndFalls()
+    {
+        using var f = new PhysicsFixture();
+        f.Floor();
+        var car = f.Body("Car", new Vector3(0, 0.5f, 0));
+        f.Step(400); // long at rest: asleep
+        Assert.False(car.Body!.Body.IsActive);
+
+        car.SceneObject.SetActive(false);
+        car.Transform.Position = new Vector3(10, 6, 0);
+        car.SceneObject.SetActive(true);
+        f.Step(25);
+
+        Assert.True(car.Transform.Position.Y < 5, $"the car hangs at {car.Transform.Position.Y:0.00} m");
     }
 }

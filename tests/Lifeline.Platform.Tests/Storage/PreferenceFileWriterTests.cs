@@ -7,28 +7,22 @@ public sealed class PreferenceFileWriterTests
 {
     private static string Text(ReadOnlySpan<byte> bytes) => Encoding.UTF8.GetString(bytes);
 
-    /// <summary>The file's text: indented lines in the platform's line ending, then one '\n'.</summary>
-    private static string File(params string[] lines) => string.Join(Environment.NewLine, lines) + "\n";
+    /// <summary>The file's text: one compact line, then '\n'.</summary>
+    private static string File(string line) => line + "\n";
 
     private static Dictionary<string, int> Values(params (string Key, int Value)[] pairs) =>
         pairs.ToDictionary(p => p.Key, p => p.Value, StringComparer.Ordinal);
 
     [Fact]
-    public void Write_GivesAnIndentedObject_InOrdinalKeyOrder_WithATrailingNewline()
+    public void Write_GivesACompactObject_InOrdinalKeyOrder_WithATrailingNewline()
     {
         var writer = new PreferenceFileWriter();
 
-        var text = Text(writer.Write(Values(("levelpassed", 3), ("level", 2), ("Cash", -150), ("quote\"", int.MinValue), ("é", 1))));
+        var text = Text(writer.Write(Values(("levelpassed", 3), ("level", 2), ("Cash", -150), ("quote\"", int.MinValue), ("tab\t", 7), ("é", 1))));
 
-        // Ordinal: capitals before lower case, a prefix before its extensions, non-ASCII last.
-        Assert.Equal(File(
-            "{",
-            "  \"Cash\": -150,",
-            "  \"level\": 2,",
-            "  \"levelpassed\": 3,",
-            "  \"quote\\u0022\": -2147483648,",
-            "  \"\\u00E9\": 1",
-            "}"), text);
+        // Ordinal: capitals before lower case, a prefix before its extensions, non-ASCII last. Only what JSON
+        // requires is escaped, so a key takes no more room than it took in the file it was read from.
+        Assert.Equal(File("""{"Cash":-150,"level":2,"levelpassed":3,"quote\"":-2147483648,"tab\t":7,"é":1}"""), text);
         Assert.Equal(File("{}"), Text(writer.Write([])));
     }
 

@@ -126,7 +126,7 @@ public sealed class PreferenceStoreTests : IDisposable
         store.SetInt("Cash", 0);
         store.Save();
 
-        var expected = string.Join(Environment.NewLine, "{", "  \"Cash\": 0,", "  \"levelpassed\": 1", "}") + "\n";
+        var expected = "{\"Cash\":0,\"levelpassed\":1}\n";
         Assert.Equal(expected, File.ReadAllText(PrefsPath));
         Assert.Equal(["prefs.json"], _folder.Names());
     }
@@ -160,17 +160,27 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Equal(1750, Open().GetInt("Cash"));
     }
 
-    [Fact]
-    public void Open_RemovesTemporaryFilesOfAnInterruptedSave_AndLeavesOtherFiles()
+    public static TheoryData<string, bool> LeftoverNames => new()
+    {
+        { "prefs.json.0123456789abcdef0123456789abcdef.tmp", true },
+        { "prefs.json.backup.tmp", false },
+        { "prefs.json.0123abcd.tmp", false },
+        { "prefs.json.0123456789ABCDEF0123456789ABCDEF.tmp", false },
+        { "prefs.json.0123456789abcdef0123456789abcdef.tmp.tmp", false },
+        { "notes.tmp", false },
+    };
+
+    [Theory]
+    [MemberData(nameof(LeftoverNames))]
+    public void Open_RemovesOnlyTheStoresOwnTemporaryFiles(string name, bool removed)
     {
         File.WriteAllText(PrefsPath, """{"level": 3}""");
-        File.WriteAllText(_folder.File("prefs.json.0123abcd.tmp"), """{"level": 9""");
-        File.WriteAllText(_folder.File("notes.tmp"), "keep");
+        File.WriteAllText(_folder.File(name), """{"level": 9""");
 
         var store = Open();
 
         Assert.Equal(3, store.GetInt("level"));
-        Assert.Equal(["notes.tmp", "prefs.json"], _folder.Names());
+        Assert.Equal(removed ? ["prefs.json"] : new[] { name, "prefs.json" }.Order(StringComparer.Ordinal), _folder.Names());
     }
 
     public static TheoryData<string, byte[]> DamagedFiles()

@@ -10,7 +10,7 @@ namespace Lifeline.Platform.Tests.Storage;
 /// generation (the one before the interrupted save or the one it was writing, never a damaged or empty file),
 /// and the next run must load it without setting it aside.
 /// </summary>
-public sealed class SaveKillTests(ITestOutputHelper output)
+public sealed class SaveKillTests(ITestOutputHelper output, TestProgress progress) : IClassFixture<TestProgress>
 {
     // A trial is dominated by starting the child (~0.15 s); lanes of separate folders run side by side.
     private const int DefaultTrials = 200;
@@ -24,11 +24,13 @@ public sealed class SaveKillTests(ITestOutputHelper output)
         var seed = int.TryParse(Environment.GetEnvironmentVariable("LIFELINE_SAVE_KILL_SEED"), out var s) ? s : Random.Shared.Next();
         var lanes = Math.Clamp(Environment.ProcessorCount / 2, 1, 8);
         var results = new LaneResult[lanes];
+        int done = 0;
+        progress.Line($"save kill: {trials} trials in {lanes} lanes, seed {seed} (LIFELINE_SAVE_KILL_TRIALS for more)");
 
         Parallel.For(0, lanes, new ParallelOptions { MaxDegreeOfParallelism = lanes }, lane =>
         {
             var laneTrials = trials / lanes + (lane < trials % lanes ? 1 : 0);
-            results[lane] = RunLane(lane, laneTrials, seed);
+            results[lane] = RunLane(lane, laneTrials, seed, () => progress.Trials("save kill trials", Interlocked.Increment(ref done), trials));
         });
 
         var failures = results.SelectMany(r => r.Failures).ToList();
@@ -40,7 +42,7 @@ public sealed class SaveKillTests(ITestOutputHelper output)
 
     private sealed record LaneResult(List<string> Failures, int KillsInsideASave);
 
-    private static LaneResult RunLane(int lane, int trials, int seed)
+    private static LaneResult RunLane(int lane, int trials, int seed, Action trialDone)
     {
         var random = new Random(seed + lane);
         var failures = new List<string>();
@@ -85,6 +87,7 @@ public sealed class SaveKillTests(ITestOutputHelper output)
                 failures.Add(e.Message.Contains(context, StringComparison.Ordinal) ? e.Message : $"{context}: {e.Message}");
                 break; // the folder's state no longer says what the next trial should find
             }
+            trialDone();
         }
 
         return new LaneResult(failures, midSave);

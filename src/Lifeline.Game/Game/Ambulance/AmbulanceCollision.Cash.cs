@@ -26,8 +26,8 @@ public sealed partial class AmbulanceCollision
     void TakeDamage()
     {
         Health -= HitDamage;
-        Health_Slider.Value = Health;
-        if (Health == 0) Outcome?.FailedFun();
+        if (Health_Slider != null) Health_Slider.Value = Health;
+        if (Health == 0) Outcome?.FailedFun(FailReasons.AmbulanceWrecked);
     }
 
     /// <summary>Cash + 10 (no upper bound), shown at once.</summary>

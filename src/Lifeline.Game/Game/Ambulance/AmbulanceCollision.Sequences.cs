@@ -16,6 +16,12 @@ public sealed partial class AmbulanceCollision
     /// <summary>Seconds from a pick-up contact to the freeze, and from the freeze to the pick-up camera.</summary>
     public const float PickUpFreezeDelay = 0.2f, PickUpCameraDelay = 0.2f;
 
+    /// <summary>
+    /// The pick-up's stop: the brakes bring the ambulance to rest over about this many seconds (never gentler than
+    /// the least deceleration), and below the stop speed it is at rest.
+    /// </summary>
+    public const float PickUpBrakeSeconds = 1f, PickUpMinDeceleration = 3f, PickUpStopSpeed = 0.15f;
+
     /// <summary>Seconds from the finish contact to the finish camera, the camera's time, and the fade before the panel.</summary>
     public const float FinishCameraDelay = 0.5f, FinishCameraSeconds = 16f, FinishFadeSeconds = 0.5f;
 
@@ -55,11 +61,33 @@ public sealed partial class AmbulanceCollision
             yield break;
         }
         yield return pickUpFreeze;
+        // Braked to a stop where it is, firmly but over about a second, rather than stopped dead.
+        if (GetComponent<Rigidbody>() is { IsKinematic: false } body)
+        {
+            var velocity = body.Velocity with { Y = 0f };
+            float speed = velocity.Length();
+            if (speed > PickUpStopSpeed)
+            {
+                float deceleration = Math.Max(PickUpMinDeceleration, speed / PickUpBrakeSeconds);
+                var direction = velocity / speed;
+                while (speed > PickUpStopSpeed && body.IsAlive() && !body.IsKinematic)
+                {
+                    speed = Math.Max(0f, speed - deceleration * Engine.Time.DeltaTime);
+                    body.Velocity = direction * speed + new Vector3(0f, body.Velocity.Y, 0f);
+                    yield return null;
+                }
+            }
+        }
         SetKinematic(true);
         yield return pickUpCamera;
         Entry(PickCam, lv)?.SetActive(true);
         Vehicle_Con.SetActive(false);
-        Entry(AmbulancePeople, lv)?.SetActive(true);
+        // The paramedics leave by the rear doors of the ambulance as it stands.
+        if (Entry(AmbulancePeople, lv) is { } group)
+        {
+            group.GetComponent<Scenes.Prefabs.RescueLayout>()?.PlaceFor(Transform.Position, Transform.Rotation);
+            group.SetActive(true);
+        }
         yield return boarded ??= new WaitUntil(() => Continue);
         SetKinematic(false);
         yield return null;

@@ -104,12 +104,80 @@ public sealed partial class AmbulanceCollision : Behaviour, IVehicleIndicators, 
     {
         if (!hitThisStep.Add(collision.Collider)) return;
         string tag = collision.Tag;
-        if (tag == "Fail") Outcome?.FailedFun();
-        if (tag == "B")
+        if (tag == "Fail") Outcome?.FailedFun(FailReasons.At(collision.Collider.SceneObject));
+        if (tag == "B" && NewKnock(collision))
         {
             LastDamageSource = collision.Collider.SceneObject.Name;
+            Knocks++;
+            LastKnockByTraffic = KnockedByTraffic(collision);
+            if (LastKnockByTraffic) TrafficKnocks++;
+            ShowPopup(Game?.MinusTen);
             TakeDamage();
         }
+    }
+
+    /// <summary>
+    /// Seconds after its last touch in which the same car touching again is the same knock: a scrape along a car
+    /// starts and ends its contact many times, and the player took one knock.
+    /// </summary>
+    public const float ScrapeWindow = 1.5f;
+
+    // The cars touched lately and when they last touched, kept from the start so a knock makes no garbage.
+    readonly Dictionary<Collider, double> lastTouch = new(16);
+    readonly List<Collider> staleTouches = new(16);
+
+    bool NewKnock(in Collision collision)
+    {
+        double now = Engine.Time.Time;
+        bool fresh = !lastTouch.TryGetValue(collision.Collider, out double last) || now - last > ScrapeWindow;
+        lastTouch[collision.Collider] = now;
+        if (lastTouch.Count > 12)
+        {
+            foreach (var (collider, at) in lastTouch) if (now - at > ScrapeWindow) staleTouches.Add(collider);
+            foreach (var collider in staleTouches) lastTouch.Remove(collider);
+            staleTouches.Clear();
+        }
+        return fresh;
+    }
+
+    /// <summary>Knocks by traffic cars that cost health so far.</summary>
+    public int Knocks { get; private set; }
+
+    /// <summary>Of <see cref="Knocks"/>, those where the car drove into the ambulance rather than the ambulance into the car.</summary>
+    public int TrafficKnocks { get; private set; }
+
+    /// <summary>Whether the last knock was a car driving into the ambulance.</summary>
+    public bool LastKnockByTraffic { get; private set; }
+
+    /// <summary>
+    /// A car drove into the ambulance when it came at it faster than the ambulance came at the car, along the
+    /// line of the contact: a car running into a standing or slower ambulance, not the ambulance running into it.
+    /// </summary>
+    bool KnockedByTraffic(in Collision collision)
+    {
+        var car = collision.SceneObject.GetComponent<Traffic.TrafficCarRig>() ?? collision.Rigidbody?.SceneObject.GetComponent<Traffic.TrafficCarRig>();
+        if (car == null || car.Owner?.Simulation is not { } traffic || car.Generation < 0 || car.Slot < 0) return false;
+        ref readonly var state = ref traffic.Car(car.Slot);
+        // A car let go to the physics just before the impact was judged then, as it came in.
+        if (car.Knocked) return car.KnockedByCar;
+        if (!state.Active) return false;
+        var carVelocity = new System.Numerics.Vector3(state.Direction.X, 0f, state.Direction.Y) * state.Speed;
+        // The ambulance's velocity just before the impact: the car's less how fast it came at the ambulance.
+        var ambulanceVelocity = carVelocity - collision.RelativeVelocity;
+        var normal = collision.Normal with { Y = 0f };
+        if (normal.LengthSquared() < 1e-4f) return false;
+        normal = System.Numerics.Vector3.Normalize(normal);
+        float carIn = System.Numerics.Vector3.Dot(carVelocity, normal);
+        float ambulanceIn = -System.Numerics.Vector3.Dot(ambulanceVelocity, normal);
+        return carIn > 0.3f && carIn > ambulanceIn;
+    }
+
+    /// <summary>Shows a popup afresh, even when the last one is still up.</summary>
+    static void ShowPopup(SceneObject? popup)
+    {
+        if (!popup.IsAlive()) return;
+        if (popup.ActiveSelf) popup.SetActive(false);
+        popup.SetActive(true);
     }
 
     /// <summary>The name of the last object that cost health (for the log of a run that lost health).</summary>
@@ -153,11 +221,13 @@ public sealed partial class AmbulanceCollision : Behaviour, IVehicleIndicators, 
                 StartCoroutine(Hospital_End_Point());
                 break;
             case "Finish":
+                // A failed level stays failed: its finish changes nothing.
+                if (Outcome?.BeginFinish() == false) break;
                 // Only switched off: the scene data may switch it on again for a second finish.
                 touched.SetActive(false);
                 StartCoroutine(DelayFinishOwn());
                 break;
-            case "Fail": Outcome?.FailedFun(); break;
+            case "Fail": Outcome?.FailedFun(FailReasons.At(touched)); break;
             case "StreetLight": KnockOver(Game?.Street_Light, touched); break;
             case "Signal": KnockOver(Game?.Signals, touched); break;
             case "PalmTree": KnockOver(Game?.Palm_Tree, touched); break;
@@ -186,13 +256,39 @@ public sealed partial class AmbulanceCollision : Behaviour, IVehicleIndicators, 
         if (template.IsAlive())
         {
             var copy = Engine.Instantiate(template, touched.Transform.Position, touched.Transform.Rotation);
-            copy.GetComponent<Rigidbody>()?.AddForce(Transform.Forward * KnockOverForce, ForceMode.Force);
+            if (copy.GetComponent<Rigidbody>() is { } fallen)
+            {
+                fallen.AddForce(Transform.Forward * KnockOverForce, ForceMode.Force);
+                TakeMomentum(fallen, touched);
+            }
             copy.SetActive(true);
         }
         touched.SetActive(false);
         LastDamageSource = touched.Name;
-        Game?.MinusTen.SetActive(true);
+        ShowPopup(Game?.MinusTen);
         Health_Checking();
+    }
+
+    /// <summary>
+    /// The ambulance shares its momentum with what it knocks down: a post or tree of mass m slows an ambulance of
+    /// mass M to M / (M + m) of its speed, and the fallen copy goes off at that speed, its top tipping forward.
+    /// </summary>
+    void TakeMomentum(Rigidbody fallen, SceneObject touched)
+    {
+        var body = GetComponent<Rigidbody>();
+        if (body == null || body.IsKinematic) return;
+        var velocity = body.Velocity;
+        var flat = velocity with { Y = 0f };
+        float speed = flat.Length();
+        if (speed < 0.1f) return;
+        float keep = body.Mass / (body.Mass + fallen.Mass);
+        body.Velocity = velocity - flat * (1f - keep);
+        var after = flat * keep;
+        fallen.Velocity = after;
+        // Tipped about its foot: the top moves on faster than the foot, and the copy falls the way it was hit.
+        var axis = System.Numerics.Vector3.Cross(System.Numerics.Vector3.UnitY, after / (speed * keep));
+        float height = Math.Max(1f, touched.GetComponent<BoxCollider>()?.Size.Y ?? 4f);
+        fallen.AngularVelocity = axis * (speed * keep / height);
     }
 
     static GameManager? Game => GameManager._instance.IsAlive() ? GameManager._instance : null;

@@ -99,4 +99,49 @@ public static partial class FigureClips
         Arm(rig.UpperArmL, rig.LowerArmL, -1, 10, 150 + wave, 25);
         Arm(rig.UpperArmR, rig.LowerArmR, 1, 10, 150 - wave, 25);
     }
+
+    /// <summary>Both knees down, leaning over straight arms that push down and ease off, four pushes in the clip.</summary>
+    static void PoseCompress(FigureRig rig, float t)
+    {
+        float push = 0.5f + 0.5f * MathF.Sin(t * MathF.PI * 4);
+        float hip = 0.5f + 0.03f * push;
+        rig.Hips.LocalPosition = new(0, hip, 0);
+        rig.Hips.LocalRotation = Quaternion.Identity;
+        PlaceFoot(rig.UpperLegL, rig.LowerLegL, rig.FootL, 0, hip, -0.42f, 0.13f, -55);
+        PlaceFoot(rig.UpperLegR, rig.LowerLegR, rig.FootR, 0, hip, -0.45f, 0.13f, -55);
+        rig.Spine.LocalRotation = Pitch(-38 - 8 * push);
+        rig.Head.LocalRotation = Pitch(-12);
+        Arm(rig.UpperArmL, rig.LowerArmL, -1, 62 + 6 * push, 4, 4);
+        Arm(rig.UpperArmR, rig.LowerArmR, 1, 62 + 6 * push, 4, 4);
+    }
+
+    /// <summary>Standing, the right arm raised and swinging in and out; the left hangs.</summary>
+    static void PoseWave(FigureRig rig, float t)
+    {
+        float hip = rig.HipHeight - 0.02f;
+        rig.Hips.LocalPosition = new(0, hip, 0);
+        rig.Hips.LocalRotation = Quaternion.Identity;
+        PlaceFoot(rig.UpperLegL, rig.LowerLegL, rig.FootL, 0, hip, 0.05f, AnkleHeight);
+        PlaceFoot(rig.UpperLegR, rig.LowerLegR, rig.FootR, 0, hip, -0.04f, AnkleHeight);
+        rig.Spine.LocalRotation = Pitch(2);
+        rig.Head.LocalRotation = Pitch(6);
+        float wave = 24 * MathF.Sin(t * MathF.PI * 3);
+        Arm(rig.UpperArmL, rig.LowerArmL, -1, 4, 6, 10);
+        Arm(rig.UpperArmR, rig.LowerArmR, 1, 20, 140 + wave, 30 + 0.5f * wave);
+    }
+
+    /// <summary>Hands up at the temples, elbows out, the head down and the body rocking slowly.</summary>
+    static void PoseShaken(FigureRig rig, float t)
+    {
+        float rock = MathF.Sin(t * MathF.PI * 2 / 4f);
+        float hip = rig.HipHeight - 0.03f;
+        rig.Hips.LocalPosition = new(0, hip, 0);
+        rig.Hips.LocalRotation = Roll(2 * rock);
+        PlaceFoot(rig.UpperLegL, rig.LowerLegL, rig.FootL, 0, hip, 0.03f, AnkleHeight);
+        PlaceFoot(rig.UpperLegR, rig.LowerLegR, rig.FootR, 0, hip, -0.05f, AnkleHeight);
+        rig.Spine.LocalRotation = Pitch(-8 - 3 * rock);
+        rig.Head.LocalRotation = Pitch(-20) * Yaw(10 * rock);
+        Arm(rig.UpperArmL, rig.LowerArmL, -1, 60, 55, 125);
+        Arm(rig.UpperArmR, rig.LowerArmR, 1, 60, 55, 125);
+    }
 }

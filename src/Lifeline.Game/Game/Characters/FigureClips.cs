@@ -39,6 +39,15 @@ public static partial class FigureClips
 
     public static readonly AnimationClip Cheer = Make("Cheer", 2.5f, true, PoseCheer);
 
+    /// <summary>Kneeling over someone lying in front and pressing on their chest with straight arms, twice a second.</summary>
+    public static readonly AnimationClip Compress = Make("Compress", 2f, true, PoseCompress);
+
+    /// <summary>Standing and waving someone over with the right arm high.</summary>
+    public static readonly AnimationClip Wave = Make("Wave", 2f, true, PoseWave);
+
+    /// <summary>Standing with both hands at the head, rocking a little: someone who cannot take in what happened.</summary>
+    public static readonly AnimationClip Shaken = Make("Shaken", 4f, true, PoseShaken);
+
     static AnimationClip Make(string name, float length, bool loop, Action<FigureRig, float> pose)
     {
         var key = new object();

@@ -48,7 +48,8 @@ public sealed class HeliController : Behaviour
         Flight.Controls = default;
     }
 
-    protected override void Update() => Flight.Controls = Read(Engine.Input);
+    // A failed level takes the controls away: the hands leave them and the helicopter settles into a hover.
+    protected override void Update() => Flight.Controls = Level.GP_UIManager.LevelFailed ? default : Read(Engine.Input);
 
     HelicopterInput Read(InputState input)
     {

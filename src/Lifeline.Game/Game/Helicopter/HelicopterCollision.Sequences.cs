@@ -68,7 +68,7 @@ public sealed partial class HelicopterCollision
         blast.SetActive(true);
         yield return blastTime;
 
-        Outcome()?.FailedFun();
+        Outcome()?.FailedFun(FailReasons.HelicopterWrecked);
         yield return null;
     }
 

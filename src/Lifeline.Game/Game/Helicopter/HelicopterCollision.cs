@@ -94,14 +94,14 @@ public sealed partial class HelicopterCollision : Behaviour, IHelicopterPickupMi
     {
         string tag = other.Tag;
         if (tag == HeliTags.Pick) PickUp(other, PickOneDelay());
-        else if (tag == HeliTags.Finish) StartCoroutine(DelayFinishTwo());
+        else if (tag == HeliTags.Finish) { if (Outcome()?.BeginFinish() != false) StartCoroutine(DelayFinishTwo()); }
         else if (tag == HeliTags.Pick2) PickUp(other, PickTwoDelay());
         else if (tag == HeliTags.Pick7) PickUp(other, PickSevenDelay());
         else if (tag == HeliTags.Pick9) PickUp(other, PickNineDelay());
         else if (tag == HeliTags.Fail)
         {
             Engine.Log.Info(other.Name);
-            Outcome()?.FailedFun();
+            Outcome()?.FailedFun(FailReasons.At(other));
         }
     }
 

@@ -1,4 +1,5 @@
 using Lifeline.Platform.Core;
+using Lifeline.Platform.UI;
 using Lifeline.Services;
 
 namespace Lifeline.Game.Level;
@@ -7,6 +8,9 @@ namespace Lifeline.Game.Level;
 /// The gameplay scene's outcome panels: pause, failed and completed. Handles their buttons, records the
 /// unlock when a level is completed and writes the return flag the menu acts on. Neither the failed nor the
 /// completed panel stops the scene; only the pause sets the time scale to 0.
+/// The first outcome is the level's outcome: once it has failed (time up, vehicle wrecked, a place that fails
+/// it) the vehicle's controls let go, a finish reached later completes nothing, and the failed panel says why;
+/// once the finish has been reached, nothing fails it any more.
 /// </summary>
 public sealed class GP_UIManager : Behaviour
 {
@@ -23,8 +27,12 @@ public sealed class GP_UIManager : Behaviour
     public SceneObject Pause_Panel = null!;
     public SceneObject Complete_Panel = null!;
 
+    /// <summary>The failed panel's line that says why the level failed.</summary>
+    public UiText? Fail_Reason_Text;
+
     bool isFailed;
     bool isComplete;
+    bool isFinishing;
     int levelno;
 
     /// <summary>Highest level index that unlocks a following level when completed.</summary>
@@ -75,12 +83,33 @@ public sealed class GP_UIManager : Behaviour
         }
     }
 
-    /// <summary>Shows the failed panel, unless an outcome has already been recorded.</summary>
-    public void FailedFun()
+    /// <summary>True once this scene's level has failed: the vehicles' controls let go from then on.</summary>
+    public bool HasFailed => isFailed;
+
+    /// <summary>True when the live gameplay scene's level has failed.</summary>
+    public static bool LevelFailed => _instance.IsAlive() && _instance.isFailed;
+
+    /// <summary>Shows the failed panel with no particular reason, unless an outcome has already been recorded.</summary>
+    public void FailedFun() => FailedFun(FailReasons.Unknown);
+
+    /// <summary>Shows the failed panel saying <paramref name="reason"/>, unless an outcome has already been recorded.</summary>
+    public void FailedFun(string reason)
     {
-        if (isFailed || isComplete) return;
+        if (isFailed || isComplete || isFinishing) return;
+        if (Fail_Reason_Text != null) Fail_Reason_Text.Text = reason;
         Fail_Panel.SetActive(true);
         isFailed = true;
+    }
+
+    /// <summary>
+    /// A finish contact: true when the level may still be won, and from then on nothing fails it; false once
+    /// it has failed, when the finish must change nothing.
+    /// </summary>
+    public bool BeginFinish()
+    {
+        if (isFailed) return false;
+        isFinishing = true;
+        return true;
     }
 
     /// <summary>Shows the completed panel and records the unlock, unless an outcome has already been recorded.</summary>
@@ -93,13 +122,15 @@ public sealed class GP_UIManager : Behaviour
     }
 
     /// <summary>
-    /// The ambulance's completion: shows the completed panel and records the unlock whatever happened before;
-    /// it sets no outcome flag, so a later <see cref="FailedFun"/> still shows the failed panel.
+    /// The ambulance's completion: shows the completed panel and records the unlock, unless the level has
+    /// already failed. Shown again it records nothing more.
     /// </summary>
     public void CompleteFunOwn()
     {
+        if (isFailed) return;
         Complete_Panel.SetActive(true);
-        UnlockNextLevel();
+        if (!isComplete) UnlockNextLevel();
+        isComplete = true;
     }
 
     // Completing the newest unlocked level (or one past it) opens one more; the count rises by one at a time.

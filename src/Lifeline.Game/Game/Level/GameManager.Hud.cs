@@ -87,6 +87,17 @@ public sealed partial class GameManager
         bool toWheel = rig != null ? rig.Mode != 2 : Engine.Prefs.GetInt(PrefKeys.MobileController) == 0;
         rig?.SetMobileControllerMode(toWheel ? 2 : 0);
         Engine.Prefs.SetInt(PrefKeys.MobileController, toWheel ? 1 : 0);
+        // The scheme is the player's choice: kept for the next level, the next restart and the next launch.
+        Engine.Prefs.SetInt(PrefKeys.ControlScheme, toWheel ? 2 : 0);
+        Engine.Prefs.Save();
+    }
+
+    /// <summary>Puts the rig in the control scheme the player chose last (touch buttons when never chosen).</summary>
+    void ApplyControlScheme()
+    {
+        if (!Engine.Prefs.HasKey(PrefKeys.ControlScheme)) return; // the scene's own start mode stands
+        var rig = Vehicle_Con.GetComponentInChildren<IVehicleRig>(includeInactive: true);
+        rig?.SetMobileControllerMode(Engine.Prefs.GetInt(PrefKeys.ControlScheme) == 2 ? 2 : 0);
     }
 
     /// <summary>The same operation as <see cref="ChangeCont"/>, under the name other buttons use.</summary>

@@ -29,7 +29,7 @@ public sealed partial class GameManager
         {
             Stop = false;
             var outcome = GP_UIManager._instance;
-            if (outcome.IsAlive()) outcome.FailedFun();
+            if (outcome.IsAlive()) outcome.FailedFun(FailReasons.TimeUp);
         }
     }
 

@@ -84,7 +84,7 @@ public sealed partial class GameManager : Behaviour
     public int m_seconds;
     public float m_leftTime;
 
-    /// <summary>The countdown runs while true. One flag for the whole run: scene loads do not reset it.</summary>
+    /// <summary>The countdown runs while true. One static flag, set by the start-engine button and cleared when a level's scene starts.</summary>
     public static bool m_startTimer;
 
     bool Stop;
@@ -149,6 +149,9 @@ public sealed partial class GameManager : Behaviour
         if (!_instance.IsAlive()) _instance = this;
         _bool_Couroutine = true;
         levelno = Engine.Prefs.GetInt(PrefKeys.Level);
+        // The countdown belongs to this level: whatever scene came before, and however it was left, the clock
+        // waits for this level's start-engine button.
+        m_startTimer = false;
         if (levelno is >= 0 and <= 9)
         {
             m_leftTime = LevelSeconds;
@@ -159,13 +162,16 @@ public sealed partial class GameManager : Behaviour
         Ambulance.SetActive(true);
         if (Engine.Prefs.GetInt(PrefKeys.Cash) == 0) Engine.Prefs.SetInt(PrefKeys.Cash, 100);
         Heart_Bar_Text.Text = CashText();
+        ApplyControlScheme();
         PlayFade();
         OpenLevel();
         Time.TimeScale = 1; // a pause left over from the previous scene ends here
         _Start_Engine.SetActive(true);
         _Mini_Map.Transform.LocalScale = System.Numerics.Vector3.Zero;
-        // The traffic's cars are made now, with the scene, rather than in the middle of play.
+        // The traffic's cars, and the bodies of the level's checkpoints that light up along the route, are made
+        // now, with the scene, rather than in the middle of play.
         if (Traffic_Spawner.IsAlive()) Traffic_Spawner.GetComponent<Traffic.TrafficSpawner>()?.PrepareCars();
+        if ((uint)levelno < (uint)levels.Length && levels[levelno].IsAlive()) Engine.Physics.Prepare(levels[levelno]);
         if (Start_Environment_Cycles)
         {
             StartCoroutine(ChangeMaterial());

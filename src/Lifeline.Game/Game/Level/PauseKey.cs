@@ -4,8 +4,9 @@ using Lifeline.Platform.Input;
 namespace Lifeline.Game.Level;
 
 /// <summary>
-/// The Escape key acts as the pause button while that button is offered, and as "Resume" while the pause
-/// panel is open. It never pauses over the failed or completed panel.
+/// The Escape key and the pad's start button act as the pause button while that button is offered, and as
+/// "Resume" while the pause panel is open, as does the pad's back button. They never pause over the failed
+/// or completed panel.
 /// </summary>
 public sealed class PauseKey : Behaviour
 {
@@ -16,9 +17,15 @@ public sealed class PauseKey : Behaviour
 
     protected override void Update()
     {
-        if (!Engine.Input.GetKeyDown(Key.Escape)) return;
-        if (Manager.Pause_Panel.ActiveSelf) Manager.GamePlay("Resume");
-        else if (Pause_Btn.ActiveInHierarchy && !Manager.Fail_Panel.ActiveSelf && !Manager.Complete_Panel.ActiveSelf)
+        var input = Engine.Input;
+        bool toggle = input.GetKeyDown(Key.Escape) || input.GetPadButtonDown(PadButton.Start);
+        if (Manager.Pause_Panel.ActiveSelf)
+        {
+            if (toggle || input.GetPadButtonDown(PadButton.FaceRight)) Manager.GamePlay("Resume");
+            return;
+        }
+        if (!toggle) return;
+        if (Pause_Btn.ActiveInHierarchy && !Manager.Fail_Panel.ActiveSelf && !Manager.Complete_Panel.ActiveSelf)
             Manager.PauseFun();
     }
 }

@@ -32,4 +32,10 @@ public static class PrefKeys
 
     /// <summary>Weather preset for the scene that holds the weather behaviour.</summary>
     public const string Weather = "weather";
+
+    /// <summary>The menu's sound switch: 1 = sound off, 0 = on. Saved when switched, applied at every launch.</summary>
+    public const string SoundOff = "soundOff";
+
+    /// <summary>The on-screen control scheme chosen last: the rig's mode, 0 touch buttons or 2 steering wheel. Saved when switched, applied at every level start.</summary>
+    public const string ControlScheme = "controlScheme";
 }

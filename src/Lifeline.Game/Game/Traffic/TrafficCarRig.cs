@@ -47,6 +47,23 @@ public sealed class TrafficCarRig : Component, IMeshSwapper
     /// <summary>The paints (0xRRGGBB) the body meshes come in.</summary>
     public uint[] Paints = [];
 
+    /// <summary>The spawner whose car slot this object is, and the slot (the simulation's car id); -1 for a loose copy.</summary>
+    public TrafficSpawner? Owner { get; internal set; }
+    public int Slot { get; internal set; } = -1;
+
+    /// <summary>True from a crash until the car has come to rest and gone back to its lane (or left): physics moves it meanwhile.</summary>
+    public bool Knocked { get; internal set; }
+
+    /// <summary>Whether the car drove into the player's vehicle in the crash that knocked it, rather than the vehicle into it.</summary>
+    public bool KnockedByCar { get; internal set; }
+
+    // A knocked car's bookkeeping: how long it has been at rest, and its glide back into the lane.
+    internal float RestFor, ReturnProgress, SpinWait;
+    internal bool Returning, SpinPending;
+    internal Vector3 KnockVelocity, KnockLever;
+    internal Vector3 ReturnFrom;
+    internal Quaternion ReturnRotation;
+
     /// <summary>The simulation generation of the car this object shows now; -1 while it shows none.</summary>
     public int Generation { get; internal set; } = -1;
 

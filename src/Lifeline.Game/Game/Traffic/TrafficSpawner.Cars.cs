@@ -63,6 +63,8 @@ public sealed partial class TrafficSpawner
             car.Name = $"TrafficCar_{i:00}";
             car.SetActive(false);
             made[i] = car.GetComponent<TrafficCarRig>()!;
+            made[i].Owner = this;
+            made[i].Slot = i;
         }
         // The whole tree joins the scene at once, at scene level (made ahead: under the spawner, out of sight).
         SceneObject.Scene!.Add(root);
@@ -97,10 +99,17 @@ public sealed partial class TrafficSpawner
                     rig.SceneObject.SetActive(false);
                     rig.Generation = -1;
                 }
+                Settle(rig);
+                continue;
+            }
+            if (rig.Knocked && rig.Generation == car.Generation)
+            {
+                MoveKnocked(i, rig, car, dt);
                 continue;
             }
             if (rig.Generation != car.Generation)
             {
+                Settle(rig);
                 rig.Dress(car.Shape, car.Colour);
                 rig.Transform.SetPositionAndRotation(car.Position, RotationOf(i, car));
                 rig.Generation = car.Generation;

@@ -77,6 +77,7 @@ public sealed partial class TrafficSpawner : Behaviour, IMeshSwapper
     public void PrepareCars()
     {
         EnsureContainer(ahead: true);
+        Engine.Physics.Prepare(container!);
         if (simulation == null) prepared ??= MakeSimulation(out preparedSeed);
         preparedHandover ??= CitySignalsHandover.Find(Engine);
     }
@@ -133,6 +134,7 @@ public sealed partial class TrafficSpawner : Behaviour, IMeshSwapper
         const float dt = GameTime.FixedDeltaTime;
         view.Update(Engine);
         FeedPlayer(dt);
+        DetectCrashes(dt);
         simulation!.Step(dt);
         if (TryCentre(out var centre)) simulation.Maintain(centre, view.Test);
         MoveCars(dt);

@@ -62,6 +62,12 @@ public sealed class AmbulanceController : Behaviour
 
     protected override void Update()
     {
+        // A failed level takes the wheel away: nobody drives, and the ambulance rolls to rest under its brakes.
+        if (GP_UIManager.LevelFailed)
+        {
+            if (!Vehicle.Parked) OnDisable();
+            return;
+        }
         var input = Engine.Input;
         float steer = input.GetAxis("Horizontal");
         float gas = MathF.Max(input.GetKey(Key.Up) || input.GetKey(Key.W) ? 1 : 0, input.GamepadThrottle);

@@ -22,6 +22,23 @@ public sealed class AmbulanceReset : Behaviour
     /// <summary>Times the ambulance was put back so far.</summary>
     public int Count { get; private set; }
 
+    /// <summary>
+    /// Below this height the ambulance has gone into the water (the sea lies a metre under the quay) or off the
+    /// world: it splashes and is put back on the road.
+    /// </summary>
+    public float WaterLevel = -0.7f;
+
+    /// <summary>Times the ambulance went into the water and was put back.</summary>
+    public int Splashes { get; private set; }
+
+    protected override void FixedUpdate()
+    {
+        if (body == null || body.IsKinematic || Transform.Position.Y >= WaterLevel) return;
+        Splashes++;
+        Engine.Log.Info("Splash: the ambulance went into the water and is back on the road");
+        ResetToRoad();
+    }
+
     protected override void Awake()
     {
         body = GetComponent<Rigidbody>();

@@ -5,8 +5,10 @@ namespace Lifeline.Scenes.Prefabs;
 /// <summary>The icons of the driving HUD and the gameplay panels, by the drawing the renderer makes.</summary>
 public static class HudSprites
 {
-    public static readonly Sprite Horn_On = new("Horn_On", "horn_on");
-    public static readonly Sprite Horn_Off = new("Horn_Off", "horn_off");
+    // The siren button's two faces keep the scene data's names: "Horn_Off" is shown while the siren sounds (its
+    // press switches it off) and draws the sounding beacon; "Horn_On" is shown while it is off and draws it silent.
+    public static readonly Sprite Horn_On = new("Horn_On", "siren_off");
+    public static readonly Sprite Horn_Off = new("Horn_Off", "siren_on");
     public static readonly Sprite Pause = new("Pause", "pause");
     public static readonly Sprite SteeringSwitch = new("Steering_Switch", "steering");
     public static readonly Sprite ArrowLeft = new("Arrow_Left", "arrow_left");

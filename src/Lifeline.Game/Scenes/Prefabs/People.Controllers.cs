@@ -11,7 +11,7 @@ public static class PeopleControllers
 {
     /// <summary>State names the scene data may play by name (for example through a trigger volume).</summary>
     public const string Idle = "Idle", Walk = "Walk", Run = "Run", Climb = "Climb", Sit = "Sit", Carry = "Carry",
-        Lie = "Lie", Cheer = "Cheer";
+        Lie = "Lie", Cheer = "Cheer", Compress = "Compress", Wave = "Wave", Shaken = "Shaken";
 
     /// <summary>A stretcher bearer walking in front of the stretcher; "Sit" kneels it at the patient for the length of the kneel.</summary>
     public static readonly AnimatorController BearerFront = Bearer("BearerFront", FigureClips.CarryFront);
@@ -56,7 +56,10 @@ public static class PeopleControllers
         .State(Cheer, FigureClips.Cheer)
         .State(Sit, FigureClips.Kneel)
         .State(Climb, FigureClips.Climb)
-        .State(Lie, FigureClips.Lie);
+        .State(Lie, FigureClips.Lie)
+        .State(Compress, FigureClips.Compress)
+        .State(Wave, FigureClips.Wave)
+        .State(Shaken, FigureClips.Shaken);
 
     static AnimatorController Bearer(string name, AnimationClip walking)
     {

@@ -48,5 +48,11 @@ public static class PeopleLooks
         LongSleeves: variant % 3 != 0,
         LongHair: variant % 4 == 1);
 
+    /// <summary>A site worker: a hi-vis orange jacket with reflective bands over work trousers and boots.</summary>
+    public static PersonLook Worker(int variant) => Bystander(variant) with
+    {
+        Top = Color32.FromRgb(0xF26B1D), Bottom = Color32.FromRgb(0x3A4048), Shoes = Shoes[1], LongSleeves = true, Reflective = true,
+    };
+
     static int Wrap(int i, int n) => ((i % n) + n) % n;
 }

@@ -101,6 +101,7 @@ public static partial class RescueGroupPrefab
         var back = PersonPrefab.Create(group, "Paramedic_Back", PeopleLooks.Paramedic(o.Variant + 1), PeopleControllers.BearerBack, new Vector3(0, 0, 1.55f), 0, m);
         var medic = PersonPrefab.Create(group, "Paramedic_Medic", PeopleLooks.Paramedic(o.Variant + 2), PeopleControllers.Medic, new Vector3(MedicSide, 0, 0.2f), 0, m);
         KitBag(medic, m);
+        group.AddComponent(new RescueLayout { Patient = patientPosition, Options = o, Path = path });
         group.SetActive(false);
         SceneObject[] members = [front, back, medic];
 

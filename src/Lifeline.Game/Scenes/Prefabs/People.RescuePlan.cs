@@ -50,15 +50,17 @@ sealed class RescuePlan
         var turn = stop + along * 1.6f + toward * 1.0f;
         var away = stop + toward * 2.6f + along * 0.2f;
 
+        // Always as many points, whichever way the vehicle stands: the group's path events sit at fixed places
+        // along it, and a group placed again for where the vehicle really stopped keeps them.
         var p = plan.Points;
         p.Add(door);
-        p.AddRange(frame.Round(door, approach, o.VehicleHalfSize, ground));
+        p.AddRange(Evenly(door, frame.Round(door, approach, o.VehicleHalfSize, ground), approach));
         p.Add(approach);
         plan.Stop = p.Count;
         p.Add(stop);
         p.Add(turn);
         p.Add(away);
-        p.AddRange(frame.Round(away, door, o.VehicleHalfSize, ground));
+        p.AddRange(Evenly(away, frame.Round(away, door, o.VehicleHalfSize, ground), door));
         p.Add(door);
 
         // The camera looks across the walk from the side away from the vehicle, high enough to see over it.
@@ -71,6 +73,28 @@ sealed class RescuePlan
         plan.CameraTarget = middle + new Vector3(0, 0.8f, 0);
         plan.CameraAt = middle + side * (length * 0.7f + 7f) + new Vector3(0, 5f, 0);
         return plan;
+    }
+
+    /// <summary>Corners walked round the vehicle on one way: at most four, the way round never needs more.</summary>
+    public const int CornersEachWay = 4;
+
+    /// <summary>
+    /// The corners between two points made up to <see cref="CornersEachWay"/> by splitting the longest stretch
+    /// in two, so the way keeps its shape.
+    /// </summary>
+    static List<Vector3> Evenly(Vector3 from, IEnumerable<Vector3> corners, Vector3 to)
+    {
+        var way = new List<Vector3> { from };
+        way.AddRange(corners);
+        way.Add(to);
+        while (way.Count < CornersEachWay + 2)
+        {
+            int longest = 0;
+            for (int i = 1; i < way.Count - 1; i++)
+                if (Vector3.DistanceSquared(way[i], way[i + 1]) > Vector3.DistanceSquared(way[longest], way[longest + 1])) longest = i;
+            way.Insert(longest + 1, (way[longest] + way[longest + 1]) / 2);
+        }
+        return way.GetRange(1, way.Count - 2);
     }
 
     /// <summary>The vehicle's frame on the ground: local x to the right, local z backwards (forward is -z).</summary>

@@ -27,22 +27,22 @@ public static class RoadsideKinds
         BushesHeight = 2.4f, ChristmasTreeHeight = 6f;
 
     public static readonly RoadsideKind StreetLight = new(StreetLightTag, "Street_Light", RoadsideMeshes.StreetLight,
-        new Vector3(0.5f, StreetLightHeight, 0.5f), new Vector3(0.4f, StreetLightHeight, 0.4f), 40f, Glows: true);
+        new Vector3(0.5f, StreetLightHeight, 0.5f), new Vector3(0.4f, StreetLightHeight, 0.4f), 300f, Glows: true);
 
     public static readonly RoadsideKind Signal = new(SignalTag, "Signals", RoadsideMeshes.SignalDark,
-        new Vector3(0.5f, SignalHeight, 0.5f), new Vector3(0.45f, SignalHeight, 0.45f), 30f, Glows: true);
+        new Vector3(0.5f, SignalHeight, 0.5f), new Vector3(0.45f, SignalHeight, 0.45f), 220f, Glows: true);
 
     public static readonly RoadsideKind PalmTree = new(TreeKinds.PalmTree, "Palm_Tree", RoadsideMeshes.PalmTree,
-        new Vector3(0.9f, PalmHeight, 0.9f), new Vector3(1.1f, PalmHeight, 1.1f), 70f, Glows: false);
+        new Vector3(0.9f, PalmHeight, 0.9f), new Vector3(1.1f, PalmHeight, 1.1f), 450f, Glows: false);
 
     public static readonly RoadsideKind SimpleTree = new(TreeKinds.SimpleTree, "Simple_Tree", RoadsideMeshes.SimpleTree,
-        new Vector3(1f, SimpleTreeHeight, 1f), new Vector3(2.4f, SimpleTreeHeight, 2.4f), 80f, Glows: false);
+        new Vector3(1f, SimpleTreeHeight, 1f), new Vector3(2.4f, SimpleTreeHeight, 2.4f), 500f, Glows: false);
 
     public static readonly RoadsideKind BushesTree = new(TreeKinds.BushesTree, "Bushes_Tree", RoadsideMeshes.BushesTree,
-        new Vector3(2.2f, BushesHeight, 2.2f), new Vector3(2f, BushesHeight, 2f), 25f, Glows: false);
+        new Vector3(2.2f, BushesHeight, 2.2f), new Vector3(2f, BushesHeight, 2f), 60f, Glows: false);
 
     public static readonly RoadsideKind ChristmisTree = new(TreeKinds.ChristmisTree, "ChrismisTree", RoadsideMeshes.ChristmisTree,
-        new Vector3(1.4f, ChristmasTreeHeight, 1.4f), new Vector3(2.4f, ChristmasTreeHeight, 2.4f), 50f, Glows: true);
+        new Vector3(1.4f, ChristmasTreeHeight, 1.4f), new Vector3(2.4f, ChristmasTreeHeight, 2.4f), 250f, Glows: true);
 
     /// <summary>Every kind, in the order of the knock-over rows of the ambulance's contacts.</summary>
     public static IReadOnlyList<RoadsideKind> All { get; } = [StreetLight, Signal, PalmTree, SimpleTree, BushesTree, ChristmisTree];

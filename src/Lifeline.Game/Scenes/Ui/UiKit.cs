@@ -127,6 +127,13 @@ public static class UiKit
     public static UiElement Centered(float ax, float ay, float x, float y, float w, float h) =>
         UiElement.At(new Vector2(ax, ay), new Vector2(x, y), new Vector2(w, h), new Vector2(0.5f, 0.5f));
 
+    /// <summary>Marks a panel that must be seen whole: it shrinks to stay inside the window and clear of the ads.</summary>
+    public static UiElement Fit(UiElement layout)
+    {
+        layout.FitInside = true;
+        return layout;
+    }
+
     public static UiElement At(float ax, float ay, float x, float y, float w, float h) =>
         UiElement.At(new Vector2(ax, ay), new Vector2(x, y), new Vector2(w, h));
 }
