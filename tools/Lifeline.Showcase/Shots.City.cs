@@ -16,7 +16,22 @@ public static partial class Shots
         new("world-crash-spun", CrashSpun),
         new("world-chase-junction", ChaseJunction),
         new("world-chase-reversing", ChaseReversing),
+        new("mission-pickup-fast", PickUpFast),
     ];
+
+    static void PickUpFast(Studio studio, Album album)
+    {
+        using var stage = Briefed(studio);
+        var marker = stage.Engine.ActiveScene!.FindIncludingInactive("Level3_PickUp")!;
+        marker.SetActive(true);
+        var t = marker.Transform;
+        stage.Place(t.Position - t.Forward * 30f + Vector3.UnitY * 0.5f, t.Heading);
+        stage.Launch(20);
+        stage.Run(4f);
+        album.Shoot(stage, "mission-pickup-fast", "Arriving at 72 km/h: braked to rest, the crew leaves by the rear doors");
+        stage.Run(5f);
+        album.Shoot(stage, "mission-pickup-fast-later", "The crew on its way to the patient from the ambulance as it stands");
+    }
 
     /// <summary>Level 3 driving with its mission briefing read and put away, so the picture is the street.</summary>
     static Stage Briefed(Studio studio, int level = Level)
