@@ -32,6 +32,7 @@ public static partial class Shots
         new("world-chase-street", ChaseStreet),
         new("world-junction-signals", Junction),
         new("world-hospital", Hospital),
+        .. CityShots(),
         .. TreeShots(),
         new("world-controls-touch", (s, a) => Controls(s, a, wheel: false)),
         new("world-controls-wheel", (s, a) => Controls(s, a, wheel: true)),
@@ -44,6 +45,7 @@ public static partial class Shots
         new("mission-checkpoint", Checkpoint),
         new("mission-plus-ten", PlusTen),
         new("mission-finish-camera", (s, a) => Finish(s, a, panel: false)),
+        new("mission-level4-finish", LevelFourFinish),
         new("play-completed", (s, a) => Finish(s, a, panel: true)),
         .. ModelShots(),
     ];

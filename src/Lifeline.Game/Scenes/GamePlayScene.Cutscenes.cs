@@ -227,9 +227,10 @@ public static partial class GamePlayScene
         // Stretched across; the top bar hangs below the top edge, the bottom bar stands on the bottom edge.
         Bar(bars, name + "_Bar_Top", new UiElement { AnchorMin = Vector2.Zero, AnchorMax = new(1, 0), Size = new(0, -LetterboxBar) });
         Bar(bars, name + "_Bar_Bottom", new UiElement { AnchorMin = new(0, 1), AnchorMax = Vector2.One, Offset = new(0, -LetterboxBar), Size = Vector2.Zero });
-        // The film's title card: the level's title on the top bar.
+        // The film's title card: the level's title on the top bar, in its lower part below the top banner's
+        // slot (50 units at the top centre), so an ad never covers it.
         if (caption != null)
-            UiKit.Label(bars, name + "_Title", caption.ToUpperInvariant(), UiKit.Centered(0.5f, 0, 0, LetterboxBar / 2, 900, 40), 26, Theme.Amber, bold: true);
+            UiKit.Label(bars, name + "_Title", caption.ToUpperInvariant(), UiKit.Centered(0.5f, 0, 0, (50 + LetterboxBar) / 2, 900, 30), 24, Theme.Amber, bold: true);
         return (canvas, bars);
     }
 

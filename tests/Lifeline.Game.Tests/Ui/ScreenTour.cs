@@ -30,6 +30,8 @@ public sealed class ScreenTour
     [
         (800, 600), (1024, 768), (1280, 720), (1280, 400), (1280, 420), (720, 700), (1600, 1200),
         (1920, 1080), (2560, 1080), (3440, 1440), (3840, 2160),
+        (1400, 600), (2880, 2160), // 21:9 at its smallest height, 4:3 at the largest
+
     ];
 
     readonly Dictionary<(int, int), List<ScreenLayout>> bySize = new();
@@ -153,15 +155,19 @@ public sealed class ScreenTour
         return game;
     }
 
-    // Steps the clock, closing full-screen ads as a player would, so the panels under them come back.
+    // Plays this long of the game itself, closing full-screen ads as a player would (the game stands still
+    // under them), so the panels under them come back.
     static void Settle(GameHarness game, AdNetwork network, float seconds)
     {
-        float end = (float)game.Engine.Time.UnscaledTime + seconds;
-        while (game.Engine.Time.UnscaledTime < end || network.CurrentFullScreen != null)
+        float played = 0, held = 0;
+        while (played < seconds || network.CurrentFullScreen != null)
         {
             game.Frames(1);
-            if (network.CurrentFullScreen is { IsCloseAvailable: true }) network.CloseCurrent();
-            if (game.Engine.Time.UnscaledTime > end + 60) throw new InvalidOperationException("a full-screen ad never closed");
+            if (game.Engine.IsHeld) held += game.FrameTime;
+            else played += game.FrameTime;
+            // The game is held under the ad: once it closes, a frame lets the screens under it catch up.
+            if (network.CurrentFullScreen is { IsCloseAvailable: true } && network.CloseCurrent()) game.Frames(1);
+            if (held > 60) throw new InvalidOperationException("a full-screen ad never closed");
         }
     }
 
