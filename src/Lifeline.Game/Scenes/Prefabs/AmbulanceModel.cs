@@ -50,7 +50,7 @@ public static class AmbulanceModel
     static readonly Color32 Tyre = Color32.FromRgb(0x1A1A1C);
     static readonly Color32 Hub = Color32.FromRgb(0xB8BBC0);
     static readonly Color32 Interior = Color32.FromRgb(0x56606C);
-    static readonly Color32 TailLamp = Color32.FromRgb(0xB01018).WithGlow(0.35f);
+    static readonly Color32 TailLamp = Color32.FromRgb(0xC0141C).WithGlow(0.6f);
 
     static readonly Lazy<MeshData> body = new(BuildBody);
     static readonly Lazy<MeshData> wheel = new(BuildWheel);
