@@ -122,6 +122,7 @@ public static class WindowRunner
             session.Stats.Frame((RunStats.Now() - t0) * 1000, engine.LastPhysicsSeconds, engine.LastFixedSteps);
             if (last) break;
         }
+        engine.Log.Info($"The HUD was drawn {ui.Redraws} times in {session.Stats.Frames} frames");
         if (scene.LateUploads > 0)
             engine.Log.Info($"{scene.LateUploads} meshes went to the GPU in play rather than when their scene arrived");
         session.Finish();
