@@ -46,8 +46,9 @@ public sealed class ChaseCameraTests
         SettingsService.For(d.Engine).Current.CameraDistance = share;
         d.Run(0.5f);
         var (behind, above, facing) = View(d);
-        Assert.Equal(8.5f * share, behind, 0.3f);
-        Assert.Equal(1.8f + 1.8f * share, above, 0.3f);
+        var c = d.Chase; // at rest: no speed pulls it out
+        Assert.Equal(c.Distance * share, behind, 0.3f);
+        Assert.Equal(c.LookHeight + (c.Height - c.LookHeight) * share, above, 0.3f);
         Assert.True(facing > 0.95f);
     }
 
