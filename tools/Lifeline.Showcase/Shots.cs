@@ -47,6 +47,7 @@ public static partial class Shots
         new("mission-finish-camera", (s, a) => Finish(s, a, panel: false)),
         new("mission-level4-finish", LevelFourFinish),
         new("play-completed", (s, a) => Finish(s, a, panel: true)),
+        .. ModelShots(),
     ];
 
     // ---- World ---------------------------------------------------------------------------------------------

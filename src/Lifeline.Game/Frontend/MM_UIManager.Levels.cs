@@ -63,7 +63,7 @@ public sealed partial class MM_UIManager
     public void Levels_Lock_Assign_Ads_Manager()
     {
         var prefs = Engine.Prefs;
-        prefs.SetInt(MenuKeys.LevelPassed, prefs.GetInt(MenuKeys.LevelPassed) + 1);
+        prefs.AddInt(MenuKeys.LevelPassed, 1); // stops at the largest count rather than wrapping to a locked menu
         prefs.Save();
         OnLevelSelect();
     }

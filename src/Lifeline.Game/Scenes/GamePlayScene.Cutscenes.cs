@@ -246,12 +246,13 @@ public static partial class GamePlayScene
     /// </summary>
     static SceneObject InstructionPanel(SceneObject canvas, string prefix, string mission, float? top = null)
     {
+        // Tall enough for four lines of the mission under its heading (the longest story wraps to four).
         var place = top is float y
-            ? UiElement.At(new(0.5f, 0), new(0, y), new(800, 156))
-            : UiElement.At(new(0.5f, 1), new(0, -LetterboxBar - 16), new(800, 156));
+            ? UiElement.At(new(0.5f, 0), new(0, y), new(800, 176))
+            : UiElement.At(new(0.5f, 1), new(0, -LetterboxBar - 16), new(800, 176));
         var panel = UiKit.Panel(canvas, prefix + "_Instruction_Panel", place, Theme.PanelBack, 16);
         UiKit.Label(panel, prefix + "_Instruction_Title", "MISSION", UiKit.At(0, 0, 24, 12, 300, 30), 22, Theme.Amber, TextAlign.Left, bold: true);
-        var text = UiKit.Label(panel, prefix + "_Instruction_Text", mission, UiKit.At(0, 0, 24, 48, 620, 92), 24, Theme.White, TextAlign.Left);
+        var text = UiKit.Label(panel, prefix + "_Instruction_Text", mission, UiKit.At(0, 0, 24, 46, 620, 118), 24, Theme.White, TextAlign.Left);
         text.SceneObject.AddComponent(new AudioSource { Clip = TypingClip, Loop = true, PlayOnAwake = true, Volume = 0.35f });
         var typer = text.SceneObject.AddComponent(new TextTyper
         {
