@@ -24,33 +24,33 @@ public sealed class DrawOrderTests
         foreach (var r in runs)
         {
             if (first || !EqualityComparer<T>.Default.Equals(r, previous))
-                Assert.True(seen.Add(r), $"{what} {r} comes back after another one: it would be bound twice");
+                Assert.True(seen.Add(r), $"{what} {r} comes back after another one at the same distance");
             previous = r;
             first = false;
         }
     }
 
     [Fact]
-    public void AFrame_BindsEachProgramTextureAndMaterialOnce_AndDrawsNearestFirstWithinAMaterial()
+    public void AFrame_DrawsNearestFirst_AndGroupsDrawsAtOneDistanceByTheirState()
     {
         var random = new Random(7);
-        // Materials share textures (the plain white one most of all); each material has one texture.
-        var textureOf = new uint[40];
-        for (int m = 0; m < textureOf.Length; m++) textureOf[m] = m < 20 ? 1u : (uint)(2 + m % 6);
+        // Many draws at a few distances (the chunks of one cell share their centre), of 3 programs and 40 materials.
         var draws = Enumerable.Range(0, 600).Select(_ =>
         {
-            int material = random.Next(textureOf.Length);
-            return new Draw(random.Next(3), textureOf[material], material, (float)(random.NextDouble() * 90_000));
+            int material = random.Next(40);
+            return new Draw(random.Next(3), (uint)(1 + material % 6), material, random.Next(8) * 1000f);
         }).ToArray();
 
         var sorted = Sorted(draws);
 
-        AssertContiguous(sorted.Select(d => d.Program), "program");
-        AssertContiguous(sorted.Select(d => (d.Program, d.Texture)), "texture");
-        AssertContiguous(sorted.Select(d => (d.Program, d.Material)), "material");
         for (int i = 1; i < sorted.Length; i++)
-            if (sorted[i].Program == sorted[i - 1].Program && sorted[i].Material == sorted[i - 1].Material)
-                Assert.True(sorted[i].DistanceSquared >= sorted[i - 1].DistanceSquared, $"draw {i} is nearer than the one before it");
+            Assert.True(sorted[i].DistanceSquared >= sorted[i - 1].DistanceSquared, $"draw {i} is nearer than the one before it");
+        foreach (var ring in sorted.GroupBy(d => d.DistanceSquared))
+        {
+            AssertContiguous(ring.Select(d => d.Program), "program");
+            AssertContiguous(ring.Select(d => (d.Program, d.Texture)), "texture");
+            AssertContiguous(ring.Select(d => (d.Program, d.Texture, d.Material)), "material");
+        }
     }
 
     [Theory]
@@ -60,9 +60,9 @@ public sealed class DrawOrderTests
     [InlineData(float.NaN, 1f)]
     [InlineData(3f, float.MaxValue)]
     [InlineData(1e6f, float.PositiveInfinity)]
-    public void WithinAMaterial_TheNearerDrawComesFirst_WhateverTheDistance(float nearer, float farther)
+    public void TheNearerDrawComesFirst_WhateverTheDistanceAndState(float nearer, float farther)
     {
-        var sorted = Sorted([new Draw(1, 5, 9, farther), new Draw(1, 5, 9, nearer)]);
+        var sorted = Sorted([new Draw(0, 1, 2, farther), new Draw(1, 5, 9, nearer)]);
         Assert.Equal(farther, sorted[1].DistanceSquared);
     }
 

@@ -17,7 +17,7 @@ namespace Lifeline.Desktop.Tests;
 /// </summary>
 public sealed class UiFingerprintTests
 {
-    sealed class Hud
+    internal sealed class Hud
     {
         public required Engine Engine;
         public required SceneObject Panel, Label;
@@ -28,7 +28,7 @@ public sealed class UiFingerprintTests
         public required MiniMap Map;
     }
 
-    static Hud Build()
+    internal static Hud Build()
     {
         Hud? hud = null;
         var log = Log.InMemory();
@@ -128,5 +128,50 @@ public sealed class UiFingerprintTests
     {
         var hud = Build();
         Assert.NotEqual(Print(hud), Print(hud, screen: new Vector2(1920, 1080)));
+    }
+}
+
+/// <summary>The HUD's texture is laid only over the parts of the window its canvases can draw on.</summary>
+public sealed class UiCoverageTests
+{
+    static bool Covers(UiCoverage coverage, float x, float y) =>
+        coverage.Rects.Any(r => x >= r.X && x < r.X + r.Width && y >= r.Y && y < r.Y + r.Height);
+
+    [Fact]
+    public void EveryElement_AndItsDropShadow_IsCovered_WhileTheRestOfTheViewIsNot()
+    {
+        var hud = UiFingerprintTests.Build();
+        var coverage = new UiCoverage();
+        coverage.Measure(hud.Engine.Ui, 1280, 720);
+        foreach (var obj in new[] { hud.Panel, hud.Label, hud.Map.SceneObject, hud.Slider.SceneObject })
+        {
+            var r = hud.Engine.Ui.ScreenRect(obj)!.Value;
+            foreach (var (x, y) in new[] { (r.X, r.Y), (r.X + r.Width - 1, r.Y), (r.X, r.Y + r.Height + 2.5f), (r.X + r.Width - 1, r.Y + r.Height + 2.5f) })
+                Assert.True(Covers(coverage, x, y), $"{obj.Name} at ({x}, {y}) is not covered");
+        }
+        Assert.False(Covers(coverage, 640, 360), "the middle of the view is covered by nothing the HUD draws");
+        // Rows of tiles never overlap: a pixel blended twice would come out too strong.
+        var rects = coverage.Rects;
+        for (int i = 0; i < rects.Count; i++)
+            for (int j = i + 1; j < rects.Count; j++)
+                Assert.False(rects[i].X < rects[j].X + rects[j].Width && rects[j].X < rects[i].X + rects[i].Width &&
+                             rects[i].Y < rects[j].Y + rects[j].Height && rects[j].Y < rects[i].Y + rects[i].Height, $"rects {i} and {j} overlap");
+    }
+
+    [Fact]
+    public void AChildOfATurnedElement_IsCoveredWhereverTheTurnTakesIt()
+    {
+        var hud = UiFingerprintTests.Build();
+        // The label sits in the panel; turning the panel half round swings it about the panel's centre.
+        hud.Panel.GetComponent<UiElement>()!.Rotation = 90f;
+        var coverage = new UiCoverage();
+        coverage.Measure(hud.Engine.Ui, 1280, 720);
+        var p = hud.Engine.Ui.ScreenRect(hud.Panel)!.Value;
+        var centre = new Vector2(p.X + p.Width / 2, p.Y + p.Height / 2);
+        var l = hud.Engine.Ui.ScreenRect(hud.Label)!.Value;
+        // The label's far corner, a quarter turn round the panel's centre.
+        var corner = new Vector2(l.X + l.Width, l.Y) - centre;
+        var turned = centre + new Vector2(-corner.Y, corner.X);
+        Assert.True(Covers(coverage, Math.Clamp(turned.X, 0, 1279), Math.Clamp(turned.Y, 0, 719)), $"the turned label's corner {turned} is not covered");
     }
 }

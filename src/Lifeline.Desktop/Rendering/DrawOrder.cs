@@ -1,9 +1,12 @@
 namespace Lifeline.Desktop.Rendering;
 
 /// <summary>
-/// The order a frame's draws are submitted in: by program, then by albedo texture, then by material, and nearest
-/// first within a material. Each program and texture is then bound once a frame and a material's values are set
-/// once, and inside a material the depth test still turns away hidden pixels early.
+/// The order a frame's opaque draws are submitted in: nearest first, so that under a software rasteriser the depth
+/// test turns away every hidden pixel before it is shaded; draws at the same distance are grouped by program,
+/// texture and material. The submission binds a program or texture, or sets a material's values, only when it
+/// changes from the draw before. Sorting by material first binds each once a frame but draws the ground and the
+/// far side of the street before the buildings and cars that hide them: on these machines that cost the
+/// rasteriser far more than the binds it saved the main thread.
 /// </summary>
 public static class DrawOrder
 {
@@ -16,7 +19,7 @@ public static class DrawOrder
     {
         // A non-negative float's bits order as the float does.
         uint depth = distanceSquared > 0 ? BitConverter.SingleToUInt32Bits(distanceSquared) : 0;
-        return ((ulong)(program & 0xFF) << 56) | ((ulong)(texture & 0xFF) << 48) | ((ulong)(material & 0xFFFF) << 32) | depth;
+        return ((ulong)depth << 32) | ((ulong)(program & 0xFF) << 24) | ((ulong)(texture & 0xFF) << 16) | (uint)(material & 0xFFFF);
     }
 
     /// <summary>Sorts the first <paramref name="count"/> keys, and the draw indices with them. Allocates nothing.</summary>

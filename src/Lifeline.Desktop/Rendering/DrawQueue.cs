@@ -5,9 +5,9 @@ namespace Lifeline.Desktop.Rendering;
 
 /// <summary>
 /// A frame's opaque draws, collected while the scene is culled and then submitted straight through rlgl in
-/// <see cref="DrawOrder"/>: each program bound once, each texture bound once, a material's values set once, and
-/// per draw only its matrices and its vertex array. Raylib's DrawMesh binds and unbinds the shader and every
-/// texture map on each call, which under a software rasteriser costs more than many small meshes themselves.
+/// <see cref="DrawOrder"/>: a program or texture is bound, and a material's values set, only when it differs from
+/// the draw before's; per draw only its matrices and its vertex array go. Raylib's DrawMesh binds and unbinds the
+/// shader and every texture map on each call, which under a software rasteriser costs more than many small meshes.
 /// </summary>
 public sealed unsafe class DrawQueue
 {

@@ -10,16 +10,16 @@ namespace Lifeline.Desktop.Rendering;
 /// paints it after the opaque scene at the far plane, so only the pixels where sky shows are shaded:
 /// the same picture for less work under a software rasteriser.
 /// </summary>
-public sealed unsafe class SkyRenderer : IDisposable
+public sealed class SkyRenderer : IDisposable
 {
     // Inside the near..far range of any camera; the dome's size does not matter as depth is ignored.
     private const float DomeRadius = 5f;
 
-    private readonly Shader _shader;
     private readonly GpuMesh _dome;
-    private Material _material;
-    private readonly int _zenith, _horizon, _ground, _exponent, _sunDir, _sunColor, _sunCos, _sunRadius, _sunGlow, _sunBands;
-    private readonly int _cloudCover, _cloudColor, _cloudShade, _cloudScale, _cloudOffset, _stars, _atFarPlane;
+    // One program per combination of what a sky shows (stars, sun disc, its bands, clouds), made when a style
+    // first asks for it.
+    private readonly Program?[] _programs = new Program?[16];
+    private Program _program;
     private SkyStyle? _applied;
     private bool _disposed;
 
@@ -27,30 +27,15 @@ public sealed unsafe class SkyRenderer : IDisposable
     public SkyRenderer()
     {
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The sky needs an open window.");
-        _shader = Raylib.LoadShaderFromMemory(SkyShaderSource.Vertex, SkyShaderSource.Fragment);
-        if (_shader.Id == 0 || _shader.Id == Rlgl.GetShaderIdDefault())
-            throw new InvalidOperationException("The sky shader did not compile; see the log above.");
-        _material = Raylib.LoadMaterialDefault();
-        _material.Shader = _shader;
+        _program = ProgramFor(SkyStyles.Get(SkyStyles.Noon));
         _dome = new GpuMesh(new MeshBuilder().Sphere(Matrix4x4.Identity, 1f, 2, Color32.White, flat: false).Mesh);
+    }
 
-        _zenith = Loc("zenithColor");
-        _horizon = Loc("horizonColor");
-        _ground = Loc("groundColor");
-        _exponent = Loc("gradientExponent");
-        _sunDir = Loc("sunDir");
-        _sunColor = Loc("sunColor");
-        _sunCos = Loc("sunCos");
-        _sunRadius = Loc("sunRadius");
-        _sunGlow = Loc("sunGlow");
-        _sunBands = Loc("sunBands");
-        _cloudCover = Loc("cloudCover");
-        _cloudColor = Loc("cloudColor");
-        _cloudShade = Loc("cloudShade");
-        _cloudScale = Loc("cloudScale");
-        _cloudOffset = Loc("cloudOffset");
-        _stars = Loc("starBrightness");
-        _atFarPlane = Loc("atFarPlane");
+    private Program ProgramFor(SkyStyle s)
+    {
+        bool stars = s.StarBrightness > 0f, disc = s.SunSize > 0f, bands = disc && s.SunBands > 0.5f, clouds = s.CloudCover > 0f;
+        int index = (stars ? 1 : 0) | (disc ? 2 : 0) | (bands ? 4 : 0) | (clouds ? 8 : 0);
+        return _programs[index] ??= new Program(SkyShaderSource.FragmentFor(stars, disc, bands, clouds));
     }
 
     /// <summary>Draws the sky; call first inside BeginMode3D. <paramref name="timeSeconds"/> drifts the clouds.</summary>
@@ -85,49 +70,99 @@ public sealed unsafe class SkyRenderer : IDisposable
         ObjectDisposedException.ThrowIf(_disposed, this);
         ArgumentNullException.ThrowIfNull(style);
         if (!ReferenceEquals(style, _applied)) ApplyStyle(style);
-        Set(_cloudOffset, timeSeconds * style.CloudSpeed);
-        Raylib.SetShaderValue(_shader, _atFarPlane, atFarPlane ? 1 : 0, ShaderUniformDataType.Int);
+        var p = _program;
+        p.Set(p.CloudOffset, timeSeconds * style.CloudSpeed);
+        Raylib.SetShaderValue(p.Shader, p.AtFarPlane, atFarPlane ? 1 : 0, ShaderUniformDataType.Int);
         // Anything queued in raylib's batch must reach the screen before the depth state changes.
         Rlgl.DrawRenderBatchActive();
     }
 
     private void DrawDome(in Camera3D camera) =>
-        _dome.Draw(_material, Matrix4x4.CreateScale(DomeRadius) * Matrix4x4.CreateTranslation(camera.Position));
+        _dome.Draw(_program.Material, Matrix4x4.CreateScale(DomeRadius) * Matrix4x4.CreateTranslation(camera.Position));
 
     private void ApplyStyle(SkyStyle s)
     {
         _applied = s;
-        Set(_zenith, s.Zenith.ToVector3());
-        Set(_horizon, s.Horizon.ToVector3());
-        Set(_ground, s.Ground.ToVector3());
-        Set(_exponent, MathF.Max(s.GradientExponent, 0.01f));
+        var p = _program = ProgramFor(s);
+        p.Set(p.Zenith, s.Zenith.ToVector3());
+        p.Set(p.Horizon, s.Horizon.ToVector3());
+        p.Set(p.Ground, s.Ground.ToVector3());
+        p.Set(p.Exponent, MathF.Max(s.GradientExponent, 0.01f));
         var dir = s.SunDirection.LengthSquared() > 1e-12f ? Vector3.Normalize(s.SunDirection) : Vector3.UnitY;
-        Set(_sunDir, dir);
-        Set(_sunColor, s.SunColor.ToVector3());
+        p.Set(p.SunDir, dir);
+        p.Set(p.SunColor, s.SunColor.ToVector3());
         float radius = Math.Clamp(s.SunSize, 0f, 45f) * MathF.PI / 180f;
-        Set(_sunCos, radius > 0f ? MathF.Cos(radius) : 2f);
-        Set(_sunRadius, radius);
-        Set(_sunGlow, s.SunGlow);
-        Set(_sunBands, s.SunBands);
-        Set(_cloudCover, Math.Clamp(s.CloudCover, 0f, 1f));
-        Set(_cloudColor, s.CloudColor.ToVector3());
-        Set(_cloudShade, s.CloudShade.ToVector3());
-        Set(_cloudScale, s.CloudScale);
-        Set(_stars, Math.Clamp(s.StarBrightness, 0f, 1f));
+        p.Set(p.SunCos, radius > 0f ? MathF.Cos(radius) : 2f);
+        p.Set(p.SunRadius, radius);
+        p.Set(p.SunGlow, s.SunGlow);
+        p.Set(p.SunBands, s.SunBands);
+        p.Set(p.CloudCover, Math.Clamp(s.CloudCover, 0f, 1f));
+        p.Set(p.CloudColor, s.CloudColor.ToVector3());
+        p.Set(p.CloudShade, s.CloudShade.ToVector3());
+        p.Set(p.CloudScale, s.CloudScale);
+        p.Set(p.Stars, Math.Clamp(s.StarBrightness, 0f, 1f));
     }
-
-    private int Loc(string name) => Raylib.GetShaderLocation(_shader, name);
-
-    private void Set(int loc, float value) => Raylib.SetShaderValue(_shader, loc, value, ShaderUniformDataType.Float);
-
-    private void Set(int loc, Vector3 value) => Raylib.SetShaderValue(_shader, loc, value, ShaderUniformDataType.Vec3);
 
     public void Dispose()
     {
         if (_disposed) return;
         _disposed = true;
         _dome.Dispose();
-        Raylib.MemFree(_material.Maps);
-        Raylib.UnloadShader(_shader);
+        foreach (var p in _programs) p?.Dispose();
+    }
+
+    /// <summary>One compiled sky program, its material and its uniform locations.</summary>
+    private sealed unsafe class Program : IDisposable
+    {
+        public readonly Shader Shader;
+        public Material Material;
+        public readonly int Zenith, Horizon, Ground, Exponent, SunDir, SunColor, SunCos, SunRadius, SunGlow, SunBands;
+        public readonly int CloudCover, CloudColor, CloudShade, CloudScale, CloudOffset, Stars, AtFarPlane;
+
+        public Program(string fragment)
+        {
+            Shader = Raylib.LoadShaderFromMemory(SkyShaderSource.Vertex, fragment);
+            if (Shader.Id == 0 || Shader.Id == Rlgl.GetShaderIdDefault())
+                throw new InvalidOperationException("The sky shader did not compile; see the log above.");
+            Material = Raylib.LoadMaterialDefault();
+            Material.Shader = Shader;
+            Zenith = Loc("zenithColor");
+            Horizon = Loc("horizonColor");
+            Ground = Loc("groundColor");
+            Exponent = Loc("gradientExponent");
+            SunDir = Loc("sunDir");
+            SunColor = Loc("sunColor");
+            SunCos = Loc("sunCos");
+            SunRadius = Loc("sunRadius");
+            SunGlow = Loc("sunGlow");
+            SunBands = Loc("sunBands");
+            CloudCover = Loc("cloudCover");
+            CloudColor = Loc("cloudColor");
+            CloudShade = Loc("cloudShade");
+            CloudScale = Loc("cloudScale");
+            CloudOffset = Loc("cloudOffset");
+            Stars = Loc("starBrightness");
+            AtFarPlane = Loc("atFarPlane");
+        }
+
+        private int Loc(string name) => Raylib.GetShaderLocation(Shader, name);
+
+        // A sky without some part has no such uniform (-1): nothing to set.
+        public void Set(int loc, float value)
+        {
+            if (loc >= 0) Raylib.SetShaderValue(Shader, loc, value, ShaderUniformDataType.Float);
+        }
+
+        public void Set(int loc, Vector3 value)
+        {
+            if (loc >= 0) Raylib.SetShaderValue(Shader, loc, value, ShaderUniformDataType.Vec3);
+        }
+
+        public void Dispose()
+        {
+            Raylib.MemFree(Material.Maps);
+            Material.Maps = null;
+            Raylib.UnloadShader(Shader);
+        }
     }
 }

@@ -17,7 +17,16 @@ internal static class SkyShaderSource
         }
         """;
 
-    public const string Fragment = """
+    /// <summary>
+    /// The fragment source with only the parts a sky shows: a software rasteriser shades both sides of a branch,
+    /// so stars, a sun disc, its neon bands and clouds are compiled in only for the styles that have them.
+    /// </summary>
+    public static string FragmentFor(bool stars, bool sunDisc, bool sunBands, bool clouds) =>
+        Fragment.Replace("#version 330\n", "#version 330\n" +
+            (stars ? "#define STARS 1\n" : "") + (sunDisc ? "#define SUN_DISC 1\n" : "") +
+            (sunBands ? "#define SUN_BANDS 1\n" : "") + (clouds ? "#define CLOUDS 1\n" : ""));
+
+    const string Fragment = """
         #version 330
         in vec3 skyDir;
 
@@ -84,7 +93,8 @@ internal static class SkyShaderSource
                 ? mix(horizonColor, zenithColor, pow(h, gradientExponent))
                 : mix(horizonColor, groundColor, clamp(-h * 8.0, 0.0, 1.0));
 
-            if (starBrightness > 0.0 && h > 0.0)
+            #ifdef STARS
+            if (h > 0.0)
             {
                 vec3 p = d * 220.0;
                 vec3 cell = floor(p);
@@ -96,16 +106,17 @@ internal static class SkyShaderSource
                     col += vec3(0.9, 0.93, 1.0) * s * starBrightness * (0.5 + 0.5 * hash13(cell + 9.0)) * smoothstep(0.0, 0.2, h);
                 }
             }
+            #endif
 
             float cs = dot(d, sunDir);
             col += sunColor * sunGlow * (0.25 * pow(max(cs, 0.0), 6.0) + 0.5 * pow(max(cs, 0.0), 80.0));
 
-            if (sunCos <= 1.0)
+            #ifdef SUN_DISC
             {
                 float edge = max(fwidth(cs), 1e-5);
                 float disc = smoothstep(sunCos - edge, sunCos + edge, cs);
                 vec3 discColor = sunColor;
-                if (sunBands > 0.5)
+                #ifdef SUN_BANDS
                 {
                     // Neon sunset: gaps that widen towards the bottom of the disc, colour running to the horizon's.
                     float t = (d.y - sunDir.y) / max(sunRadius, 1e-4);
@@ -113,10 +124,13 @@ internal static class SkyShaderSource
                     disc *= step(k * 0.65, fract(t * sunBands));
                     discColor = mix(sunColor, horizonColor * 1.15, clamp(0.5 - 0.5 * t, 0.0, 1.0));
                 }
+                #endif
                 col = mix(col, discColor, disc);
             }
+            #endif
 
-            if (cloudCover > 0.0 && h > 0.0)
+            #ifdef CLOUDS
+            if (h > 0.0)
             {
                 vec2 uv = d.xz / (h + 0.12) * cloudScale + vec2(cloudOffset, cloudOffset * 0.37);
                 float n = fbm(uv);
@@ -127,6 +141,7 @@ internal static class SkyShaderSource
                 cc += sunColor * sunGlow * 0.35 * pow(max(cs, 0.0), 10.0);
                 col = mix(col, cc, c);
             }
+            #endif
 
             col = mix(col, horizonColor, (1.0 - smoothstep(0.0, 0.05, abs(h))) * 0.35);
             finalColor = vec4(col, 1.0);

@@ -39,7 +39,11 @@ public sealed class UiFingerprint : IUiVisitor
     {
         Add(RuntimeHelpers.GetHashCode(obj));
         Add(rect.X); Add(rect.Y); Add(rect.Width); Add(rect.Height);
-        if (obj.GetComponent<UiElement>() is { } el) Add(el.Rotation);
+        if (obj.GetComponent<UiElement>() is { } el)
+        {
+            Add(el.Rotation);
+            Add(el.LayoutScale);
+        }
         var button = obj.GetComponent<UiButton>();
         if (button != null) Add((button.Interactable ? 1 : 0) | (button.Pressed ? 2 : 0) | (button.Hovered ? 4 : 0) | (button.Focused ? 8 : 0));
         if (obj.GetComponent<UiImage>() is { Enabled: true } img)

@@ -8,7 +8,7 @@ namespace Lifeline.Desktop.Ui;
 /// The canvases (HUD, panels, minimap) drawn into a texture the size of the window and laid over the 3D view each
 /// frame; the texture is drawn again only when the canvases' <see cref="UiFingerprint"/> changes. The texture holds
 /// premultiplied colour (coverage in alpha), so laying it over the view gives the picture drawing the canvases
-/// straight onto the view would.
+/// straight onto the view would; it is laid only over the parts the canvases can draw on (<see cref="UiCoverage"/>).
 /// </summary>
 public sealed class UiLayer(UiRenderer renderer) : IDisposable
 {
@@ -16,6 +16,7 @@ public sealed class UiLayer(UiRenderer renderer) : IDisposable
     const int One = 1, SrcAlpha = 0x0302, OneMinusSrcAlpha = 0x0303, FuncAdd = 0x8006;
 
     readonly UiFingerprint fingerprint = new();
+    readonly UiCoverage coverage = new();
     RenderTexture2D target;
     ulong drawnPrint;
     bool valid;
@@ -48,13 +49,19 @@ public sealed class UiLayer(UiRenderer renderer) : IDisposable
             renderer.Draw(ui);
             Raylib.EndBlendMode();
             Raylib.EndTextureMode();
+            coverage.Measure(ui, w, h);
             drawnPrint = print;
             valid = true;
             Redraws++;
         }
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        // A render texture's rows run bottom-up.
-        Raylib.DrawTextureRec(target.Texture, new Rectangle(0, 0, w, -h), Vector2.Zero, Color.White);
+        // Only where the canvases can have drawn: one batch of quads. A render texture's rows run bottom-up.
+        var rects = coverage.Rects;
+        for (int i = 0; i < rects.Count; i++)
+        {
+            var r = rects[i];
+            Raylib.DrawTexturePro(target.Texture, new Rectangle(r.X, h - r.Y - r.Height, r.Width, -r.Height), r, Vector2.Zero, 0f, Color.White);
+        }
         Raylib.EndBlendMode();
     }
 

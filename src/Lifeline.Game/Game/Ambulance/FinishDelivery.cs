@@ -53,6 +53,9 @@ public sealed class FinishDelivery : Behaviour
     /// <summary>How far the camera closes on the focus over the film, as a share of its distance.</summary>
     public const float CameraCloses = 0.35f;
 
+    /// <summary>Gap the camera keeps from a solid in its way, and the nearest it comes to the focus, metres.</summary>
+    public const float WallMargin = 0.5f, MinDistance = 2f;
+
     /// <summary>Seconds the film covers: the finish camera's time.</summary>
     public const float FilmSeconds = 16f;
 
@@ -113,10 +116,21 @@ public sealed class FinishDelivery : Behaviour
         if (time >= Loaded && !Patient.ActiveSelf) Patient.SetActive(true);
         if (time >= Inside && Trolley.ActiveSelf) Trolley.SetActive(false);
 
-        // The camera closes slowly on the bay, always looking at it.
+        // The camera closes slowly on the bay, always looking at it; a solid between (a canopy column, a wing of
+        // the hospital) draws it in along its line of sight, so it never stands inside one nor looks at a wall.
         var focus = frame.TransformPoint(Focus);
         var from = frame.TransformPoint(cameraStart);
-        Transform.Position = Vector3.Lerp(from, focus, CameraCloses * Math.Clamp(time / FilmSeconds, 0, 1));
+        var wanted = Vector3.Lerp(from, focus, CameraCloses * Math.Clamp(time / FilmSeconds, 0, 1));
+        var line = wanted - focus;
+        float full = line.Length();
+        if (full > 1e-3f)
+        {
+            var outward = line / full;
+            float reach = full;
+            if (Engine.Physics.Raycast(focus, outward, full + WallMargin, out var hit) && hit.Rigidbody == null)
+                reach = Math.Clamp(hit.Distance - WallMargin, MinDistance, full);
+            Transform.Position = focus + outward * reach;
+        }
         Transform.LookAt(focus);
     }
 
