@@ -121,8 +121,8 @@ public static partial class Shots
         stage.RunUntil(() => !finish.ActiveSelf, 10);
         stage.Throttle(false);
         stage.Run(2.5f);
-        album.Shoot(stage, "mission-level4-finish", "Level 4's finish camera at the bay, under the canopy rather than inside its roof");
+        album.Shoot(stage, "mission-level4-finish", "Level 4's finish at night: the ambulance backing into the bay, the staff waiting at the doors with the trolley");
         stage.Run(6f);
-        album.Shoot(stage, "mission-level4-finish-later", "Level 4's finish camera half way round the ambulance");
+        album.Shoot(stage, "mission-level4-finish-later", "Level 4's finish a few seconds on: the trolley at the ambulance's rear doors for the patient");
     }
 }

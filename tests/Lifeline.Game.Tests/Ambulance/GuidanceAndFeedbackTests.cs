@@ -151,7 +151,7 @@ public sealed class GuidanceAndFeedbackTests
         // Set out on the forecourt, facing away from the doors; the staff wait at the doors with the empty trolley.
         Assert.True(Vector3.Distance(Local(rig.Ambulance), FinishDelivery.ReverseFrom) < 1f, $"{Local(rig.Ambulance)}");
         Assert.True(Local(trolley).Z < 2f && !patient.ActiveSelf);
-        Assert.True(Sees(trolley));
+        Assert.True(Sees(rig.Ambulance)); // the camera follows it in
 
         FilmAt(FinishDelivery.ReverseSeconds + 0.1f);
         var parked = Local(rig.Ambulance);
@@ -163,6 +163,7 @@ public sealed class GuidanceAndFeedbackTests
         FilmAt(FinishDelivery.Loaded + 0.2f);
         Assert.True(patient.ActiveInHierarchy);
         Assert.True(Local(trolley).Z > 2f);
+        Assert.True(Sees(trolley));
         FilmAt(FinishDelivery.Inside + 0.2f);
         Assert.False(trolley.ActiveSelf); // wheeled in through the doors
         Assert.False(rig.Completed);

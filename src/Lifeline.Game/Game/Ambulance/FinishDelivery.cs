@@ -47,7 +47,7 @@ public sealed class FinishDelivery : Behaviour
     /// <summary>The trolley waiting at the doors, at the ambulance's rear, and just inside.</summary>
     public static readonly Vector3 TrolleyWaits = new(0, 0, 1.5f), TrolleyAtRear = new(0, 0, 2.6f), TrolleyInside = new(0, 0, -0.8f);
 
-    /// <summary>What the camera looks at: the bay between the doors and the ambulance's rear.</summary>
+    /// <summary>What the camera settles on: the bay between the doors and the ambulance's rear.</summary>
     public static readonly Vector3 Focus = new(0, 1.1f, 4.2f);
 
     /// <summary>How far the camera closes on the focus over the film, as a share of its distance.</summary>
@@ -118,9 +118,12 @@ public sealed class FinishDelivery : Behaviour
 
         // The camera closes slowly on the bay, always looking at it; a solid between (a canopy column, a wing of
         // the hospital) draws it in along its line of sight, so it never stands inside one nor looks at a wall.
-        var focus = frame.TransformPoint(Focus);
+        // It follows the ambulance as it backs in, and settles on the bay as the trolley comes out.
+        var bayFocus = frame.TransformPoint(Focus);
+        var follow = Ambulance.IsAlive() ? Ambulance.Transform.Position with { Y = bayFocus.Y } : bayFocus;
+        var focus = Vector3.Lerp(follow, bayFocus, Smooth(Math.Clamp((time - 1f) / ReverseSeconds, 0, 1)));
         var from = frame.TransformPoint(cameraStart);
-        var wanted = Vector3.Lerp(from, focus, CameraCloses * Math.Clamp(time / FilmSeconds, 0, 1));
+        var wanted = Vector3.Lerp(from, bayFocus, CameraCloses * Math.Clamp(time / FilmSeconds, 0, 1));
         var line = wanted - focus;
         float full = line.Length();
         if (full > 1e-3f)
