@@ -39,6 +39,9 @@ public static partial class Shots
         .. WeatherShots(),
         new("env-weather-panel", WeatherPanel),
         new("menu-promos", MenuPromos),
+        new("menu-settings", (s, a) => MenuSettings(s, a, controls: false)),
+        new("menu-settings-controls", (s, a) => MenuSettings(s, a, controls: true)),
+        new("play-pause-settings", PauseSettings),
         new("play-failed", Failed),
         new("play-pause", Pause),
         new("play-level2-ready", LevelTwoReady),
@@ -207,6 +210,32 @@ public static partial class Shots
         using var stage = Stage.Menu(studio);
         stage.Run(3);
         album.Shoot(stage, "menu-promos", "The main menu with the studio's promotions (fire, police, tow truck, helicopter)");
+    }
+
+    static void MenuSettings(Studio studio, Album album, bool controls)
+    {
+        using var stage = Stage.Menu(studio);
+        stage.Run(3);
+        stage.Click("Settings_Btn");
+        stage.Run(0.3f);
+        if (controls)
+        {
+            stage.Click("Settings_Controls_Tab");
+            stage.Click("Settings_Horn_0");
+            stage.Run(0.3f);
+            album.Shoot(stage, "menu-settings-controls", "The settings panel's controls page, waiting for a new key for the horn");
+        }
+        else album.Shoot(stage, "menu-settings", "The settings panel from the main menu's gear button: sound, camera, graphics and window");
+    }
+
+    static void PauseSettings(Studio studio, Album album)
+    {
+        using var stage = Driving(studio, weather: WAETHERSETTINGS.SunnyCode);
+        stage.Run(1);
+        stage.Click("Pause_Btn");
+        stage.Click("Pause_Settings_Btn");
+        stage.Run(0.5f);
+        album.Shoot(stage, "play-pause-settings", "The settings panel opened from the pause panel over a level");
     }
 
     static void Failed(Studio studio, Album album)
