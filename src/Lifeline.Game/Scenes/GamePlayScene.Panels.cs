@@ -34,12 +34,14 @@ public static partial class GamePlayScene
         outcome.Fail_Panel = fail;
         outcome.Fail_Reason_Text = failCard.Transform.Find("Fail_Panel_Subtitle")!.SceneObject.GetComponent<UiText>();
 
-        var complete = Panel(canvas, "Complete_Panel", "LEVEL COMPLETE", "The patient reached the hospital.", 470, out var completeCard);
+        var complete = Panel(canvas, "Complete_Panel", "LEVEL COMPLETE", "The patient reached the hospital.", 520, out var completeCard);
         var cash = Stat(completeCard, "Complete_Cash", "CASH", HudSprites.Coin, 150);
         var time = Stat(completeCard, "Complete_Time", "TIME", HudSprites.Clock, 200);
-        complete.AddComponent(new CompletePanelStats { Cash_Text = cash, Time_Text = time });
-        UiKit.Button(completeCard, "Complete_Next_Btn", "NEXT", UiKit.At(0.5f, 0, 0, 270, 300, 64), outcome, nameof(GP_UIManager.Next), color: Theme.Green);
-        PanelButtons(completeCard, outcome, 350, ("Complete_Restart_Btn", "RESTART", "Restart"), ("Complete_Menu_Btn", "MENU", "Menu"));
+        var best = Stat(completeCard, "Complete_Best", "BEST", new Sprite("star"), 250);
+        var newBest = Inactive(UiKit.Label(completeCard, "Complete_New_Best", "NEW BEST!", UiKit.At(0.5f, 0, 0, 294, 300, 28), 20, Theme.Amber, bold: true).SceneObject);
+        complete.AddComponent(new CompletePanelStats { Cash_Text = cash, Time_Text = time, Best_Text = best, New_Best = newBest });
+        UiKit.Button(completeCard, "Complete_Next_Btn", "NEXT", UiKit.At(0.5f, 0, 0, 328, 300, 64), outcome, nameof(GP_UIManager.Next), color: Theme.Green);
+        PanelButtons(completeCard, outcome, 408, ("Complete_Restart_Btn", "RESTART", "Restart"), ("Complete_Menu_Btn", "MENU", "Menu"));
         outcome.Complete_Panel = complete;
 
         // While a panel is up the top banner gives way to the corner banners and an interstitial is tried;
