@@ -31,6 +31,12 @@ public static partial class Shots
     static Stage DrivingClear(Studio studio, int weather)
     {
         var stage = Driving(studio, weather);
+        PutMissionAway(stage);
+        return stage;
+    }
+
+    static void PutMissionAway(Stage stage)
+    {
         SceneObject? Panel() => stage.Engine.ActiveScene!.AllObjects.FirstOrDefault(o => o.Name.EndsWith("_Instruction_Panel", StringComparison.Ordinal) && o.ActiveInHierarchy);
         stage.RunUntil(() => Panel() != null, 4);
         // The first press may only finish the typing; the panel goes on a later one.
@@ -39,7 +45,6 @@ public static partial class Shots
             stage.Click(panel.Name.Replace("_Instruction_Panel", "_Instruction_Back_Btn", StringComparison.Ordinal));
             stage.Run(1f);
         }
-        return stage;
     }
 
     static void Ambulance(Studio studio, Album album, string view)
@@ -128,12 +133,17 @@ public static partial class Shots
     {
         using var stage = new Stage(studio, Level, WAETHERSETTINGS.SunnyCode, helicopter: true);
         stage.StartEngine();
-        stage.Run(4f);
+        PutMissionAway(stage);
+        stage.Run(2f);
         var t = stage.Ambulance.Transform;
         Vector3 p = t.Position, f = t.Forward, r = t.Right, up = Vector3.UnitY;
-        stage.Look(p + f * 12f + r * 9f + up * 4f, p + up * 0.5f, 55);
+        stage.Look(p + f * 12f + r * 9f + up * 5.5f, p + up * 1f, 55);
         stage.Run(0.05f);
-        album.Shoot(stage, "world-helicopter", "The air ambulance on its pad with its rotors turning");
+        var rotor = stage.Ambulance.Transform.FindDeep("Main_Rotor")!;
+        var was = rotor.LocalRotation;
+        stage.Run(0.1f);
+        float turned = 2 * MathF.Acos(Math.Clamp(MathF.Abs(System.Numerics.Quaternion.Dot(was, rotor.LocalRotation)), 0, 1)) * 180 / MathF.PI;
+        album.Shoot(stage, "world-helicopter", $"The air ambulance on its pad, engine running: the main rotor turned {turned:0} degrees in the last 0.1 s");
     }
 
     static void PickUpDoors(Studio studio, Album album)
