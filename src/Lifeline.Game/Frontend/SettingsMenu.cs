@@ -28,12 +28,16 @@ public sealed class SettingsMenu : Behaviour
     public UiImage General_Tab = null!;
     public UiImage Controls_Tab = null!;
     public Platform.Graphics.Color TabColor, ActiveTabColor;
+    /// <summary>The binding button waiting for its key is drawn in this colour.</summary>
+    public Platform.Graphics.Color WaitingColor;
 
     const float Step = 0.1f;
 
     InputAction? waitingAction;
     int waitingSlot; // 0 and 1 are the key slots, 2 the pad button
     bool armed;
+    UiImage? waitingButton;
+    Platform.Graphics.Color waitingButtonColor;
 
     SettingsService Service => SettingsService.For(Engine);
     UserSettings Settings => Service.Current;
@@ -98,8 +102,15 @@ public sealed class SettingsMenu : Behaviour
         int colon = which.IndexOf(':');
         if (colon < 0 || !Enum.TryParse<InputAction>(which[..colon], out var action) || action == InputAction.Count) return;
         var slot = which[(colon + 1)..];
+        StopWaiting();
         waitingSlot = slot == "pad" ? 2 : slot == "1" ? 1 : 0;
         waitingAction = action;
+        int index = (int)action * 3 + waitingSlot;
+        if (index < Bindings.Length && Bindings[index].Transform.Parent?.SceneObject.GetComponent<UiImage>() is { } image)
+        {
+            (waitingButton, waitingButtonColor) = (image, image.Color);
+            image.Color = WaitingColor;
+        }
         armed = false; // the press that chose this button is not the answer
         Engine.Ui.KeyCapture = this;
         Message_Text.Text = waitingSlot == 2
@@ -163,6 +174,8 @@ public sealed class SettingsMenu : Behaviour
     void StopWaiting()
     {
         waitingAction = null;
+        if (waitingButton != null) waitingButton.Color = waitingButtonColor;
+        waitingButton = null;
         if (Engine.Ui.KeyCapture == this) Engine.Ui.KeyCapture = null;
     }
 
@@ -225,8 +238,8 @@ public static class SettingsValues
         Key.RightControl => "R CTRL",
         Key.LeftAlt => "L ALT",
         Key.Backspace => "BACKSPACE",
-        Key.Zero or Key.One or Key.Two or Key.Three or Key.Four or Key.Five or Key.Six or Key.Seven or Key.Eight or Key.Nine
-            => ((int)(k switch { Key.Zero => 0, Key.One => 1, Key.Two => 2, Key.Three => 3, Key.Four => 4, Key.Five => 5, Key.Six => 6, Key.Seven => 7, Key.Eight => 8, _ => 9 })).ToString(CultureInfo.InvariantCulture),
+        Key.Zero => "0", Key.One => "1", Key.Two => "2", Key.Three => "3", Key.Four => "4",
+        Key.Five => "5", Key.Six => "6", Key.Seven => "7", Key.Eight => "8", Key.Nine => "9",
         _ => k.ToString().ToUpperInvariant(),
     };
 

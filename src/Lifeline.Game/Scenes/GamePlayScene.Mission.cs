@@ -75,6 +75,7 @@ public static partial class GamePlayScene
 
         FeedbackFallen.Fill(scene, game, material);
         FeedbackConfetti.Attach(game.Confetti_Particles, ambulance, material);
+        if (ambulance.GetComponent<Lifeline.Game.Vehicle.AmbulanceReset>() is { } reset) reset.Splash = WaterSplash.Create(scene.Create("Harbour_Splash"), ambulance, material);
         BuildDamageFlash(hud, mission);
     }
 

@@ -97,6 +97,29 @@ public sealed class SettingsPanelTests : IDisposable
     }
 
     [Fact]
+    public void APadButton_IsBoundOnThePadColumn_AndOneInUseIsRefused()
+    {
+        using var game = InMenu(Launch());
+        game.Press("Settings_Controls_Tab").Frames(1);
+        void Pad(PadButton b)
+        {
+            game.Engine.Input.SetPadButton(b, true);
+            game.Frames(1);
+            game.Engine.Input.SetPadButton(b, false);
+            game.Frames(1);
+        }
+
+        game.Press("Settings_Siren_pad").Frames(1);
+        Pad(PadButton.LeftShoulder);
+        Assert.Equal("LB", game.Text("Settings_Siren_pad_Text"));
+        game.Press("Settings_Horn_pad").Frames(1);
+        Pad(PadButton.Start);
+        Assert.Equal(PadButton.RightShoulder, game.Engine.Input.Bindings.GetPad(InputAction.Horn));
+        Assert.Contains("PAUSE", game.Text("Settings_Message"));
+        Assert.True(game.IsShown("Settings_Panel")); // the pad's press went to the binding, not to the panels
+    }
+
+    [Fact]
     public void FromThePausePanel_EscapeLeavesTheSettings_AndThePauseStays()
     {
         using var game = Launch();

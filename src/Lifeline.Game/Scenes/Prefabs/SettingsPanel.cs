@@ -22,14 +22,14 @@ public static class SettingsPanel
     public static Parts Create(SceneObject canvas, string name = "Settings_Panel")
     {
         var panel = UiKit.Panel(canvas, name, UiElement.Fill(), Theme.Shade, 0);
-        var card = UiKit.Panel(panel, "Settings_Card", UiKit.Fit(UiElement.At(new(0.5f, 0.5f), default, new(CardWidth, CardHeight))), Theme.PanelBack);
+        var card = UiKit.Panel(panel, "Settings_Card", UiKit.Fit(UiElement.At(new(0.5f, 0.5f), default, new(CardWidth, CardHeight))), Theme.PanelBack.WithAlpha(1f)); // opaque: the pause panel under it would show through
         UiKit.Label(card, "Settings_Title", "SETTINGS", UiKit.At(0.5f, 0, 0, 18, 600, 56), 44, Theme.White, bold: true);
         var menu = panel.AddComponent(new SettingsMenu());
         var general = UiKit.Button(card, "Settings_General_Tab", "GENERAL", UiKit.At(0.5f, 0, -130, 82, 240, 48), menu, nameof(SettingsMenu.Page), 0, Theme.ButtonBack, 22);
         var controls = UiKit.Button(card, "Settings_Controls_Tab", "CONTROLS", UiKit.At(0.5f, 0, 130, 82, 240, 48), menu, nameof(SettingsMenu.Page), 1, Theme.ButtonBack, 22);
         menu.General_Tab = general.GetComponent<UiImage>()!;
         menu.Controls_Tab = controls.GetComponent<UiImage>()!;
-        (menu.TabColor, menu.ActiveTabColor) = (Theme.ButtonBack, Theme.RedDark);
+        (menu.TabColor, menu.ActiveTabColor, menu.WaitingColor) = (Theme.ButtonBack, Theme.RedDark, Theme.Amber.WithAlpha(0.55f));
         menu.Message_Text = UiKit.Label(card, "Settings_Message", "", UiKit.At(0.5f, 0, 0, 136, 900, 28), 20, Theme.Amber);
 
         menu.General_Page = GeneralPage(card, menu);
