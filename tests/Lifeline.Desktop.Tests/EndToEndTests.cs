@@ -76,6 +76,34 @@ public class EndToEndTests
         Assert.Equal(["Game_Started", "Play_Btn", "Mode1"], AnalyticsEvents(data).Take(3));
     }
 
+    [Fact]
+    public void Autopilot_ShortcutWithTheHelicopter_LandsOnEveryPadAndCompletesAllFiveLevels()
+    {
+        var data = GameProcess.TempDir();
+        var (code, output) = GameProcess.Run(TimeSpan.FromMinutes(6), window: false,
+            "--headless", "--autopilot", "--helicopter", "--shortcut", "--skip-cutscenes", "--data-dir", data);
+
+        AllFiveCompleted(code, output);
+        Assert.Equal(5, Prefs(data)["levelpassed"]);
+        FinishedFiveTimesCleanly(data);
+    }
+
+    [Fact]
+    public void Autopilot_GivesUpARewardedUnlockThatNeverComes_WithALineSayingSo()
+    {
+        var data = GameProcess.TempDir();
+        var (code, output) = GameProcess.Run(TimeSpan.FromMinutes(3), window: false,
+            "--headless", "--autopilot", "--level", "1", "--ad-fill", "0", "--data-dir", data);
+
+        Assert.True(code == 1, $"exit {code}\n{Tail(output)}"); // the level asked for was not played
+        var result = Assert.Single(Results(output));
+        Assert.Equal(1, result.GetProperty("level").GetInt32());
+        Assert.Equal("locked", result.GetProperty("outcome").GetString());
+        Assert.Contains("gave up the rewarded unlock", result.GetProperty("note").GetString());
+        Assert.Equal(1, Prefs(data)["levelpassed"]);
+        Assert.Contains(File.ReadAllLines(Path.Combine(data, "lifeline.log")), l => l.Contains("[INFO] Run ended after ", StringComparison.Ordinal));
+    }
+
     /// <summary>Exit 0 and one completed line for each level, 0 to 4, in order.</summary>
     static List<JsonElement> AllFiveCompleted(int code, string output)
     {

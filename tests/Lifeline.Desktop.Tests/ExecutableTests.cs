@@ -11,12 +11,18 @@ public class ExecutableTests
     [InlineData("--headless", "--screenshot", "x.png")]
     [InlineData("--ad-fill", "2")]
     [InlineData("--shortcut")]
+    [InlineData("--headless", "--frame-time", "1e-30", "--quit-after", "1")]
+    [InlineData("--headless", "--quit-after", "1e30")]
+    [InlineData("--ad-latency", "1e300")]
+    [InlineData("--bo\ngus")]
+    [InlineData("--level", "1\r\u001b[2J", "--autopilot")]
     public void WrongOption_PrintsOneUsageLine_AndExitsTwo(params string[] args)
     {
         var (code, output) = GameProcess.Run(TimeSpan.FromSeconds(60), false, args);
         Assert.Equal(2, code);
         Assert.Single(output.Trim().Split('\n'));
         Assert.Contains("usage:", output);
+        Assert.DoesNotContain(output.Trim(), char.IsControl);
     }
 
     [Fact]

@@ -34,6 +34,66 @@ static class GameProcess
         return (p.ExitCode, outp.Result + err.Result);
     }
 
+    /// <summary>Starts the headless game and leaves it running; the caller ends it and reads what it printed.</summary>
+    public static Running Start(params string[] args)
+    {
+        var psi = new ProcessStartInfo("dotnet") { ArgumentList = { ExecutablePath() } };
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        psi.RedirectStandardError = true;
+        psi.RedirectStandardOutput = true;
+        psi.UseShellExecute = false;
+        var p = Process.Start(psi)!;
+        return new Running(p, p.StandardOutput.ReadToEndAsync(), p.StandardError.ReadToEndAsync());
+    }
+
+    /// <summary>A game started by <see cref="Start"/>.</summary>
+    public sealed class Running(Process process, Task<string> stdout, Task<string> stderr) : IDisposable
+    {
+        public Process Process => process;
+
+        /// <summary>Sends a signal by name ("TERM", "INT", "HUP") through the system's kill command.</summary>
+        public void Signal(string name)
+        {
+            using var kill = Process.Start(new ProcessStartInfo("kill") { ArgumentList = { "-" + name, process.Id.ToString() }, UseShellExecute = false })!;
+            kill.WaitForExit();
+        }
+
+        /// <summary>True when the process was born ignoring <paramref name="signal"/> (a background job ignores INT), from /proc.</summary>
+        public bool Ignores(int signal)
+        {
+            var line = File.ReadLines($"/proc/{process.Id}/status").FirstOrDefault(l => l.StartsWith("SigIgn:", StringComparison.Ordinal));
+            return line != null && (Convert.ToUInt64(line[7..].Trim(), 16) & (1UL << (signal - 1))) != 0;
+        }
+
+        public (int ExitCode, string Output) WaitForExit(TimeSpan limit)
+        {
+            if (!process.WaitForExit(limit))
+            {
+                process.Kill(entireProcessTree: true);
+                throw new TimeoutException($"the game did not finish within {limit}");
+            }
+            return (process.ExitCode, stdout.Result + stderr.Result);
+        }
+
+        public void Dispose()
+        {
+            if (!process.HasExited) process.Kill(entireProcessTree: true);
+            process.Dispose();
+        }
+    }
+
+    /// <summary>Waits until <paramref name="file"/> holds <paramref name="text"/> (a line of the log), or fails.</summary>
+    public static void WaitForText(string file, string text, TimeSpan limit)
+    {
+        var until = DateTime.UtcNow + limit;
+        while (DateTime.UtcNow < until)
+        {
+            if (File.Exists(file) && File.ReadAllText(file).Contains(text, StringComparison.Ordinal)) return;
+            Thread.Sleep(100);
+        }
+        throw new TimeoutException($"{file} did not show '{text}' within {limit}");
+    }
+
     public static bool HasVirtualScreen() =>
         File.Exists("/usr/bin/xvfb-run") || File.Exists("/usr/local/bin/xvfb-run");
 

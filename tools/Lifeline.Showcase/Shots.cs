@@ -17,7 +17,7 @@ public sealed record Shot(string Name, Action<Studio, Album> Take);
 /// The showcase: every shot stages its game state through the game's own code on level 3 (index 2, which opens
 /// with the vehicle on) unless it says otherwise, and is drawn by the desktop renderer.
 /// </summary>
-public static class Shots
+public static partial class Shots
 {
     /// <summary>The level most shots play: it opens at once with the vehicle on, at the docks.</summary>
     const int Level = 2;
@@ -32,6 +32,7 @@ public static class Shots
         new("world-chase-street", ChaseStreet),
         new("world-junction-signals", Junction),
         new("world-hospital", Hospital),
+        .. CityShots(),
         .. TreeShots(),
         new("world-controls-touch", (s, a) => Controls(s, a, wheel: false)),
         new("world-controls-wheel", (s, a) => Controls(s, a, wheel: true)),
@@ -44,7 +45,9 @@ public static class Shots
         new("mission-checkpoint", Checkpoint),
         new("mission-plus-ten", PlusTen),
         new("mission-finish-camera", (s, a) => Finish(s, a, panel: false)),
+        new("mission-level4-finish", LevelFourFinish),
         new("play-completed", (s, a) => Finish(s, a, panel: true)),
+        .. ModelShots(),
     ];
 
     // ---- World ---------------------------------------------------------------------------------------------

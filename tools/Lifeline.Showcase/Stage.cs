@@ -20,10 +20,10 @@ public sealed class Stage : IDisposable
     readonly Studio studio;
     Camera? lens;
 
-    Stage(Studio studio)
+    Stage(Studio studio, bool helicopter = false)
     {
         this.studio = studio;
-        Session = studio.NewSession();
+        Session = studio.NewSession(helicopter);
     }
 
     /// <summary>The main menu, opened as a first launch opens it after the splash.</summary>
@@ -34,7 +34,7 @@ public sealed class Stage : IDisposable
         return stage;
     }
 
-    public Stage(Studio studio, int level, int weather = 0, int controller = -1) : this(studio)
+    public Stage(Studio studio, int level, int weather = 0, int controller = -1, bool helicopter = false) : this(studio, helicopter)
     {
         var prefs = Engine.Prefs;
         prefs.SetInt(PrefKeys.Level, level);

@@ -39,11 +39,11 @@ public sealed class Studio : IDisposable
     }
 
     /// <summary>A new run of the game with its own empty data folder; the offline ad network fills nothing, so no ad covers a shot.</summary>
-    public GameSession NewSession()
+    public GameSession NewSession(bool helicopter = false)
     {
         var dir = Path.Combine(dataRoot, $"session-{++sessions:00}");
         Directory.CreateDirectory(dir);
-        var options = new Options { DataDir = dir, AdSettings = new() { ["fillRate"] = "0" } };
+        var options = new Options { DataDir = dir, AdSettings = new() { ["fillRate"] = "0" }, Helicopter = helicopter };
         var session = new GameSession(options);
         // The pointer rests outside the window until a shot moves it, so no button shows its hover state.
         session.Engine.Input.SetMousePosition(new Vector2(-100, -100));

@@ -10,7 +10,7 @@ public sealed class AutopilotRun
         var o = session.Options;
         Pilot = new GameAutopilot(session.Engine,
             new AutopilotSettings { Level = o.Level, SkipCutscenes = o.SkipCutscenes, Gallery = o.Gallery != null },
-            o.Shortcut ? ShortcutDriver.For : MissionDrivers.For);
+            o.Shortcut ? ShortcutDrivers.For : MissionDrivers.For);
         Pilot.LevelEnded += r => Console.WriteLine(r.ToJson());
     }
 

@@ -75,7 +75,7 @@ public sealed class DataFolder : IDisposable
             var held = new FileStream(lockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
             return new DataFolder(full, held);
         }
-        catch (IOException e) when (e.HResult == SharingViolation)
+        catch (IOException e) when (e.HResult is SharingViolation or WouldBlock)
         {
             throw new DataFolderException($"the data folder {full} is in use by another copy of the game", InUseExitCode);
         }
@@ -85,8 +85,8 @@ public sealed class DataFolder : IDisposable
         }
     }
 
-    // How .NET reports a file another process holds (ERROR_SHARING_VIOLATION), on every system.
-    const int SharingViolation = unchecked((int)0x80070020);
+    // How .NET reports a file another process holds: the lock's EWOULDBLOCK on Linux, a sharing violation on Windows.
+    const int WouldBlock = 11, SharingViolation = unchecked((int)0x80070020);
 
     static DataFolderException Unusable(string message) => new(message, UnusableExitCode);
 

@@ -3,6 +3,7 @@ using Lifeline.Platform.Analytics;
 using Lifeline.Platform.Core;
 using Lifeline.Platform.Device;
 using Lifeline.Platform.Diagnostics;
+using Lifeline.Platform.Settings;
 using Lifeline.Platform.Storage;
 using Lifeline.Services;
 
@@ -26,6 +27,7 @@ public static class ServiceFactory
 
     public static void AddGameServices(Engine engine, string dataDir, Options options)
     {
+        engine.AddService(new SettingsService(engine, new SettingsFile(Path.Combine(dataDir, SettingsFile.DefaultFileName), engine.Log, WallClock)));
         var analytics = new AnalyticsSdk(Path.Combine(dataDir, AnalyticsSdk.DefaultFileName), engine.Log, WallClock,
             options.AnalyticsMissingDependency ? DependencyStatus.UnavailableMissing : DependencyStatus.Available);
         engine.AddService(analytics);

@@ -30,14 +30,20 @@ public static class WindowRunner
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // No multisampling: under a software rasteriser (the virtual screen) 4x MSAA costs two to three times the
         // frame in a city street, far more than anything drawn.
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        var settings = engine.TryService<Platform.Settings.SettingsService>();
+        var flags = ConfigFlags.ResizableWindow;
+        if (settings?.Current.VSync == true) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags);
         var (width, height) = options.WindowSize ?? (1280, 720);
         Raylib.InitWindow(width, height, "Lifeline");
         Raylib.SetWindowMinSize(640, 360);
         if (options.WindowSize == null) FitToMonitor();
         Raylib.SetExitKey(KeyboardKey.Null);
         // Measured runs draw as fast as they can; a player gets a steady 60.
-        Raylib.SetTargetFPS(options.Stats != null || options.QuitAfter != null ? 0 : 60);
+        bool measured = options.Stats != null || options.QuitAfter != null;
+        Raylib.SetTargetFPS(measured ? 0 : settings?.Current.FrameCap ?? 60);
+        if (settings?.Current.Fullscreen == true) Raylib.ToggleBorderlessWindowed();
+        if (settings != null && !measured) settings.Changed += s => Raylib.SetTargetFPS(s.FrameCap);
 
         var fonts = FontLibrary.Load(log: engine.Log.Info);
         var text = new TextDrawer(fonts);

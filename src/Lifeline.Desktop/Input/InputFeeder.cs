@@ -24,6 +24,13 @@ public sealed class InputFeeder : IDisposable
         (KeyboardKey.LeftShift, PKey.LeftShift), (KeyboardKey.One, PKey.One), (KeyboardKey.Two, PKey.Two),
         (KeyboardKey.Three, PKey.Three), (KeyboardKey.Four, PKey.Four), (KeyboardKey.Five, PKey.Five),
         (KeyboardKey.Q, PKey.Q), (KeyboardKey.E, PKey.E), (KeyboardKey.C, PKey.C),
+        (KeyboardKey.B, PKey.B), (KeyboardKey.F, PKey.F), (KeyboardKey.G, PKey.G), (KeyboardKey.I, PKey.I),
+        (KeyboardKey.J, PKey.J), (KeyboardKey.K, PKey.K), (KeyboardKey.N, PKey.N), (KeyboardKey.O, PKey.O),
+        (KeyboardKey.T, PKey.T), (KeyboardKey.U, PKey.U), (KeyboardKey.V, PKey.V), (KeyboardKey.X, PKey.X),
+        (KeyboardKey.Y, PKey.Y), (KeyboardKey.Z, PKey.Z), (KeyboardKey.Six, PKey.Six), (KeyboardKey.Seven, PKey.Seven),
+        (KeyboardKey.Eight, PKey.Eight), (KeyboardKey.Nine, PKey.Nine), (KeyboardKey.Zero, PKey.Zero),
+        (KeyboardKey.LeftControl, PKey.LeftControl), (KeyboardKey.RightControl, PKey.RightControl),
+        (KeyboardKey.RightShift, PKey.RightShift), (KeyboardKey.LeftAlt, PKey.LeftAlt),
     };
 
     static readonly (GamepadButton Ray, PadButton Game)[] padButtons =

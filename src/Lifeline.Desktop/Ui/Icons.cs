@@ -28,6 +28,16 @@ public static class Icons
             case "arrow_down":
                 Tri(center, s * 0.55f, MathF.PI / 2, c);
                 break;
+            case "climb" or "sink":
+            {
+                // Altitude: a double chevron pointing away from a bar (the ground for climb, the sky for sink).
+                float dir = icon == "climb" ? -1 : 1;
+                Chevron(center + new Vector2(0, -dir * s * 0.02f), s * 0.66f, dir, s * 0.17f, c);
+                Chevron(center + new Vector2(0, -dir * s * 0.4f), s * 0.66f, dir, s * 0.17f, c);
+                float bar = -dir * s * 0.78f;
+                Raylib.DrawRectangleRounded(new Rectangle(center.X - s * 0.66f, center.Y + bar - s * 0.08f, s * 1.32f, s * 0.16f), 0.5f, 4, c);
+                break;
+            }
             case "indicator_left":
                 Tri(center - new Vector2(s * 0.2f, 0), s * 0.45f, MathF.PI, c);
                 Raylib.DrawRectangleV(center - new Vector2(s * 0.15f, s * 0.15f), new Vector2(s * 0.55f, s * 0.3f), c);
@@ -201,6 +211,16 @@ public static class Icons
             default:
                 break;
         }
+    }
+
+    // A "^" (dir -1) or "v" (dir 1) of two strokes, half a width across, its tip at the point.
+    static void Chevron(Vector2 tip, float halfWidth, float dir, float thick, Color c)
+    {
+        var left = tip + new Vector2(-halfWidth, -dir * halfWidth * 0.6f);
+        var right = tip + new Vector2(halfWidth, -dir * halfWidth * 0.6f);
+        Raylib.DrawLineEx(left, tip, thick, c);
+        Raylib.DrawLineEx(tip, right, thick, c);
+        Raylib.DrawCircleV(tip, thick / 2, c);
     }
 
     static void SmallWheel(Vector2 center, float s, Color c)

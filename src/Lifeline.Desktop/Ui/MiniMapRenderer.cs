@@ -42,11 +42,20 @@ public sealed class MiniMapRenderer(TextDrawer text)
         }
         if (map.Route is { Count: > 1 } route)
         {
+            float width = MathF.Max(3f, side * 0.025f);
+            // A long route runs far off the map: only the legs that cross it are drawn.
+            Vector2 min = new(inner.X - width, inner.Y - width), max = new(inner.X + inner.Width + width, inner.Y + inner.Height + width);
+            Vector2 a = Screen(map, route[0], centre, scale);
             for (int i = 0; i < route.Count - 1; i++)
             {
-                Vector2 a = Screen(map, route[i], centre, scale), b = Screen(map, route[i + 1], centre, scale);
-                Raylib.DrawLineEx(a, b, MathF.Max(3f, side * 0.025f), RouteColour);
-                Raylib.DrawCircleV(b, MathF.Max(1.5f, side * 0.0125f), RouteColour);
+                Vector2 b = Screen(map, route[i + 1], centre, scale);
+                bool off = MathF.Max(a.X, b.X) < min.X || MathF.Min(a.X, b.X) > max.X || MathF.Max(a.Y, b.Y) < min.Y || MathF.Min(a.Y, b.Y) > max.Y;
+                if (!off)
+                {
+                    Raylib.DrawLineEx(a, b, width, RouteColour);
+                    Raylib.DrawCircleV(b, width / 2f, RouteColour);
+                }
+                a = b;
             }
         }
         DrawCross(Screen(map, map.HospitalCross, centre, scale), MathF.Max(6f, side * 0.05f));

@@ -22,6 +22,8 @@ public sealed record AutopilotSettings
     public bool ReturnToMenu { get; init; }
     /// <summary>With the gallery: game seconds between the frames taken while a film, the pick-up or the finish camera is live.</summary>
     public float FilmFrameSeconds { get; init; } = 3f;
+    /// <summary>Game seconds the menu's rewarded unlock of a locked level is tried before the autopilot gives it up.</summary>
+    public float UnlockTimeLimit { get; init; } = 90f;
 }
 
 /// <summary>
@@ -152,7 +154,11 @@ public sealed class GameAutopilot
         {
             See("menu-levels");
             int level = NextLevel();
-            if (!Click($"Level_{level + 1}")) Click("UnlockAd_Btn"); // locked: earn the unlock with a rewarded video
+            if (Click($"Level_{level + 1}")) { unlockSince = -1; return; }
+            // Locked: earn the unlock with a rewarded video, for as long as the network may yet fill one.
+            if (unlockSince < 0) unlockSince = engine.Time.UnscaledTime;
+            if (engine.Time.UnscaledTime - unlockSince > settings.UnlockTimeLimit) { GiveUpUnlock(level); return; }
+            if (Click("UnlockAd_Btn")) unlockTries++;
             return;
         }
         if (Shown("Mode_Panel")) { See("menu-mode"); Click("Mode1_Btn"); return; }
@@ -220,6 +226,25 @@ public sealed class GameAutopilot
     }
 
     double drivingSince = -1, readySince = -1;
+
+    // Since when the menu's rewarded unlock has been tried for the level asked for (-1: not yet), and how often.
+    double unlockSince = -1;
+    int unlockTries;
+
+    /// <summary>No rewarded video came to unlock the level: the run ends with a line that says so.</summary>
+    void GiveUpUnlock(int level)
+    {
+        double waited = engine.Time.UnscaledTime - unlockSince;
+        var r = new LevelResult(level, "locked", 0, engine.Prefs.GetInt("Cash"), 0)
+        {
+            Note = string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                $"gave up the rewarded unlock after {unlockTries} tries in {waited:0} s: no video came"),
+        };
+        results.Add(r);
+        LevelEnded?.Invoke(r);
+        engine.Log.Info($"Autopilot: level {level} stays locked; {r.Note}");
+        Done = true;
+    }
 
     void Finish(int level, string outcome)
     {

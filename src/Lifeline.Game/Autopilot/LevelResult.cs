@@ -7,6 +7,10 @@ public sealed record LevelResult(int Level, string Outcome, double SimSeconds, i
 {
     public bool Completed => Outcome == "completed";
 
+    /// <summary>Why the level ended as it did, when the outcome alone does not say (a level it could not open).</summary>
+    public string? Note { get; init; }
+
     public string ToJson() => string.Create(CultureInfo.InvariantCulture,
-        $"{{\"level\": {Level}, \"outcome\": \"{Outcome}\", \"sim_seconds\": {SimSeconds:0.00}, \"cash\": {Cash}, \"health\": {Health}}}");
+        $"{{\"level\": {Level}, \"outcome\": \"{Outcome}\", \"sim_seconds\": {SimSeconds:0.00}, \"cash\": {Cash}, \"health\": {Health}")
+        + (Note == null ? "}" : $", \"note\": {System.Text.Json.JsonSerializer.Serialize(Note)}}}");
 }

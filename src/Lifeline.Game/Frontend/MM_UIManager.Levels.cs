@@ -23,11 +23,13 @@ public sealed partial class MM_UIManager
         Engine.LoadScene(MenuKeys.GamePlayScene);
     }
 
-    /// <summary>Opens the level selection panel with fresh locks; clears a pending "IsNext".</summary>
+    /// <summary>Opens the level selection panel in place of the menu's other panels, with fresh locks; clears a pending "IsNext".</summary>
     public void OnLevelSelect()
     {
         LevelSelection_Panel.SetActive(true);
         Mode_Panel.SetActive(false);
+        // A paid unlock can open it from the main menu: it takes that panel's place rather than covering it.
+        MainMenu_Panel.SetActive(false);
         RefreshLocks();
         var prefs = Engine.Prefs;
         if (prefs.GetInt(MenuKeys.IsNext) == 1)
@@ -61,7 +63,7 @@ public sealed partial class MM_UIManager
     public void Levels_Lock_Assign_Ads_Manager()
     {
         var prefs = Engine.Prefs;
-        prefs.SetInt(MenuKeys.LevelPassed, prefs.GetInt(MenuKeys.LevelPassed) + 1);
+        prefs.AddInt(MenuKeys.LevelPassed, 1); // stops at the largest count rather than wrapping to a locked menu
         prefs.Save();
         OnLevelSelect();
     }

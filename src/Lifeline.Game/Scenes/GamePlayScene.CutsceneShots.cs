@@ -53,7 +53,8 @@ public static partial class GamePlayScene
     internal static readonly DollyFilm[] DollyFilms =
     [
         new(8, new(0, 1.1f, 3.2f), [new(-3.5f, 1.8f, 15.5f), new(-7.5f, 2.2f, 9), new(-8.5f, 2.8f, 1), new(-5.5f, 3.2f, -6.5f), new(1.5f, 3.4f, -9.5f)]),
-        new(7, new(0, 1.1f, 3.2f), [new(3.5f, 1.8f, 15.5f), new(7.5f, 2.2f, 9), new(8.5f, 2.8f, 1), new(5.5f, 3.2f, -6.5f), new(-1.5f, 3.4f, -9.5f)]),
+        // Level 1's pose has the houses of Chapel Hill close on its right: the camera rises round the street side.
+        new(7, new(0, 1.1f, 3.2f), [new(-3f, 1.9f, 15f), new(-6.5f, 2.4f, 9), new(-7f, 3f, 1), new(-4.5f, 3.4f, -6.5f), new(1.5f, 3.6f, -9.5f)]),
     ];
 
     /// <summary>Door scenes of levels 2, 3 and 4: a slow push-in on a house door beside the road.</summary>

@@ -227,9 +227,10 @@ public static partial class GamePlayScene
         // Stretched across; the top bar hangs below the top edge, the bottom bar stands on the bottom edge.
         Bar(bars, name + "_Bar_Top", new UiElement { AnchorMin = Vector2.Zero, AnchorMax = new(1, 0), Size = new(0, -LetterboxBar) });
         Bar(bars, name + "_Bar_Bottom", new UiElement { AnchorMin = new(0, 1), AnchorMax = Vector2.One, Offset = new(0, -LetterboxBar), Size = Vector2.Zero });
-        // The film's title card: the level's title on the top bar.
+        // The film's title card: the level's title on the top bar, in its lower part below the top banner's
+        // slot (50 units at the top centre), so an ad never covers it.
         if (caption != null)
-            UiKit.Label(bars, name + "_Title", caption.ToUpperInvariant(), UiKit.Centered(0.5f, 0, 0, LetterboxBar / 2, 900, 40), 26, Theme.Amber, bold: true);
+            UiKit.Label(bars, name + "_Title", caption.ToUpperInvariant(), UiKit.Centered(0.5f, 0, 0, (50 + LetterboxBar) / 2, 900, 30), 24, Theme.Amber, bold: true);
         return (canvas, bars);
     }
 
@@ -245,12 +246,13 @@ public static partial class GamePlayScene
     /// </summary>
     static SceneObject InstructionPanel(SceneObject canvas, string prefix, string mission, float? top = null)
     {
+        // Tall enough for four lines of the mission under its heading (the longest story wraps to four).
         var place = top is float y
-            ? UiElement.At(new(0.5f, 0), new(0, y), new(800, 156))
-            : UiElement.At(new(0.5f, 1), new(0, -LetterboxBar - 16), new(800, 156));
+            ? UiElement.At(new(0.5f, 0), new(0, y), new(800, 176))
+            : UiElement.At(new(0.5f, 1), new(0, -LetterboxBar - 16), new(800, 176));
         var panel = UiKit.Panel(canvas, prefix + "_Instruction_Panel", place, Theme.PanelBack, 16);
         UiKit.Label(panel, prefix + "_Instruction_Title", "MISSION", UiKit.At(0, 0, 24, 12, 300, 30), 22, Theme.Amber, TextAlign.Left, bold: true);
-        var text = UiKit.Label(panel, prefix + "_Instruction_Text", mission, UiKit.At(0, 0, 24, 48, 620, 92), 24, Theme.White, TextAlign.Left);
+        var text = UiKit.Label(panel, prefix + "_Instruction_Text", mission, UiKit.At(0, 0, 24, 46, 620, 118), 24, Theme.White, TextAlign.Left);
         text.SceneObject.AddComponent(new AudioSource { Clip = TypingClip, Loop = true, PlayOnAwake = true, Volume = 0.35f });
         var typer = text.SceneObject.AddComponent(new TextTyper
         {

@@ -136,6 +136,10 @@ public static partial class GamePlayScene
         rescue.PickCam.Name = $"Level{n}_PickCam";
         rescue.PickCam.Transform.Position = pose.Position + Vector3.Transform(plan.PickCam.Offset, frame);
         rescue.PickCam.Transform.LookAt(pose.Position + Vector3.Transform(plan.PickCam.Look, frame));
+        var layout = rescue.Group.GetComponent<RescueLayout>()!;
+        layout.Camera = rescue.PickCam;
+        layout.PlannedVehicle = pose.Position - forward * StopShortOfPickUp;
+        layout.PlannedRotation = frame;
         StageIncident(n - 1, firstPhase, rescue, new IncidentFrame(patient, forward, right, pose.Heading));
         return rescue;
     }

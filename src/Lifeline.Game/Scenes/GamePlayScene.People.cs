@@ -100,6 +100,7 @@ public static partial class GamePlayScene
     {
         var ambulance = parent.AddChild(name);
         ambulance.AddChild(name + "_Body").AddComponent(new MeshRenderer(AmbulanceModel.Body, look.Glow));
+        AmbulancePrefab.AddRearDoors(ambulance, look.Glow);
         foreach (var (x, z) in new[] { (-1, AmbulancePrefab.FrontAxleZ), (1, AmbulancePrefab.FrontAxleZ), (-1, AmbulancePrefab.RearAxleZ), (1, AmbulancePrefab.RearAxleZ) })
         {
             var wheel = ambulance.AddChild($"{name}_Wheel_{(z < 0 ? 'F' : 'R')}{(x < 0 ? 'L' : 'R')}",

@@ -1,7 +1,10 @@
 namespace Lifeline.Platform.Audio;
 
-/// <summary>All audio sources of the running game and the one global pause switch.</summary>
-public sealed class AudioSystem
+/// <summary>
+/// All audio sources of the running game and the one global pause switch. <paramref name="heldByEngine"/> tells
+/// whether the engine holds the game (a full-screen ad covers it): nothing sounds then either.
+/// </summary>
+public sealed class AudioSystem(Func<bool>? heldByEngine = null)
 {
     readonly List<AudioSource> sources = new(32);
     readonly List<(AudioClip Clip, float Volume)> oneShots = new(8);
@@ -9,11 +12,11 @@ public sealed class AudioSystem
     /// <summary>Silences all audio while true (the menu's sound switch).</summary>
     public bool Paused { get; set; }
 
-    /// <summary>Silences all audio while true, apart from the player's switch (a full-screen ad holds the game's sound).</summary>
+    /// <summary>Silences all audio while true, apart from the player's switch and the engine's hold.</summary>
     public bool Held { get; set; }
 
-    /// <summary>Nothing sounds: the sound switch is off or something holds the game's sound.</summary>
-    public bool Silent => Paused || Held;
+    /// <summary>Nothing sounds: the sound switch is off, or the game's sound is held (by the engine under a full-screen ad, or by <see cref="Held"/>).</summary>
+    public bool Silent => Paused || Held || heldByEngine?.Invoke() == true;
 
     /// <summary>Master volume 0..1.</summary>
     public float Volume { get; set; } = 1f;

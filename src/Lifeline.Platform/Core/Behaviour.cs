@@ -21,6 +21,8 @@ namespace Lifeline.Platform.Core;
 /// </list>
 /// Active flags switch at once (with their callbacks); destroying is deferred to the end of the frame unless
 /// <see cref="Engine.DestroyImmediate"/> is used; a scene load requested in a frame happens at its end.
+/// While the engine's cover (a full-screen ad) is up, frames are held: no callback above runs, and scaled time,
+/// physics, sequences and scheduled calls stand still until it goes (see <see cref="IScreenCover"/>).
 /// </summary>
 public abstract class Behaviour : Component
 {

@@ -56,16 +56,11 @@ public sealed partial class Engine
     /// <summary>True while the <see cref="Cover"/> is on screen and the game stands still under it.</summary>
     public bool IsHeld => Cover is { IsCovering: true };
 
-    /// <summary>Frames held under the cover so far.</summary>
-    public long HeldFrames { get; private set; }
-
     // Only the cover sees this frame's input; the game's callbacks, clocks and physics wait. Destroys and a
     // scene load asked for before the cover came still complete, so no request is lost.
     void HeldFrame()
     {
-        HeldFrames++;
         Cover!.TakeInput(Input);
-        Audio.Update(Time.UnscaledDeltaTime);
         ProcessDestroys();
         CompactBehaviours();
         ProcessSceneLoad();

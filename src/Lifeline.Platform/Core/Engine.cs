@@ -45,7 +45,7 @@ public sealed partial class Engine
         Sequences = new SequenceRunner(this);
         Scheduler = new Scheduler(this);
         Input = new InputState();
-        Audio = new AudioSystem();
+        Audio = new AudioSystem(() => IsHeld);
         Render = new RenderSettings();
         Ui = new UiSystem(this);
         Physics = new PhysicsWorld(this);

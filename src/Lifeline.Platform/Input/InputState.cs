@@ -6,7 +6,9 @@ namespace Lifeline.Platform.Input;
 public enum Key
 {
     None, Up, Down, Left, Right, W, A, S, D, Space, Enter, Escape, H, L, R, M, P, F11, Tab, Backspace,
-    LeftShift, One, Two, Three, Four, Five, Q, E, C, Count,
+    LeftShift, One, Two, Three, Four, Five, Q, E, C,
+    B, F, G, I, J, K, N, O, T, U, V, X, Y, Z, Six, Seven, Eight, Nine, Zero,
+    LeftControl, RightControl, RightShift, LeftAlt, Count,
 }
 
 /// <summary>
@@ -76,6 +78,9 @@ public sealed class InputState
 
     public IReadOnlyList<GuiEvent> GuiEvents => guiEvents;
 
+    /// <summary>The player's key and pad bindings of the driving actions.</summary>
+    public InputMap Bindings { get; set; } = new();
+
     public bool GetKey(Key k) => down[(int)k];
     public bool GetKeyDown(Key k) => pressed[(int)k];
     public bool GetKeyUp(Key k) => released[(int)k];
@@ -92,10 +97,18 @@ public sealed class InputState
     {
         "Mouse X" => MouseDelta.X * MouseAxisScale,
         "Mouse Y" => -MouseDelta.Y * MouseAxisScale,
-        "Horizontal" => Math.Clamp((GetKey(Key.Right) || GetKey(Key.D) ? 1 : 0) - (GetKey(Key.Left) || GetKey(Key.A) ? 1 : 0) + GamepadSteer, -1, 1),
-        "Vertical" => Math.Clamp((GetKey(Key.Up) || GetKey(Key.W) ? 1 : 0) - (GetKey(Key.Down) || GetKey(Key.S) ? 1 : 0) + GamepadThrottle - GamepadBrake, -1, 1),
+        "Horizontal" => Math.Clamp(Held(InputAction.SteerRight) - Held(InputAction.SteerLeft) + GamepadSteer, -1, 1),
+        "Vertical" => Math.Clamp(Held(InputAction.Throttle) - Held(InputAction.Brake) + GamepadThrottle - GamepadBrake, -1, 1),
         _ => 0,
     };
+
+    float Held(InputAction a) => Bindings.IsHeld(this, a) ? 1 : 0;
+
+    /// <summary>True while any key or pad button bound to the action is held.</summary>
+    public bool GetAction(InputAction a) => Bindings.IsHeld(this, a);
+
+    /// <summary>True in the frame a key or pad button bound to the action went down.</summary>
+    public bool GetActionDown(InputAction a) => Bindings.WasPressed(this, a);
 
     /// <summary>On the desktop the left mouse button held down is one touch.</summary>
     public int TouchCount => mouseDown[0] || mouseReleased[0] ? 1 : 0;

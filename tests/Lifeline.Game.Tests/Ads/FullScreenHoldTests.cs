@@ -101,6 +101,15 @@ sealed class AdGame : IDisposable
         Game.Frames(1);
     }
 
+    /// <summary>A pad button pressed on one frame and released on the next.</summary>
+    public void TapPad(PadButton button)
+    {
+        Engine.Input.SetPadButton(button, true);
+        Game.Frames(1);
+        Engine.Input.SetPadButton(button, false);
+        Game.Frames(1);
+    }
+
     /// <summary>A click in the middle of a game object, wherever it is on screen (whether or not it is shown).</summary>
     public void ClickWhere(string objectName)
     {
@@ -149,7 +158,14 @@ public sealed class FullScreenHoldTests
         // (Enter and Space close an ad whose close button is up, as the app-open's is from the start.)
         var keys = run.Network.CurrentFullScreen!.IsCloseAvailable ? new[] { Key.R, Key.L, Key.H, Key.Down } : [Key.Enter, Key.Space, Key.R, Key.L, Key.H, Key.Down];
         foreach (var key in keys) run.Tap(key);
-        if (format == AdFormat.Interstitial) run.Tap(Key.Escape); // too early to close it: the game's pause must not open
+        // The pad's pause, focus moves and buttons (confirm presses the ad's focused close button when it is up).
+        foreach (var pad in new[] { PadButton.Start, PadButton.DpadDown, PadButton.DpadUp, PadButton.FaceLeft, PadButton.FaceUp }) run.TapPad(pad);
+        if (!run.Network.CurrentFullScreen!.IsCloseAvailable) run.TapPad(PadButton.FaceDown);
+        if (format == AdFormat.Interstitial)
+        {
+            run.Tap(Key.Escape); // too early to close it: the game's pause must not open
+            run.TapPad(PadButton.FaceRight);
+        }
         foreach (var button in new[] { "Controll_Btn", "Sound_Btn", "LeftIndicator_Btn" }) run.ClickWhere(button);
         game.Step(1);
 
@@ -172,10 +188,11 @@ public sealed class FullScreenHoldTests
     }
 
     [Theory]
-    [InlineData(Key.Escape)]
-    [InlineData(Key.Enter)]
-    [InlineData(Key.None)] // the close button
-    public void TheInterstitialOverThePausePanel_ClosesOnto_ThePausePanel_StillPaused(Key closeWith)
+    [InlineData("Escape")]
+    [InlineData("Enter")]
+    [InlineData("close button")]
+    [InlineData("pad back")]
+    public void TheInterstitialOverThePausePanel_ClosesOnto_ThePausePanel_StillPaused(string closeWith)
     {
         using var run = new AdGame();
         run.Drive();
@@ -185,10 +202,16 @@ public sealed class FullScreenHoldTests
         game.Press("Pause_Btn"); // the pause panel asks for an interstitial as it opens
         Assert.NotNull(run.Network.CurrentFullScreen);
         run.Tap(Key.Escape); // before the close button: the ad stays, the game never sees the key
+        run.TapPad(PadButton.Start); // nor the pad's pause
         game.Step(run.Network.Settings.InterstitialCloseDelaySeconds is var d ? (float)d : 3);
         Assert.NotNull(run.Network.CurrentFullScreen);
-        if (closeWith == Key.None) run.CloseAd();
-        else run.Tap(closeWith);
+        switch (closeWith)
+        {
+            case "Escape": run.Tap(Key.Escape); break;
+            case "Enter": run.Tap(Key.Enter); break;
+            case "close button": run.CloseAd(); break;
+            case "pad back": run.TapPad(PadButton.FaceRight); break;
+        }
         game.Step(2);
 
         Assert.Null(run.Network.CurrentFullScreen);
@@ -212,6 +235,7 @@ public sealed class FullScreenHoldTests
         Assert.Equal(AdFormat.Rewarded, run.Network.CurrentFullScreen?.Format);
 
         foreach (var key in new[] { Key.Enter, Key.Space, Key.Right, Key.Enter }) run.Tap(key);
+        foreach (var pad in new[] { PadButton.DpadLeft, PadButton.FaceDown, PadButton.FaceDown, PadButton.Start }) run.TapPad(pad);
         run.ClickWhere("Level_1");
         if (skip) run.Tap(Key.Escape);
         else run.CloseAd();

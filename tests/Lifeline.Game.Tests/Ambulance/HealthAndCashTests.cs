@@ -40,6 +40,18 @@ public sealed class HealthAndCashTests
         Assert.True(rig.Failed);
     }
 
+    [Theory]
+    [InlineData(int.MaxValue, int.MaxValue)]
+    [InlineData(int.MaxValue - 5, int.MaxValue)]
+    [InlineData(int.MaxValue - 10, int.MaxValue)]
+    public void CheckPoints_AtTheLargestCash_StayThere_InsteadOfWrappingNegative(int startCash, int cashAfter)
+    {
+        using var rig = new MissionRig(cash: startCash);
+        rig.Touch("CheckPoint");
+        Assert.Equal(cashAfter, rig.Cash);
+        Assert.Equal(cashAfter.ToString(), rig.Gm.Heart_Bar_Text.Text);
+    }
+
     [Fact]
     public void CheckPoints_PayTenEach_ShownAtOnce()
     {

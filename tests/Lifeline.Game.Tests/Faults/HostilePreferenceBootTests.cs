@@ -68,6 +68,29 @@ public sealed class HostilePreferenceBootTests(ITestOutputHelper output, TestPro
         Assert.Null(OpenLevelSelection(game));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AnUnreadablePreferenceFile_TheMenuSaysProgressCannotBeSavedAndWhy_AndTheFileStays(bool unreadable)
+    {
+        using var folder = new DataFolder();
+        var path = Path.Combine(folder.Path, PreferenceStore.DefaultFileName);
+        // Reading the start of a process's own memory file fails with an I/O error, even for root.
+        if (unreadable) File.CreateSymbolicLink(path, "/proc/self/mem");
+        else File.WriteAllText(path, "{\"levelpassed\": 3}");
+        using var game = new FileBackedGame(folder.Path);
+
+        Assert.True(game.BootToMenu());
+
+        var warning = game.Engine.ActiveScene!.FindIncludingInactive("Save_Warning");
+        Assert.Equal(unreadable, warning?.ActiveInHierarchy == true);
+        if (!unreadable) return;
+        var reason = warning!.Transform.Find("Reason")!.SceneObject.GetComponent<Lifeline.Platform.UI.UiText>()!.Text;
+        Assert.Equal("prefs.json could not be read: Input/output error", reason);
+        Assert.Equal("/proc/self/mem", new FileInfo(path).LinkTarget); // the menu's save left it alone
+        Assert.False(game.Prefs.LastSaveSucceeded);
+    }
+
     /// <summary>What the game holds at the menu on a fresh installation.</summary>
     static IReadOnlyDictionary<string, int> FreshInstallation()
     {

@@ -167,13 +167,14 @@ public class LevelSelectionTests
     }
 
     [Theory]
-    [InlineData(2, 3)]
-    [InlineData(5, 6)] // no upper bound; every level stays open
-    public void RewardedUnlock_OpensOneMoreLevel_SavesAndShowsTheSelection(int before, int after)
+    [InlineData(2, 3, false)]
+    [InlineData(5, 6, false)] // no upper bound; every level stays open
+    [InlineData(2, 3, true)]  // paid while the main menu shows: the selection takes its place
+    public void RewardedUnlock_OpensOneMoreLevel_SavesAndShowsTheSelection(int before, int after, bool fromMainMenu)
     {
         using var rig = new FrontendRig().With("levelpassed", before);
         var menu = rig.StartMenu();
-        menu.MainMenu("Play");
+        if (!fromMainMenu) menu.MainMenu("Play");
 
         menu.Levels_Lock_Assign_Ads_Manager();
 
@@ -181,6 +182,7 @@ public class LevelSelectionTests
         Assert.Equal(1, rig.Prefs.SaveCount);
         Assert.True(rig.IsShown("LevelSelection_Panel"));
         Assert.False(rig.IsShown("Mode_Panel"));
+        Assert.False(rig.IsShown("MainMenu_Panel"));
         Assert.Equal(Math.Min(after, 5), menu.Levelbtns.Count(b => b.Interactable));
     }
 

@@ -7,7 +7,7 @@ public class MainMenuButtonTests
     [InlineData("Play", false, false, true, false, false, true, "Play_Btn")]
     [InlineData("Back_Mode", false, true, false, false, false, true, "Back_Mode")]
     [InlineData("Back", false, true, true, false, false, true, "Back")]
-    [InlineData("Mode1", false, true, false, true, false, true, "Mode1")]
+    [InlineData("Mode1", false, false, false, true, false, true, "Mode1")] // the level selection takes the main menu's place, never covers it
     [InlineData("Exit", false, true, false, false, true, false, "Exit")]
     [InlineData("No", true, true, false, false, false, false, "Exit_No")]
     [InlineData("play", true, true, false, false, true, false, null)]

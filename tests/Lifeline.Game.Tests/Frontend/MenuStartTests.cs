@@ -48,7 +48,8 @@ public class MenuStartTests
     [InlineData(4)]
     [InlineData(-1)]
     [InlineData(7)]
-    public void NextWithNoFollowingLevel_OpensTheLevelSelection_WithCurrentLocks(int finishedLevel)
+    [InlineData(2)] // the following level is still locked (a meddled file): it is not started
+    public void NextWithNoFollowingLevel_OpensTheLevelSelection_InPlaceOfTheMainMenu_WithCurrentLocks(int finishedLevel)
     {
         using var rig = new FrontendRig().With("levelpassed", 3).With("IsNext", 1).With("level", finishedLevel);
         var menu = rig.StartMenu();
@@ -56,6 +57,7 @@ public class MenuStartTests
 
         Assert.Equal(GameCatalog.MainMenu, rig.Scene);
         Assert.True(rig.IsShown("LevelSelection_Panel"));
+        Assert.False(rig.IsShown("MainMenu_Panel"));
         Assert.Equal(finishedLevel, rig.Prefs.GetInt("level"));
         Assert.Equal(0, rig.Prefs.GetInt("IsNext"));
         Assert.Equal(0, rig.Prefs.SaveCount);

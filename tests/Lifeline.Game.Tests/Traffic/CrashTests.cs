@@ -73,6 +73,11 @@ public sealed class CrashTests
         if (offset != 0f) Assert.True(turned > 8f, $"an off-centre hit turned the car only {turned:0.0} degrees");
         else Assert.True(turned < 5f, $"a square hit turned the car {turned:0.0} degrees");
 
+        // One knock, and the ambulance's doing, not the traffic's.
+        var mission = d.Ambulance.GetComponent<Lifeline.Game.Ambulance.AmbulanceCollision>()!;
+        Assert.Equal(1, mission.Knocks);
+        Assert.Equal(0, mission.TrafficKnocks);
+
         // It comes to rest and glides back into its lane, traffic again.
         Assert.True(d.RunUntil(() => !car.Knocked, 20f), "the car never went back to traffic");
         Assert.True(sim.Car(id).Active);

@@ -60,6 +60,31 @@ public sealed class LayoutTests(ScreenTour tour) : IClassFixture<ScreenTour>
         Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
 
+    [Theory]
+    [MemberData(nameof(Sizes))]
+    public void EveryScreen_KeepsItsTextsApart(int w, int h)
+    {
+        var faults = new List<string>();
+        foreach (var s in tour.For(w, h))
+            for (int i = 0; i < s.Texts.Count; i++)
+                for (int j = i + 1; j < s.Texts.Count; j++)
+                    if (s.Texts[i].Rect.Overlaps(s.Texts[j].Rect))
+                        faults.Add($"{s.Screen}: {s.Texts[i].Name} {Show(s.Texts[i].Rect)} runs into {s.Texts[j].Name} {Show(s.Texts[j].Rect)}");
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+
+    [Fact]
+    public void Tour_ReachesEveryScreen()
+    {
+        string[] expected =
+        [
+            "splash", "menu", "mode", "levels", "exit", "no-video", "start-film", "start-engine", "driving",
+            "driving-other-controls", "pause", "weather", "failed", "completed",
+            "mission-level2", "mission-level3", "mission-level4", "mission-level5", "helicopter",
+        ];
+        Assert.Equal(expected, tour.For(1280, 720).Select(s => s.Screen));
+    }
+
     [Fact]
     public void Banners_KeepTheirAspect_AtEveryWindowShape()
     {

@@ -16,6 +16,7 @@ public sealed record ScreenLayout(
     List<(string Name, UiRect Rect)> Buttons,
     List<(string Name, UiRect Rect)> Panels,
     List<(string Name, UiRect Rect)> Labels,
+    List<(string Name, UiRect Rect)> Texts,
     List<UiRect> Ads);
 
 /// <summary>
@@ -30,6 +31,8 @@ public sealed class ScreenTour
     [
         (800, 600), (1024, 768), (1280, 720), (1280, 400), (1280, 420), (720, 700), (1600, 1200),
         (1920, 1080), (2560, 1080), (3440, 1440), (3840, 2160),
+        (1400, 600), (2880, 2160), // 21:9 at its smallest height, 4:3 at the largest
+
     ];
 
     readonly Dictionary<(int, int), List<ScreenLayout>> bySize = new();
@@ -112,6 +115,29 @@ public sealed class ScreenTour
         game.Outcome.CompleteFunOwn();
         Settle(game, network, 0.5f);
         Read(game, network, "completed");
+
+        // Every other level's mission panel, each with its own story.
+        for (int level = 1; level < 5; level++)
+        {
+            game.SetPref("level", level);
+            game.SetPref("levelpassed", 5);
+            game.Load(GameCatalog.GamePlay);
+            Settle(game, network, 0.5f);
+            for (int i = 0; i < 120 && MissionPanel(game) == null; i++)
+            {
+                Settle(game, network, 0.5f);
+                if (MissionPanel(game) == null && game.TryPress("_Start_Engine")) Settle(game, network, 0.5f);
+            }
+            if (MissionPanel(game) == null) throw new InvalidOperationException($"level {level + 1} never showed its mission");
+            Read(game, network, $"mission-level{level + 1}");
+        }
+    }
+
+    static SceneObject? MissionPanel(GameHarness game)
+    {
+        foreach (var o in game.Engine.ActiveScene!.AllObjects)
+            if (o.Name.EndsWith("_Instruction_Panel", StringComparison.Ordinal) && o.ActiveInHierarchy) return o;
+        return null;
     }
 
     void TourHelicopter()
@@ -126,6 +152,30 @@ public sealed class ScreenTour
         game.Press("_Start_Engine");
         Settle(game, network, 1f);
         Read(game, network, "helicopter");
+    }
+
+    // Where a label's letters fall, near enough: a line's letters stand about 0.8 of the font size high (lines
+    // 1.18 apart) and take about half of it in width each (the game's sans serif), wrapped at the label's width
+    // and placed as the renderer aligns them.
+    static UiRect Ink(UiText t, UiRect rect, float k)
+    {
+        float size = t.FontSize * (t.GetComponent<UiElement>()?.LayoutScale ?? 1) * k;
+        float full = 0;
+        int lines = 0;
+        foreach (var line in t.Text.Split('\n'))
+        {
+            float wide = line.Length * size * 0.5f;
+            lines += Math.Max(1, (int)MathF.Ceiling(wide / MathF.Max(1, rect.Width)));
+            full = MathF.Max(full, MathF.Min(wide, rect.Width));
+        }
+        float height = (lines - 1) * size * 1.18f + size * 0.8f;
+        float x = t.Align switch
+        {
+            TextAlign.Left => rect.X,
+            TextAlign.Right => rect.Right - full,
+            _ => rect.X + (rect.Width - full) / 2,
+        };
+        return new UiRect(x, rect.Y + (rect.Height - height) / 2, full, height);
     }
 
     static bool IsAncestor(SceneObject a, SceneObject obj)
@@ -153,15 +203,19 @@ public sealed class ScreenTour
         return game;
     }
 
-    // Steps the clock, closing full-screen ads as a player would, so the panels under them come back.
+    // Plays this long of the game itself, closing full-screen ads as a player would (the game stands still
+    // under them), so the panels under them come back.
     static void Settle(GameHarness game, AdNetwork network, float seconds)
     {
-        float end = (float)game.Engine.Time.UnscaledTime + seconds;
-        while (game.Engine.Time.UnscaledTime < end || network.CurrentFullScreen != null)
+        float played = 0, held = 0;
+        while (played < seconds || network.CurrentFullScreen != null)
         {
             game.Frames(1);
-            if (network.CurrentFullScreen is { IsCloseAvailable: true }) network.CloseCurrent();
-            if (game.Engine.Time.UnscaledTime > end + 60) throw new InvalidOperationException("a full-screen ad never closed");
+            if (game.Engine.IsHeld) held += game.FrameTime;
+            else played += game.FrameTime;
+            // The game is held under the ad: once it closes, a frame lets the screens under it catch up.
+            if (network.CurrentFullScreen is { IsCloseAvailable: true } && network.CloseCurrent()) game.Frames(1);
+            if (held > 60) throw new InvalidOperationException("a full-screen ad never closed");
         }
     }
 
@@ -188,6 +242,7 @@ public sealed class ScreenTour
             var panels = new List<(string, UiRect)>();
             var labels = new List<(string, UiRect)>();
             var drawn = new List<(SceneObject Obj, UiRect Rect, bool Reads)>();
+            var texts = new List<(string, UiRect)>();
             engine.Ui.Walk((obj, rect) =>
             {
                 var px = rect.Scaled(k);
@@ -208,12 +263,14 @@ public sealed class ScreenTour
                 bool covered = false;
                 for (int j = i + 1; j < drawn.Count && !covered; j++)
                     covered = !drawn[j].Reads && drawn[j].Rect.Contains(drawn[i].Rect.Center) && !IsAncestor(drawn[j].Obj, drawn[i].Obj);
-                if (!covered) labels.Add((drawn[i].Obj.Name, drawn[i].Rect));
+                if (covered) continue;
+                labels.Add((drawn[i].Obj.Name, drawn[i].Rect));
+                if (drawn[i].Obj.GetComponent<UiText>() is { } text) texts.Add((drawn[i].Obj.Name, Ink(text, drawn[i].Rect, k)));
             }
             var ads = new List<UiRect>();
             foreach (var banner in network.Banners)
                 if (banner.IsVisible) ads.Add(AdOverlay.BannerRect(banner, window));
-            bySize[(w, h)].Add(new ScreenLayout(screen, window, buttons, panels, labels, ads));
+            bySize[(w, h)].Add(new ScreenLayout(screen, window, buttons, panels, labels, texts, ads));
         }
         engine.Input.ScreenSize = saved;
     }

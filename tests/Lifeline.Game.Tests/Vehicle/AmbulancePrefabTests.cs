@@ -22,7 +22,8 @@ public sealed class AmbulancePrefabTests
         foreach (var mesh in meshesA.Distinct())
         {
             mesh.Validate();
-            Assert.InRange(mesh.VertexCount, 8, 700);
+            // The body is the one detailed model of the scene (cab, arches, doors' surround); every other part stays small.
+            Assert.InRange(mesh.VertexCount, 8, ReferenceEquals(mesh, AmbulanceModel.Body) ? 2000 : 700);
         }
         Assert.True(meshesA.Count >= 8, "body, four wheels, light bar, headlamps, indicator bulbs");
     }

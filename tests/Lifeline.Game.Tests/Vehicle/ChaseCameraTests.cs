@@ -24,15 +24,15 @@ public sealed class ChaseCameraTests
         using var d = new DrivingScene(heading: 30);
         d.Run(0.1f);
         var (behind, above, facing) = View(d);
-        Assert.InRange(behind, 8f, 9f);
-        Assert.InRange(above, 3f, 4f);
+        Assert.InRange(behind, 10.5f, 11.5f);
+        Assert.InRange(above, 4.8f, 5.6f);
         Assert.True(facing > 0.95f);
 
         // A right turn onto a new heading: soon the camera is behind again.
         d.Hold(Key.Up).Run(3).Hold(Key.Right).Run(2).Hold(Key.Right, false).Hold(Key.Up, false).Run(4);
         Assert.True(MathF.Abs(d.Transform.Heading - 30) > 45, "it turned");
         (behind, _, facing) = View(d);
-        Assert.InRange(behind, 7.5f, 9f);
+        Assert.InRange(behind, 10f, 15f);
         Assert.True(facing > 0.95f);
     }
 
@@ -74,8 +74,61 @@ public sealed class ChaseCameraTests
         d.Run(0.04f);
 
         var (behind, above, facing) = View(d);
-        Assert.InRange(behind, 8f, 9f);
-        Assert.InRange(above, 3f, 4f);
+        Assert.InRange(behind, 10.5f, 11.5f);
+        Assert.InRange(above, 4.8f, 5.6f);
         Assert.True(facing > 0.95f);
+    }
+
+    [Fact]
+    public void Speed_PullsTheCameraFurtherBackAndUp_AndItComesBackInWhenSlow()
+    {
+        using var d = new DrivingScene();
+        d.Run(0.5f);
+        var (restBehind, restAbove, _) = View(d);
+
+        d.Hold(Key.Up).Run(9);
+        Assert.True(d.Kmh > 60, $"only {d.Kmh:0} km/h");
+        var (fastBehind, fastAbove, facing) = View(d);
+        Assert.True(fastBehind > restBehind + 2.5f, $"{fastBehind:0.0} m behind at speed, {restBehind:0.0} at rest");
+        Assert.True(fastAbove > restAbove + 0.8f);
+        Assert.True(facing > 0.8f);
+
+        d.Hold(Key.Up, false).Hold(Key.Space).Run(8);
+        Assert.InRange(View(d).Behind, restBehind - 0.5f, restBehind + 1f);
+    }
+
+    [Fact]
+    public void Reversing_SwingsTheViewRoundToLookBehind_AndDrivingOnBringsItBack()
+    {
+        using var d = new DrivingScene();
+        d.Run(0.5f);
+        d.Hold(Key.Down).Run(4);
+        Assert.True(d.Vehicle.ForwardSpeed < -1.5f, "it reverses");
+        Assert.True(d.Chase.LooksBehind);
+        var (behind, above, _) = View(d);
+        // The camera stands beyond the nose, looking back over the roof the way the ambulance goes.
+        Assert.True(behind < -8f, $"camera {behind:0.0} m behind");
+        Assert.True(above > 4f);
+        var back = -d.Transform.Forward;
+        Assert.True(Vector3.Dot(Vector3.Normalize(d.CameraRoot.Transform.Forward with { Y = 0 }), Vector3.Normalize(back with { Y = 0 })) > 0.9f);
+
+        d.Hold(Key.Down, false).Hold(Key.Up).Run(5);
+        Assert.False(d.Chase.LooksBehind);
+        Assert.True(View(d).Behind > 8f);
+    }
+
+    [Fact]
+    public void InATurn_TheViewLooksAheadIntoIt()
+    {
+        using var d = new DrivingScene();
+        d.Hold(Key.Up).Run(3).Hold(Key.Right).Run(1.2f);
+        var t = d.Transform;
+        var right = new Vector3(-t.Forward.Z, 0, t.Forward.X);
+        var look = d.CameraRoot.Transform.Forward;
+        // Relative to the line from the camera to the ambulance, the look swings right, the way it turns.
+        var toAmbulance = Vector3.Normalize((t.Position - d.CameraRoot.Transform.Position) with { Y = 0 });
+        var lookFlat = Vector3.Normalize(look with { Y = 0 });
+        float cross = toAmbulance.X * lookFlat.Z - toAmbulance.Z * lookFlat.X;
+        Assert.True(cross > 0.03f, $"look leads by {cross:0.000}");
     }
 }

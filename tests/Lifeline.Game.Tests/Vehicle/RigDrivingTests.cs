@@ -25,6 +25,21 @@ public sealed class RigDrivingTests
     }
 
     [Fact]
+    public void ARemappedKey_Drives_AndTheOldOneNoLonger()
+    {
+        using var d = new DrivingScene();
+        var map = d.Engine.Input.Bindings;
+        Assert.Equal(BindRefusal.None, map.BindKey(InputAction.Throttle, 0, Key.I, out _));
+        Assert.Equal(BindRefusal.None, map.BindKey(InputAction.Throttle, 1, Key.None, out _));
+        Assert.Equal(BindRefusal.None, map.BindKey(InputAction.Horn, 0, Key.Up, out _)); // the freed key serves another action
+
+        d.Hold(Key.Up).Run(0.1f);
+        Assert.Equal(0f, d.Vehicle.Throttle);
+        d.Hold(Key.I).Run(0.1f);
+        Assert.Equal(1f, d.Vehicle.Throttle);
+    }
+
+    [Fact]
     public void Gamepad_DrivesAlongsideTheKeyboard()
     {
         using var d = new DrivingScene();

@@ -73,3 +73,25 @@ public sealed class MiniMapGuideTests : IDisposable
         Assert.All(longest, l => Assert.True(l > 300, $"longest route {l:0} m"));
     }
 }
+
+/// <summary>The minimap when the level is flown: nothing to follow on the ground, so a straight line.</summary>
+public sealed class MiniMapGuideFlyingTests : IDisposable
+{
+    readonly GameHarness game = new(new GameOptions { Helicopter = true });
+
+    public void Dispose() => game.Dispose();
+
+    [Fact]
+    public void TheHelicopter_GetsAStraightLineFromItselfToTheTarget()
+    {
+        Lifeline.Game.Tests.Helicopter.HeliLevel.Fly(game, 2);
+        game.Frames(2);
+        var gm = game.Game;
+        var map = gm._Mini_Map.GetComponent<MiniMap>()!;
+        var target = MyPathManager._instance!.CurrentTargetPosition!.Value;
+        var at = gm.Ambulance.Transform.Position;
+
+        Assert.Equal(new Vector2(target.X, target.Z), map.Target);
+        Assert.Equal([new Vector2(at.X, at.Z), new Vector2(target.X, target.Z)], map.Route!);
+    }
+}

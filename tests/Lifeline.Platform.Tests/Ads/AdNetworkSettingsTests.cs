@@ -154,7 +154,7 @@ public sealed class AdNetworkSettingsTests : IDisposable
         string path = Path.Combine(_folder, AdNetworkSettings.FileName);
         switch (kind)
         {
-            case "named pipe": Storage.PreferenceStoreFaultTests.MakeFifo(path); break;
+            case "named pipe": Storage.FifoFixture.Make(path); break;
             case "link to /dev/zero": File.CreateSymbolicLink(path, "/dev/zero"); break;
             case "folder": Directory.CreateDirectory(path); break;
             default:

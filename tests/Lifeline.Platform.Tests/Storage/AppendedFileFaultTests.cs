@@ -77,7 +77,7 @@ public sealed class AppendedFileFaultTests : IDisposable
     public void Start_WithSomethingElseInTheFilesPlace_GoesOnInMemory_WithOneLineNamingIt(string file, string kind)
     {
         string path = _folder.File(file);
-        if (kind == "named pipe") PreferenceStoreFaultTests.MakeFifo(path);
+        if (kind == "named pipe") FifoFixture.Make(path);
         else Directory.CreateDirectory(path);
         var echo = new StringWriter();
         var memory = Log.InMemory();

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Text;
 using Lifeline.Platform.Diagnostics;
 using Lifeline.Platform.Storage;
@@ -23,13 +22,6 @@ public sealed class PreferenceStoreFaultTests : IDisposable
         return opening.Result;
     }
 
-    internal static void MakeFifo(string path)
-    {
-        using var p = Process.Start(new ProcessStartInfo("mkfifo", [path]) { UseShellExecute = false })!;
-        p.WaitForExit();
-        Assert.Equal(0, p.ExitCode);
-    }
-
     public static TheoryData<string> Unreadable => ["named pipe", "link to /dev/zero", "read error"];
 
     [Theory]
@@ -38,7 +30,7 @@ public sealed class PreferenceStoreFaultTests : IDisposable
     {
         switch (kind)
         {
-            case "named pipe": MakeFifo(PrefsPath); break;
+            case "named pipe": FifoFixture.Make(PrefsPath); break;
             case "link to /dev/zero": File.CreateSymbolicLink(PrefsPath, "/dev/zero"); break;
             // Reading the start of a process's own memory file fails with an I/O error, even for root.
             default: File.CreateSymbolicLink(PrefsPath, "/proc/self/mem"); break;

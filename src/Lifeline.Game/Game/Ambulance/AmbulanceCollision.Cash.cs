@@ -30,10 +30,10 @@ public sealed partial class AmbulanceCollision
         if (Health == 0) Outcome?.FailedFun(FailReasons.AmbulanceWrecked);
     }
 
-    /// <summary>Cash + 10 (no upper bound), shown at once.</summary>
+    /// <summary>Cash + 10, shown at once; at the largest amount it stays there rather than wrapping round.</summary>
     void Heart_Text_Ad()
     {
-        Engine.Prefs.SetInt(PrefKeys.Cash, Engine.Prefs.GetInt(PrefKeys.Cash) + CashStep);
+        Engine.Prefs.AddInt(PrefKeys.Cash, CashStep);
         ShowCash();
     }
 

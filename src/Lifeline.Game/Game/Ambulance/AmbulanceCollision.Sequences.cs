@@ -68,6 +68,8 @@ public sealed partial class AmbulanceCollision
             float speed = velocity.Length();
             if (speed > PickUpStopSpeed)
             {
+                // The mission has the ambulance from here: the driver's pedals no longer count.
+                Vehicle_Con.SetActive(false);
                 float deceleration = Math.Max(PickUpMinDeceleration, speed / PickUpBrakeSeconds);
                 var direction = velocity / speed;
                 while (speed > PickUpStopSpeed && body.IsAlive() && !body.IsKinematic)

@@ -25,6 +25,9 @@ public sealed class GuideArrow : Behaviour
     public float Ahead = 12f;
     public float Height = 3.4f;
 
+    /// <summary>How far the arrow's plane is tipped back from level towards the driver, degrees.</summary>
+    public float TiltDegrees = 55f;
+
     protected override void LateUpdate()
     {
         var route = MyPathManager._instance;
@@ -40,6 +43,14 @@ public sealed class GuideArrow : Behaviour
         Transform.Position = at;
         var toTarget = (target!.Value - at) with { Y = 0 };
         // Right on top of the target the bearing means nothing: keep the last one.
-        if (toTarget.LengthSquared() > 0.25f) Transform.Rotation = Platform.Core.Transform.LookRotation(toTarget, Vector3.UnitY);
+        if (toTarget.LengthSquared() <= 0.25f) return;
+        // The arrow lies in a plane tipped back towards the driver behind it, so from the chase camera its face
+        // shows whichever way it points: ahead it climbs away, sideways it lies level, behind it dips towards the
+        // camera. Its bearing on the ground is the target's.
+        var h = Vector3.Normalize(toTarget);
+        float tilt = TiltDegrees * (MathF.PI / 180f);
+        var facing = Vector3.Normalize(Vector3.UnitY * MathF.Cos(tilt) - forward * MathF.Sin(tilt));
+        var along = Vector3.Normalize(h + Vector3.UnitY * (Vector3.Dot(h, forward) * MathF.Tan(tilt)));
+        Transform.Rotation = Platform.Core.Transform.LookRotation(along, facing);
     }
 }

@@ -18,7 +18,7 @@ public sealed class PauseKey : Behaviour
     protected override void Update()
     {
         var input = Engine.Input;
-        bool toggle = input.GetKeyDown(Key.Escape) || input.GetPadButtonDown(PadButton.Start);
+        bool toggle = input.GetActionDown(InputAction.Pause);
         if (Manager.Pause_Panel.ActiveSelf)
         {
             if (toggle || input.GetPadButtonDown(PadButton.FaceRight)) Manager.GamePlay("Resume");

@@ -47,7 +47,8 @@ public sealed partial class TrafficSpawner
             var rig = cars[i];
             if (!car.Active || rig.Knocked || rig.Generation != car.Generation) continue;
             var offset = new Vector2(car.Position.X, car.Position.Z) - flat;
-            if (offset.LengthSquared() > 144f) continue;
+            // Far off, or passing over the car's roof (in the air), it cannot hit it.
+            if (offset.LengthSquared() > 144f || centre.Y - car.Position.Y > 2.5f) continue;
             var carVelocity = new Vector3(car.Direction.X, 0f, car.Direction.Y) * car.Speed;
             // How fast each comes at the other along the line between them. Traffic itself never drives into the
             // vehicle (it stops short, however close it is cut up), so a crash is the vehicle driving at a car.

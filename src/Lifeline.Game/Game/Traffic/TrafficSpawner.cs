@@ -33,7 +33,7 @@ public sealed partial class TrafficSpawner : Behaviour, IMeshSwapper
     /// <summary>The layer traffic cars are on.</summary>
     public const int Layer = Lifeline.Game.Environment.Layers.Traffic;
 
-    /// <summary>The city's traffic: five kinds of car, 35 kept around the player in 40 slots.</summary>
+    /// <summary>The city's traffic: six kinds of car, 35 kept around the player in 40 slots.</summary>
     public static readonly TrafficSettings DefaultSettings = new()
     {
         Shapes =
@@ -43,6 +43,7 @@ public sealed partial class TrafficSpawner : Behaviour, IMeshSwapper
             new("SUV", 4.7f, 1.9f),
             new("Van", 5.2f, 2.0f),
             new("Taxi", 4.6f, 1.8f),
+            new("Pickup", 5.1f, 1.9f),
         ],
     };
 

@@ -70,8 +70,8 @@ public sealed class AmbulanceController : Behaviour
         }
         var input = Engine.Input;
         float steer = input.GetAxis("Horizontal");
-        float gas = MathF.Max(input.GetKey(Key.Up) || input.GetKey(Key.W) ? 1 : 0, input.GamepadThrottle);
-        float brake = MathF.Max(input.GetKey(Key.Down) || input.GetKey(Key.S) ? 1 : 0, input.GamepadBrake);
+        float gas = MathF.Max(input.GetAction(InputAction.Throttle) ? 1 : 0, input.GamepadThrottle);
+        float brake = MathF.Max(input.GetAction(InputAction.Brake) ? 1 : 0, input.GamepadBrake);
 
         int mode = Rig?.Mode ?? 0;
         if (mode == 0)
@@ -92,13 +92,13 @@ public sealed class AmbulanceController : Behaviour
         Vehicle.Steer = steer;
         Vehicle.Throttle = gas;
         Vehicle.Brake = brake;
-        Vehicle.Handbrake = input.GetKey(Key.Space) ? 1 : 0;
+        Vehicle.Handbrake = input.GetAction(InputAction.Handbrake) ? 1 : 0;
         // A pause holds the game: no horn, siren or reset from the keys while it lasts.
         bool running = Time.TimeScale > 0;
-        if (Sounds != null) Sounds.Horn = running && input.GetKey(Key.H);
+        if (Sounds != null) Sounds.Horn = running && input.GetAction(InputAction.Horn);
         if (!running) return;
-        if (input.GetKeyDown(Key.L)) ToggleSiren();
-        if (input.GetKeyDown(Key.R)) ResetToRoad();
+        if (input.GetActionDown(InputAction.Siren)) ToggleSiren();
+        if (input.GetActionDown(InputAction.ResetVehicle)) ResetToRoad();
     }
 
     static bool Held(UiButton? button) => button is { Pressed: true } && button.IsActiveAndEnabled;

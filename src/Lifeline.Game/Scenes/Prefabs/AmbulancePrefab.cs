@@ -17,7 +17,7 @@ namespace Lifeline.Scenes.Prefabs;
 /// and its four wheel models, the body model, the light bar (flashing with the siren), headlamps and
 /// headlights, the indicator lamps "IndicatorLeft" and "IndicatorRight" under "Indicators" with their blink
 /// state machine, the siren as the object's own audio source (the siren button switches it), the engine and
-/// horn as child sources, and its lights, sounds, weather grip and reset behaviours. The origin rests on the
+/// horn as child sources, the rear doors that open at the pick-up, and its lights, sounds, weather grip and reset behaviours. The origin rests on the
 /// ground between the wheels; forward is -Z.
 /// </summary>
 public static class AmbulancePrefab
@@ -70,7 +70,19 @@ public static class AmbulancePrefab
         root.AddComponent<AmbulanceReset>();
 
         AddIndicators(root, material);
+        var (left, right) = AddRearDoors(root, material);
+        root.AddComponent(new RearDoors { Left = left, Right = right });
         return root;
+    }
+
+    /// <summary>The two rear doors on their hinges, closed: "RearDoor_Left" and "RearDoor_Right".</summary>
+    public static (Transform Left, Transform Right) AddRearDoors(SceneObject root, Material material)
+    {
+        var left = root.AddChild("RearDoor_Left", AmbulanceModel.RearDoorHinges[0]);
+        left.AddComponent(new MeshRenderer(AmbulanceModel.RearDoorLeft, material));
+        var right = root.AddChild("RearDoor_Right", AmbulanceModel.RearDoorHinges[1]);
+        right.AddComponent(new MeshRenderer(AmbulanceModel.RearDoorRight, material));
+        return (left.Transform, right.Transform);
     }
 
     static AmbulanceLights LightBar(SceneObject root, Material material)

@@ -85,6 +85,8 @@ internal static class BuildingsHospital
         float canopyZ = Math.Clamp(bayLocal.Y, frontWing.Min.Y + half, frontWing.Max.Y - half);
         roof.Box(Matrix4x4.CreateTranslation((canopyFront + canopyBack) / 2f, 4.9f, canopyZ) * onGround,
             new Vector3(canopyBack - canopyFront, 0.45f, 2f * half), new BoxFaces(new Color32(236, 236, 232), new Color32(200, 204, 206), White, White, White, White));
+        // The canopy's roof is solid: cameras are kept out of it (the ambulance passes well below).
+        parts.Add(new Part(new Vector3((canopyFront + canopyBack) / 2f, 4.9f, canopyZ), new Vector3(canopyBack - canopyFront, 0.45f, 2f * half)));
         glow.Box(Matrix4x4.CreateTranslation(canopyFront - 0.06f, 4.9f, canopyZ) * onGround, new Vector3(0.1f, 0.3f, 2f * half - 0.4f), CrossRed.WithGlow(0.8f));
         foreach (float z in new[] { canopyZ - half + 0.5f, canopyZ + half - 0.5f })
         {

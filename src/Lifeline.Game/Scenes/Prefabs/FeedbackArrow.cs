@@ -6,7 +6,10 @@ using Lifeline.Platform.Rendering;
 
 namespace Lifeline.Scenes.Prefabs;
 
-/// <summary>The floating direction guide: a glowing arrow that rides ahead of the ambulance and points the way.</summary>
+/// <summary>
+/// The floating direction guide: a thick glowing arrow with a dark rim that rides ahead of the ambulance and
+/// points the way, its face turned to the driver (see <see cref="GuideArrow"/>).
+/// </summary>
 public static class FeedbackArrow
 {
     // An arrow pointing along -Z, seen from above: a shaft behind a broad head.
@@ -26,8 +29,6 @@ public static class FeedbackArrow
     public static GuideArrow Attach(SceneObject guide, SceneObject vehicle, SceneObject driver, Color32 colour, float ahead, float height, Material glow)
     {
         var pointer = guide.AddChild(guide.Name + "_Pointer");
-        // Tilted a little towards the driver so it reads as an arrow, not a line.
-        pointer.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.35f);
         pointer.AddComponent(new MeshRenderer(Mesh(colour), glow));
         pointer.SetActive(false);
         return guide.AddComponent(new GuideArrow { Vehicle = vehicle, Driver = driver, Pointer = pointer, Ahead = ahead, Height = height });
@@ -39,9 +40,14 @@ public static class FeedbackArrow
         lock (meshes)
         {
             if (meshes.TryGetValue(key, out var mesh)) return mesh;
+            // A glowing face on a thick darker body, with a dark rim round the face so it reads against a bright sky.
             var top = colour.WithGlow(1f);
-            var side = colour.Scale(0.7f).WithGlow(0.7f);
-            mesh = new MeshBuilder().ExtrudedPolygon(Matrix4x4.CreateTranslation(0, -0.18f, 0), Outline, 0.36f, side, top, bottomCap: true).Mesh;
+            var side = colour.Scale(0.55f).WithGlow(0.35f);
+            var rim = Color32.FromRgb(0x20242C).WithGlow(0.1f);
+            var b = new MeshBuilder();
+            b.ExtrudedPolygon(Matrix4x4.CreateTranslation(0, -0.3f, 0), Outline, 0.5f, side, top, bottomCap: true);
+            b.ExtrudedPolygon(Matrix4x4.CreateScale(1.14f, 1f, 1.12f) * Matrix4x4.CreateTranslation(0, -0.32f, 0.02f), Outline, 0.48f, rim, rim, bottomCap: true);
+            mesh = b.Mesh;
             return meshes[key] = mesh;
         }
     }

@@ -16,11 +16,14 @@ public static class HelicopterTouchControls
 
     static readonly Sprite ArrowUp = new("Arrow_Up", "arrow_up");
     static readonly Sprite ArrowDown = new("Arrow_Down", "arrow_down");
+    // Climb and sink are drawn apart from the cyclic's forward and back: a double chevron over or under a bar.
+    static readonly Sprite Climb = new("Climb", "climb");
+    static readonly Sprite Sink = new("Sink", "sink");
 
     public static void Build(SceneObject overlay)
     {
-        UiKit.IconButton(overlay, HeliController.UpButton, ArrowUp, UiKit.Centered(0, 1, 90, -215, Button, Button), null, null);
-        UiKit.IconButton(overlay, HeliController.DownButton, ArrowDown, UiKit.Centered(0, 1, 90, -110, Button, Button), null, null);
+        UiKit.IconButton(overlay, HeliController.UpButton, Climb, UiKit.Centered(0, 1, 90, -215, Button, Button), null, null);
+        UiKit.IconButton(overlay, HeliController.DownButton, Sink, UiKit.Centered(0, 1, 90, -110, Button, Button), null, null);
         UiKit.Button(overlay, HeliController.YawLeftButton, "YAW L", UiKit.Centered(0, 1, 195, -110, YawButton, YawButton), null, null,
             color: Theme.HudBack, fontSize: 18);
         UiKit.Button(overlay, HeliController.YawRightButton, "YAW R", UiKit.Centered(0, 1, 285, -110, YawButton, YawButton), null, null,

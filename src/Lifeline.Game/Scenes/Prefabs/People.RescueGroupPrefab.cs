@@ -114,6 +114,11 @@ public static partial class RescueGroupPrefab
         var runner = Runner(root, plan, o, m, f);
         var fire = o.WithFire ? Fire(root, plan, o, medic, f, m) : null;
         var cam = PickCamera(root, plan);
+        var layout = group.GetComponent<RescueLayout>()!;
+        layout.Crowd = bystanders;
+        layout.Runner = runner.SceneObject;
+        layout.RunnerGoal = runner.MoveToW;
+        layout.Fire = fire;
 
         return new RescueScene(root, group, follower, civilians, cam, str, street, carried, members, bystanders, runner, fire, path, plan.Stop);
     }
@@ -127,9 +132,23 @@ public static partial class RescueGroupPrefab
             : holder.AddComponent(new CivilianAI { PickOnePeople = members, str = str, MALE_Street = street, Male = carried, WB_Panel = panel });
     }
 
+    /// <summary>Where the bystanders stand round the patient, the runner starts and runs to, and the fire burns, for a layout.</summary>
+    internal static Vector3[] CrowdSpots(RescuePlan plan) =>
+        [plan.Patient - plan.Toward * 1.25f + plan.Along * 1.1f, plan.Patient - plan.Toward * 1.1f - plan.Along * 1.0f];
+
+    internal static Vector3 RunnerStart(RescuePlan plan) => plan.Patient - plan.Toward * 1.7f + plan.Along * 0.3f;
+
+    internal static Vector3 RunnerGoal(RescuePlan plan) => plan.Patient - plan.Along * 26f - plan.Toward * 2f;
+
+    // Ahead of the stop, in line with the medic (who walks on the group's right, the patient's side).
+    internal static Vector3 FireSpot(RescuePlan plan) => plan.Stop3D + plan.Along * 3.2f - plan.Toward * MedicSide;
+
+    /// <summary>Puts an object at a point, facing a direction on the ground.</summary>
+    internal static void Place(SceneObject o, Vector3 position, Vector3 direction) => Face(o, position, direction);
+
     static SceneObject[] Crowd(SceneObject root, RescuePlan plan, RescueGroupOptions o, Material m, WaypointFollower f)
     {
-        var spots = new[] { plan.Patient - plan.Toward * 1.25f + plan.Along * 1.1f, plan.Patient - plan.Toward * 1.1f - plan.Along * 1.0f };
+        var spots = CrowdSpots(plan);
         var crowd = new SceneObject[spots.Length];
         var cue = root.AddChild("Crowd").AddComponent(new AnimatorCue { Parameter = PeopleControllers.Cheer, Targets = new Platform.Animation.Animator[spots.Length] });
         for (int i = 0; i < spots.Length; i++)
@@ -145,8 +164,8 @@ public static partial class RescueGroupPrefab
 
     static MoooMov Runner(SceneObject root, RescuePlan plan, RescueGroupOptions o, Material m, WaypointFollower f)
     {
-        var start = plan.Patient - plan.Toward * 1.7f + plan.Along * 0.3f;
-        var goal = World(root, "Runner_Target", plan.Patient - plan.Along * 26f - plan.Toward * 2f);
+        var start = RunnerStart(plan);
+        var goal = World(root, "Runner_Target", RunnerGoal(plan));
         var person = PersonPrefab.Create(root, "Bystander_Runner", PeopleLooks.Bystander(o.Variant * 3 + 7), PeopleControllers.Bystander, default, 0, m);
         Face(person, start, goal.Transform.Position - start);
         var mover = person.AddComponent(new MoooMov { MoveToW = goal.Transform, speed = 4.2f, Distance = 1 });
@@ -158,8 +177,7 @@ public static partial class RescueGroupPrefab
     static SceneObject Fire(SceneObject root, RescuePlan plan, RescueGroupOptions o, SceneObject medic, WaypointFollower f, Material m)
     {
         var fire = FirePrefab.Create(root, Vector3.Zero, o.Volumes, material: m);
-        // Ahead of the stop, in line with the medic (who walks on the group's right, the patient's side).
-        fire.Transform.Position = plan.Stop3D + plan.Along * 3.2f - plan.Toward * MedicSide;
+        fire.Transform.Position = FireSpot(plan);
         var jet = FirePrefab.CreateJet(medic, new Vector3(0.12f, 1.05f, -0.35f), 3.8f, o.Volumes);
         jet.Transform.LocalRotation = FigureSolver.Pitch(-12);
         var hand = medic.Transform.FindDeep("Hand_R")!.SceneObject;

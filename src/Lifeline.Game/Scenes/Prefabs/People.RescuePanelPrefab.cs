@@ -9,7 +9,7 @@ namespace Lifeline.Scenes.Prefabs;
 
 /// <summary>
 /// The panel <c>WB_Panel</c> of a pick-up scene: tells the player what is happening while the rescue group
-/// loads the patient, with a bar that fills over the loading scene. Hidden until the group shows it.
+/// loads the patient and carries them aboard, with a bar that fills until they board. Hidden until the group shows it.
 /// </summary>
 public static class RescuePanelPrefab
 {
@@ -20,7 +20,7 @@ public static class RescuePanelPrefab
         var panel = UiKit.Panel(canvas, name, UiElement.At(new Vector2(0.5f, 1), new Vector2(0, -150), new Vector2(460, 96)), Theme.PanelBack, 16, blocksPointer: false);
         UiKit.Label(panel, name + "_Text", text, UiElement.At(new Vector2(0.5f, 0), new Vector2(0, 14), new Vector2(420, 40)), 28, Theme.White, bold: true);
         var bar = UiKit.Bar(panel, name + "_Bar", UiElement.At(new Vector2(0.5f, 1), new Vector2(0, -18), new Vector2(400, 14)), 1, Theme.Green);
-        panel.AddComponent(new ProgressFill { Bar = bar, Duration = WaitingCivilians.LowerSeconds + WaitingCivilians.LoadSeconds });
+        panel.AddComponent(new PickUpProgress { Bar = bar });
         panel.SetActive(false);
         return panel;
     }

@@ -10,6 +10,7 @@ public enum TrafficCarKind
     Suv,
     Van,
     Taxi,
+    Pickup,
 }
 
 /// <summary>
@@ -30,6 +31,7 @@ public readonly record struct TrafficCarLayout(
         "SUV" => TrafficCarKind.Suv,
         "VAN" => TrafficCarKind.Van,
         "TAXI" => TrafficCarKind.Taxi,
+        "PICKUP" => TrafficCarKind.Pickup,
         _ => TrafficCarKind.Sedan,
     };
 
@@ -43,6 +45,7 @@ public readonly record struct TrafficCarLayout(
             TrafficCarKind.Hatchback => new(kind, l, w, 1.48f, 0.31f, 0.2f, -l * 0.5f + 0.72f, l * 0.5f - 0.66f),
             TrafficCarKind.Suv => new(kind, l, w, 1.76f, 0.38f, 0.26f, -l * 0.5f + 0.86f, l * 0.5f - 0.84f),
             TrafficCarKind.Van => new(kind, l, w, 2.1f, 0.36f, 0.24f, -l * 0.5f + 0.8f, l * 0.5f - 0.95f),
+            TrafficCarKind.Pickup => new(kind, l, w, 1.8f, 0.38f, 0.26f, -l * 0.5f + 0.92f, l * 0.5f - 1.1f),
             _ => new(kind, l, w, 1.42f, 0.33f, 0.22f, -l * 0.5f + 0.85f, l * 0.5f - 0.9f),
         };
     }

@@ -32,6 +32,7 @@ public static partial class TrafficCars
         {
             case TrafficCarKind.Van: Van(b, car, paint); break;
             case TrafficCarKind.Suv: Suv(b, car, paint); break;
+            case TrafficCarKind.Pickup: Pickup(b, car, paint); break;
             case TrafficCarKind.Hatchback: Saloon(b, car, paint, sill: 0.3f, belt: 0.84f, cabinLength: 0.62f, cabinAt: 0.12f, roofLength: 0.44f, roofShift: 0.06f); break;
             default: Saloon(b, car, paint, sill: 0.28f, belt: 0.84f, cabinLength: 0.5f, cabinAt: 0.06f, roofLength: 0.28f, roofShift: 0.03f); break;
         }
@@ -84,6 +85,26 @@ public static partial class TrafficCars
         foreach (float side in new[] { -1f, 1f })
             b.Box(Placement.At(side * (roofSize.X / 2f - 0.06f), roof + 0.03f, l * 0.13f), new Vector3(0.05f, 0.06f, l * 0.46f), Trim);
         Ends(b, car, paint, sill, belt, l * (0.1f - 0.32f));
+    }
+
+    /// <summary>A pick-up truck: a high body, a cab over the front half and an open load bed behind it with a tailgate.</summary>
+    static void Pickup(MeshBuilder b, in TrafficCarLayout car, Color32 paint)
+    {
+        float l = car.Length, w = car.Width, roof = car.Height, sill = 0.42f, belt = 1.0f, board = 0.32f;
+        var top = paint.Scale(1.1f);
+        b.Box(Placement.At(0, (sill + belt) / 2f, 0), new Vector3(w, belt - sill, l - BumperDepth), BoxFaces.Sides(paint, top, Trim));
+        b.Box(Placement.At(0, sill + 0.08f, 0), new Vector3(w + 0.02f, 0.16f, l - 0.3f), Trim);
+        float cabFront = -l * 0.3f, cabRear = l * 0.06f;
+        Cabin(b, paint, top, belt, roof, bottom: new Vector2(w - 0.1f, cabRear - cabFront), at: (cabFront + cabRear) / 2f,
+            roofSize: new Vector2(w - 0.3f, (cabRear - cabFront) * 0.62f), roofShift: (cabRear - cabFront) * 0.14f);
+        // The load bed: its floor, the two side boards, the front board behind the cab and the tailgate.
+        float face = l / 2f - BumperDepth / 2f, bedLength = face - cabRear;
+        b.Box(Placement.At(0, belt + 0.005f, (cabRear + face) / 2f), new Vector3(w - 0.16f, 0.01f, bedLength - 0.1f), Trim.Scale(1.5f));
+        foreach (float side in new[] { -1f, 1f })
+            b.Box(Placement.At(side * (w / 2f - 0.04f), belt + board / 2f, (cabRear + face) / 2f), new Vector3(0.08f, board, bedLength), BoxFaces.Sides(paint, top));
+        b.Box(Placement.At(0, belt + board / 2f, cabRear + 0.04f), new Vector3(w, board, 0.08f), BoxFaces.Sides(paint, top));
+        b.Box(Placement.At(0, belt + board / 2f, face - 0.04f), new Vector3(w, board, 0.08f), BoxFaces.Sides(paint, top));
+        Ends(b, car, paint, sill, belt, cabFront);
     }
 
     /// <summary>A panel van: a short bonnet, a cab with a raked windscreen, a tall cargo box with rear windows.</summary>
