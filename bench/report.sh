@@ -44,6 +44,8 @@ if [ -n "$BEFORE" ]; then
   trap 'rm -rf "$base"' EXIT
   git archive "$BEFORE" | tar -x -C "$base"
   cp src/Lifeline.Desktop/Hosting/RunStats.cs "$base/src/Lifeline.Desktop/Hosting/RunStats.cs"
+  # The events the measuring class raises for trace tools come with it.
+  cp src/Lifeline.Desktop/Hosting/FrameEvents.cs "$base/src/Lifeline.Desktop/Hosting/FrameEvents.cs"
   echo "== build $BEFORE"
   (cd "$base" && dotnet build -c Release src/Lifeline.Desktop >/dev/null)
   sides+=(before)

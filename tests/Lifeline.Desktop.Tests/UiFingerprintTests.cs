@@ -175,3 +175,25 @@ public sealed class UiCoverageTests
         Assert.True(Covers(coverage, Math.Clamp(turned.X, 0, 1279), Math.Clamp(turned.Y, 0, 719)), $"the turned label's corner {turned} is not covered");
     }
 }
+
+public sealed class HudCachePolicyTests
+{
+    [Fact]
+    public void AStillHud_ComesFromItsTexture_AfterHoldingStill_AndAChangeDrawsItAtOnce()
+    {
+        var policy = new HudCachePolicy();
+        var frames = Enumerable.Range(0, HudCachePolicy.SteadyFrames + 5).Select(_ => policy.Next(7)).ToArray();
+        Assert.All(frames.Take(HudCachePolicy.SteadyFrames), cached => Assert.False(cached));
+        Assert.All(frames.Skip(HudCachePolicy.SteadyFrames), cached => Assert.True(cached));
+        Assert.False(policy.Next(8));
+        Assert.False(policy.Next(7));
+    }
+
+    [Fact]
+    public void AHudThatChangesEveryFewFrames_IsNeverLaidFromTheTexture()
+    {
+        var policy = new HudCachePolicy();
+        // A speedometer or the minimap's pulse: a new picture every four frames, for a minute.
+        Assert.DoesNotContain(Enumerable.Range(0, 3600).Select(f => policy.Next((ulong)(f / 4))), cached => cached);
+    }
+}

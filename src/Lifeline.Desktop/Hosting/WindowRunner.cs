@@ -108,6 +108,8 @@ public static class WindowRunner
 
             Raylib.BeginDrawing();
             float time = (float)engine.Time.UnscaledTime;
+            // The HUD's texture is drawn before the view, whose own target it cannot sit inside (see UiLayer.Prepare).
+            ui.Prepare(engine.Ui);
             view.Begin();
             scene.Draw(engine, time);
             view.End();
@@ -122,7 +124,7 @@ public static class WindowRunner
             session.Stats.Frame((RunStats.Now() - t0) * 1000, engine.LastPhysicsSeconds, engine.LastFixedSteps);
             if (last) break;
         }
-        engine.Log.Info($"The HUD was drawn {ui.Redraws} times in {session.Stats.Frames} frames");
+        engine.Log.Info($"The HUD came from its texture in {ui.CachedFrames} of {session.Stats.Frames} frames (drawn into it {ui.Redraws} times)");
         if (scene.LateUploads > 0)
             engine.Log.Info($"{scene.LateUploads} meshes went to the GPU in play rather than when their scene arrived");
         session.Finish();

@@ -6,7 +6,9 @@ namespace Lifeline.Desktop.Ui;
 
 /// <summary>
 /// The canvases (HUD, panels, minimap) drawn into a texture the size of the window and laid over the 3D view each
-/// frame; the texture is drawn again only when the canvases' <see cref="UiFingerprint"/> changes. The texture holds
+/// frame while they stay the same; the texture is drawn again only when the canvases' <see cref="UiFingerprint"/>
+/// changes. Canvases that keep changing (a speedometer while driving, the minimap's pulsing target) are drawn
+/// straight onto the view instead, until they have held still for a while (<see cref="HudCachePolicy"/>). The texture holds
 /// premultiplied colour (coverage in alpha), so laying it over the view gives the picture drawing the canvases
 /// straight onto the view would; it is laid only over the parts the canvases can draw on (<see cref="UiCoverage"/>).
 /// </summary>
@@ -24,12 +26,17 @@ public sealed class UiLayer(UiRenderer renderer) : IDisposable
     /// <summary>Times the canvases were drawn into the texture.</summary>
     public long Redraws { get; private set; }
 
-    /// <summary>Lays the canvases over the frame (inside BeginDrawing, after the 3D view).</summary>
-    public void Draw(UiSystem ui)
+    /// <summary>
+    /// Draws the canvases into the texture if they are to come from it and changed. Call at the start of the frame's
+    /// drawing, before the 3D view, so that switching the target does not cut the view's drawing in two (a software
+    /// rasteriser finishes everything drawn so far when the target switches).
+    /// </summary>
+    public void Prepare(UiSystem ui)
     {
         // The minimap pulses on raylib's clock.
         float time = (float)Raylib.GetTime();
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        prepared = false;
         if (w <= 0 || h <= 0) return;
         if (target.Id == 0 || target.Texture.Width != w || target.Texture.Height != h)
         {
@@ -38,22 +45,45 @@ public sealed class UiLayer(UiRenderer renderer) : IDisposable
             target = Raylib.LoadRenderTexture(w, h);
             valid = false;
         }
+        prepared = true;
         ulong print = fingerprint.Of(ui, new Vector2(w, h), time);
-        if (!valid || print != drawnPrint)
+        cached = policy.Next(print);
+        if (cached) CachedFrames++;
+        if (!cached || (valid && print == drawnPrint)) return;
+        Raylib.BeginTextureMode(target);
+        Raylib.ClearBackground(new Color(0, 0, 0, 0));
+        // Colour blends as it would onto the view; alpha gathers the coverage.
+        Rlgl.SetBlendFactorsSeparate(SrcAlpha, OneMinusSrcAlpha, One, OneMinusSrcAlpha, FuncAdd, FuncAdd);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        renderer.Draw(ui);
+        Raylib.EndBlendMode();
+        Raylib.EndTextureMode();
+        coverage.Measure(ui, w, h);
+        drawnPrint = print;
+        valid = true;
+        Redraws++;
+    }
+
+    bool prepared, cached;
+    readonly HudCachePolicy policy = new();
+
+    /// <summary>Frames the HUD was laid from its texture.</summary>
+    public long CachedFrames { get; private set; }
+
+    /// <summary>True when the last frame laid the texture over the view rather than drawing the canvases.</summary>
+    public bool Cached => cached;
+
+    /// <summary>Lays the canvases over the frame (inside BeginDrawing, after the 3D view), as <see cref="Prepare"/> left them.</summary>
+    public void Draw(UiSystem ui)
+    {
+        if (!prepared) Prepare(ui);
+        prepared = false;
+        if (!cached || !valid)
         {
-            Raylib.BeginTextureMode(target);
-            Raylib.ClearBackground(new Color(0, 0, 0, 0));
-            // Colour blends as it would onto the view; alpha gathers the coverage.
-            Rlgl.SetBlendFactorsSeparate(SrcAlpha, OneMinusSrcAlpha, One, OneMinusSrcAlpha, FuncAdd, FuncAdd);
-            Raylib.BeginBlendMode(BlendMode.CustomSeparate);
             renderer.Draw(ui);
-            Raylib.EndBlendMode();
-            Raylib.EndTextureMode();
-            coverage.Measure(ui, w, h);
-            drawnPrint = print;
-            valid = true;
-            Redraws++;
+            return;
         }
+        int h = target.Texture.Height;
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         // Only where the canvases can have drawn: one batch of quads. A render texture's rows run bottom-up.
         var rects = coverage.Rects;
