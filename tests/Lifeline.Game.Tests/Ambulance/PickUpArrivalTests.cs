@@ -77,4 +77,32 @@ public sealed class PickUpArrivalTests(ITestOutputHelper output)
         Assert.True(peak < Gravity, $"braked at {peak / Gravity:0.00} g");
         Assert.True(turned < 4f, $"came to rest turned {turned:0.0} degrees from its way");
     }
+
+    [Fact]
+    public void AnArrivalAtAnAngle_IsTurnedSquareWithTheStreet_AsItBrakes()
+    {
+        const float angle = 8f;
+        using var rig = new MissionRig(level: 2);
+        var marker = rig.Game.Get("Level3_PickUp");
+        while (rig.Route.Target != marker.Transform) rig.Route.GoToNextCheckPoint();
+        var layout = rig.Mission.AmbulancePeople[2].GetComponent<RescueLayout>()!;
+        var road = Vector3.Transform(-Vector3.UnitZ, layout.PlannedRotation);
+        float street = MathF.Atan2(road.X, -road.Z) * 180f / MathF.PI;
+        // Aimed at the stop from the middle of the street, as a driver pulling in towards the kerb.
+        var forward = Vector3.Transform(-Vector3.UnitZ, Transform.FromHeading(street + angle));
+        rig.Place((layout.PlannedVehicle - forward * 40f) with { Y = marker.Transform.Position.Y + 0.3f }, street + angle);
+        for (int frame = 0; frame < 600 && !rig.Body.IsKinematic; frame++)
+        {
+            if (rig.Gm.Vehicle_Con.ActiveSelf) rig.Body.Velocity = forward * 20f + new Vector3(0, rig.Body.Velocity.Y, 0);
+            rig.Game.Frames(1);
+        }
+
+        Assert.True(rig.Body.IsKinematic, "never came to rest for the pick-up");
+        var rest = rig.Ambulance.Transform;
+        float turned = MathF.Abs(((rest.Heading - street + 540f) % 360f) - 180f);
+        Assert.True(turned < 3f, $"came to rest {turned:0.0} degrees off the street's line");
+        Assert.InRange(Vector3.Dot(rest.Position - layout.PlannedVehicle, road), -3f, 3f);
+        float across = MathF.Abs(Vector3.Dot(rest.Position - marker.Transform.Position, new Vector3(-road.Z, 0, road.X)));
+        Assert.True(across < marker.GetComponent<Lifeline.Platform.Physics.BoxCollider>()!.Size.X / 2 - 1f, $"came to rest {across:0.0} m from the middle of the street");
+    }
 }
