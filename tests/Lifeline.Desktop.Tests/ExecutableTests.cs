@@ -16,6 +16,8 @@ public class ExecutableTests
     [InlineData("--ad-latency", "1e300")]
     [InlineData("--bo\ngus")]
     [InlineData("--level", "1\r\u001b[2J", "--autopilot")]
+    [InlineData("--headless", "--helicopter", "--autopilot-drive", "--quit-after", "1")]
+    [InlineData("--headless", "--autopilot", "--autopilot-drive", "--quit-after", "1")]
     public void WrongOption_PrintsOneUsageLine_AndExitsTwo(params string[] args)
     {
         var (code, output) = GameProcess.Run(TimeSpan.FromSeconds(60), false, args);

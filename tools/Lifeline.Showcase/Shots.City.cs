@@ -13,6 +13,7 @@ public static partial class Shots
     static IEnumerable<Shot> CityShots() =>
     [
         new("world-quay-wall", QuayWall),
+        new("world-harbour-splash", HarbourSplash),
         new("world-crash-spun", CrashSpun),
         new("world-chase-junction", ChaseJunction),
         new("world-chase-reversing", ChaseReversing),
@@ -59,6 +60,18 @@ public static partial class Shots
         stage.Look(new Vector3(at.X - 16f, 4f, at.Z - 9f), new Vector3(at.X + 4f, 0.8f, 600f), 55);
         stage.Run(0.2f);
         album.Shoot(stage, "world-quay-wall", "The quay at the harbour: the ambulance driven at the sea stopped by the parapet and railing");
+    }
+
+    static void HarbourSplash(Studio studio, Album album)
+    {
+        using var stage = Briefed(studio);
+        // Lifted over the railing (it cannot be driven there): into the harbour it goes, with a splash.
+        stage.Place(new Vector3(40f, 1.5f, 606f), 180);
+        var reset = stage.Ambulance.GetComponent<Lifeline.Game.Vehicle.AmbulanceReset>()!;
+        stage.RunUntil(() => reset.Splashes > 0, 5);
+        stage.Look(new Vector3(22f, 5f, 588f), new Vector3(40f, -0.5f, 606f), 55);
+        stage.Run(0.35f);
+        album.Shoot(stage, "world-harbour-splash", "The ambulance in the harbour: a splash, and then it is put back on the road");
     }
 
     static void CrashSpun(Studio studio, Album album)
@@ -121,8 +134,8 @@ public static partial class Shots
         stage.RunUntil(() => !finish.ActiveSelf, 10);
         stage.Throttle(false);
         stage.Run(2.5f);
-        album.Shoot(stage, "mission-level4-finish", "Level 4's finish camera at the bay, under the canopy rather than inside its roof");
+        album.Shoot(stage, "mission-level4-finish", "Level 4's finish at night: the ambulance backing into the bay, the staff waiting at the doors with the trolley");
         stage.Run(6f);
-        album.Shoot(stage, "mission-level4-finish-later", "Level 4's finish camera half way round the ambulance");
+        album.Shoot(stage, "mission-level4-finish-later", "Level 4's finish a few seconds on: the trolley at the ambulance's rear doors for the patient");
     }
 }

@@ -27,9 +27,29 @@ public static partial class Shots
         new("menu-loading", Loading),
     ];
 
+    /// <summary>Level 3 on the road with its mission read and put away (its OK button), so the model has the screen.</summary>
+    static Stage DrivingClear(Studio studio, int weather)
+    {
+        var stage = Driving(studio, weather);
+        PutMissionAway(stage);
+        return stage;
+    }
+
+    static void PutMissionAway(Stage stage)
+    {
+        SceneObject? Panel() => stage.Engine.ActiveScene!.AllObjects.FirstOrDefault(o => o.Name.EndsWith("_Instruction_Panel", StringComparison.Ordinal) && o.ActiveInHierarchy);
+        stage.RunUntil(() => Panel() != null, 4);
+        // The first press may only finish the typing; the panel goes on a later one.
+        for (int i = 0; i < 4 && Panel() is { } panel; i++)
+        {
+            stage.Click(panel.Name.Replace("_Instruction_Panel", "_Instruction_Back_Btn", StringComparison.Ordinal));
+            stage.Run(1f);
+        }
+    }
+
     static void Ambulance(Studio studio, Album album, string view)
     {
-        using var stage = Driving(studio, weather: WAETHERSETTINGS.SunnyCode);
+        using var stage = DrivingClear(studio, weather: WAETHERSETTINGS.SunnyCode);
         PlaceOnRoad(stage, InfirmaryRoadNorthbound, 0);
         if (view == "doors") stage.Ambulance.GetComponent<RearDoors>()!.HoldOpen = true;
         stage.Run(1.5f);
@@ -58,7 +78,7 @@ public static partial class Shots
 
     static void AmbulanceNight(Studio studio, Album album)
     {
-        using var stage = Driving(studio, weather: WAETHERSETTINGS.NightCode);
+        using var stage = DrivingClear(studio, weather: WAETHERSETTINGS.NightCode);
         PlaceOnRoad(stage, InfirmaryRoadNorthbound, 0);
         stage.Run(3f);
         var lights = stage.Ambulance.GetComponent<AmbulanceLights>()!;
@@ -78,7 +98,7 @@ public static partial class Shots
 
     static void TrafficLineUp(Studio studio, Album album)
     {
-        using var stage = Driving(studio, weather: WAETHERSETTINGS.SunnyCode);
+        using var stage = DrivingClear(studio, weather: WAETHERSETTINGS.SunnyCode);
         PlaceOnRoad(stage, InfirmaryRoadNorthbound, 0);
         var spawner = stage.Engine.ActiveScene!.AllObjects.Select(o => o.GetComponent<TrafficSpawner>()).First(s => s != null)!;
         var template = spawner.TrafficCarPrefab;
@@ -113,17 +133,22 @@ public static partial class Shots
     {
         using var stage = new Stage(studio, Level, WAETHERSETTINGS.SunnyCode, helicopter: true);
         stage.StartEngine();
-        stage.Run(4f);
+        PutMissionAway(stage);
+        stage.Run(2f);
         var t = stage.Ambulance.Transform;
         Vector3 p = t.Position, f = t.Forward, r = t.Right, up = Vector3.UnitY;
-        stage.Look(p + f * 12f + r * 9f + up * 4f, p + up * 0.5f, 55);
+        stage.Look(p + f * 12f + r * 9f + up * 5.5f, p + up * 1f, 55);
         stage.Run(0.05f);
-        album.Shoot(stage, "world-helicopter", "The air ambulance on its pad with its rotors turning");
+        var rotor = stage.Ambulance.Transform.FindDeep("Main_Rotor")!;
+        var was = rotor.LocalRotation;
+        stage.Run(0.1f);
+        float turned = 2 * MathF.Acos(Math.Clamp(MathF.Abs(System.Numerics.Quaternion.Dot(was, rotor.LocalRotation)), 0, 1)) * 180 / MathF.PI;
+        album.Shoot(stage, "world-helicopter", $"The air ambulance on its pad, engine running: the main rotor turned {turned:0} degrees in the last 0.1 s");
     }
 
     static void PickUpDoors(Studio studio, Album album)
     {
-        using var stage = Driving(studio, weather: WAETHERSETTINGS.SunnyCode);
+        using var stage = DrivingClear(studio, weather: WAETHERSETTINGS.SunnyCode);
         // The gallery's shortcut sets the ambulance down short of the pick-up and rolls it in.
         var driver = Lifeline.Autopilot.ShortcutDriver.For(stage.Engine)!;
         var doors = stage.Ambulance.GetComponent<RearDoors>()!;

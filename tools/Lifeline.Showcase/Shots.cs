@@ -6,6 +6,8 @@ using Lifeline.Game.Vehicle;
 using Lifeline.Platform.Core;
 using Lifeline.Platform.Traffic;
 using Lifeline.Scenes.Prefabs;
+using Lifeline.Autopilot;
+using Lifeline.Scenes;
 using Lifeline.World;
 
 namespace Lifeline.Showcase;
@@ -39,6 +41,9 @@ public static partial class Shots
         .. WeatherShots(),
         new("env-weather-panel", WeatherPanel),
         new("menu-promos", MenuPromos),
+        new("menu-settings", (s, a) => MenuSettings(s, a, controls: false)),
+        new("menu-settings-controls", (s, a) => MenuSettings(s, a, controls: true)),
+        new("play-pause-settings", PauseSettings),
         new("play-failed", Failed),
         new("play-pause", Pause),
         new("play-level2-ready", LevelTwoReady),
@@ -48,6 +53,7 @@ public static partial class Shots
         new("mission-level4-finish", LevelFourFinish),
         new("play-completed", (s, a) => Finish(s, a, panel: true)),
         .. ModelShots(),
+        .. StoryShots(),
     ];
 
     // ---- World ---------------------------------------------------------------------------------------------
@@ -209,6 +215,32 @@ public static partial class Shots
         album.Shoot(stage, "menu-promos", "The main menu with the studio's promotions (fire, police, tow truck, helicopter)");
     }
 
+    static void MenuSettings(Studio studio, Album album, bool controls)
+    {
+        using var stage = Stage.Menu(studio);
+        stage.Run(3);
+        stage.Click("Settings_Btn");
+        stage.Run(0.3f);
+        if (controls)
+        {
+            stage.Click("Settings_Controls_Tab");
+            stage.Click("Settings_Horn_0");
+            stage.Run(0.3f);
+            album.Shoot(stage, "menu-settings-controls", "The settings panel's controls page, waiting for a new key for the horn");
+        }
+        else album.Shoot(stage, "menu-settings", "The settings panel from the main menu's gear button: sound, camera, graphics and window");
+    }
+
+    static void PauseSettings(Studio studio, Album album)
+    {
+        using var stage = Driving(studio, weather: WAETHERSETTINGS.SunnyCode);
+        stage.Run(1);
+        stage.Click("Pause_Btn");
+        stage.Click("Pause_Settings_Btn");
+        stage.Run(0.5f);
+        album.Shoot(stage, "play-pause-settings", "The settings panel opened from the pause panel over a level");
+    }
+
     static void Failed(Studio studio, Album album)
     {
         using var stage = Driving(studio, weather: WAETHERSETTINGS.SunnyCode);
@@ -284,6 +316,65 @@ public static partial class Shots
         stage.RunUntil(() => stage.Outcome.Complete_Panel.ActiveSelf, 25);
         stage.Run(1);
         album.Shoot(stage, "play-completed", "The completed panel after the finish");
+    }
+
+    // ---- Each level's story ------------------------------------------------------------------------------------
+
+    /// <summary>Levels 1 and 2 open with a start cutscene and have a dolly film mid-level; the others a door scene.</summary>
+    public const int FilmedLevels = 2;
+
+    static IEnumerable<Shot> StoryShots()
+    {
+        for (int level = 0; level < GamePlayScene.LevelCount; level++)
+        {
+            int l = level;
+            yield return new($"mission-level{l + 1}-story", (studio, album) => Story(studio, album, l));
+        }
+    }
+
+    /// <summary>
+    /// One level played the short way (set down short of each target, every trigger fired for real): its incident
+    /// as the crew reaches the patient, its mid-level film or door scene, the delivery at the hospital and the
+    /// completed panel once its cash has counted up.
+    /// </summary>
+    static void Story(Studio studio, Album album, int level)
+    {
+        using var stage = new Stage(studio, level);
+        string n = $"level{level + 1}", title = GamePlayScene.LevelPlans[level].Title;
+        if (level < FilmedLevels)
+        {
+            stage.RunUntil(() => stage.Engine.ActiveScene!.Find("Skip_Btn_Start_CutScene") != null, 3);
+            stage.Run(0.5f);
+            stage.Click("Skip_Btn_Start_CutScene");
+            stage.Run(1.5f);
+        }
+        stage.StartEngine();
+        var driver = ShortcutDriver.For(stage.Engine) ?? throw new InvalidOperationException("no ambulance to drive");
+        void Drive() { if (stage.Game.Timer.ActiveInHierarchy) driver.Drive(); else driver.Release(); }
+        string? Camera() => Platform.Graphics.Camera.Current(stage.Engine)?.SceneObject.Name;
+
+        var crew = Game.Ambulance.AmbulanceCollision._instance!.AmbulancePeople[level];
+        if (!stage.RunUntil(() => crew.ActiveSelf, 240, Drive)) throw new InvalidOperationException($"{n}: the pick-up never started");
+        // The crew reaches the patient and kneels (its walk pauses there): the moment the incident's people do their part.
+        var walk = crew.GetComponent<Platform.Paths.WaypointFollower>();
+        stage.RunUntil(() => walk is not { IsPaused: false }, 60, Drive);
+        stage.Run(1.5f, Drive);
+        album.Shoot(stage, $"mission-{n}-incident", $"{title}: the incident as the crew reaches the patient");
+
+        string film = level < FilmedLevels ? $"MidCut{level + 1}_Dolly" : $"DoorScene{level + 1}_Camera";
+        if (!stage.RunUntil(() => Camera() == film, 240, Drive)) throw new InvalidOperationException($"{n}: the film never came");
+        stage.Run(level < FilmedLevels ? 4f : 6.2f);
+        album.Shoot(stage, $"mission-{n}-film", level < FilmedLevels
+            ? $"{title}: the mid-level film, the patient carried to the ambulance"
+            : $"{title}: the door scene, the door open on the lit room and the one coming to it");
+
+        if (!stage.RunUntil(() => Camera() == "FinishCamera", 400, Drive)) throw new InvalidOperationException($"{n}: the finish never came");
+        stage.Run(Game.Ambulance.FinishDelivery.Loaded + 0.8f);
+        album.Shoot(stage, $"mission-{n}-delivery", $"{title}: the delivery, the ambulance backed into the bay and the patient on the trolley");
+
+        stage.RunUntil(() => stage.Outcome.Complete_Panel.ActiveSelf, 30);
+        stage.Run(3f);
+        album.Shoot(stage, $"play-{n}-completed", $"{title}: the completed panel, cash counted up and the best time");
     }
 
     // ---- Staging -----------------------------------------------------------------------------------------------

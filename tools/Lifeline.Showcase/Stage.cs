@@ -83,6 +83,14 @@ public sealed class Stage : IDisposable
         studio.Frame(Engine);
         Engine.Input.SetKey(Key.R, false);
         Run(0.5f);
+        // A level that opens at once types its mission on a panel: read, it is put away as a player would.
+        string ok = $"Brief{Game.levelno + 1}_Instruction_Back_Btn";
+        if (Game.levelno >= Shots.FilmedLevels && RunUntil(() => Engine.ActiveScene!.Find(ok) != null, 2))
+        {
+            Run(0.4f);
+            Click(ok);
+            Run(0.1f);
+        }
     }
 
     /// <summary>Puts the ambulance at a place, at rest, facing a heading (degrees clockwise from north).</summary>

@@ -136,6 +136,10 @@ public sealed record Options
         }
         if (o.Screenshot != null && o.Headless) { error = "--screenshot needs the window (leave out --headless)"; return null; }
         if (o.Gallery != null && o.Headless) { error = "--gallery needs the window (leave out --headless)"; return null; }
+        // The road tour drives the ambulance on the lane graph and plays no level: it has no helicopter to fly,
+        // and the level autopilot would fight it for the same driving keys.
+        if (o.AutopilotDrive && o.Helicopter) { error = "--autopilot-drive tours the roads with the ambulance (leave out --helicopter)"; return null; }
+        if (o.AutopilotDrive && o.Autopilot) { error = "--autopilot-drive and --autopilot cannot run together"; return null; }
         if ((o.Level != null || o.SkipCutscenes || o.Shortcut) && !o.Autopilot) { error = "--level, --skip-cutscenes and --shortcut go with --autopilot"; return null; }
         return o;
     }

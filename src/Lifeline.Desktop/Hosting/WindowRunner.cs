@@ -43,13 +43,25 @@ public static class WindowRunner
         bool measured = options.Stats != null || options.QuitAfter != null;
         Raylib.SetTargetFPS(measured ? 0 : settings?.Current.FrameCap ?? 60);
         if (settings?.Current.Fullscreen == true) Raylib.ToggleBorderlessWindowed();
-        if (settings != null && !measured) settings.Changed += s => Raylib.SetTargetFPS(s.FrameCap);
 
         var fonts = FontLibrary.Load(log: engine.Log.Info);
         var text = new TextDrawer(fonts);
         var ui = new UiLayer(new UiRenderer(text));
         var ads = new AdRenderer(text);
         var scene = new SceneRenderer();
+        var view = new ScaledSceneTarget();
+        if (settings != null)
+        {
+            ApplyGraphics(settings.Current, scene, view);
+            settings.Changed += s =>
+            {
+                ApplyGraphics(s, scene, view);
+                if (!measured) Raylib.SetTargetFPS(s.FrameCap);
+                if (s.VSync) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+                else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+                if (s.Fullscreen != Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) Raylib.ToggleBorderlessWindowed();
+            };
+        }
         using var audio = new AudioBackend();
         if (!audio.Ready) engine.Log.Info("No sound device: the game runs silently.");
         // --autopilot-drive opens the gameplay scene itself, drives with the keyboard's inputs and ends the run.
@@ -96,9 +108,11 @@ public static class WindowRunner
 
             Raylib.BeginDrawing();
             float time = (float)engine.Time.UnscaledTime;
-            // The HUD's texture is drawn before the view (see UiLayer.Prepare).
+            // The HUD's texture is drawn before the view, whose own target it cannot sit inside (see UiLayer.Prepare).
             ui.Prepare(engine.Ui);
+            view.Begin();
             scene.Draw(engine, time);
+            view.End();
             if (scene.BuiltBatch) session.Stats.SceneArrived();
             else if (!scene.HadCamera) session.Stats.SceneShownAsIs();
             ui.Draw(engine.Ui);
@@ -116,6 +130,7 @@ public static class WindowRunner
         session.Finish();
         // GPU resources go before the window: its GL context must still exist to free them.
         scene.Dispose();
+        view.Dispose();
         ui.Dispose();
         fonts.Dispose();
         Raylib.CloseWindow();
@@ -131,6 +146,13 @@ public static class WindowRunner
         if (mw <= 0 || mh <= 0 || (mw >= 1280 && mh >= 720)) return;
         float k = MathF.Min(1, MathF.Min(mw * 0.95f / 1280, mh * 0.9f / 720));
         Raylib.SetWindowSize(Math.Max(640, (int)(1280 * k)), Math.Max(360, (int)(720 * k)));
+    }
+
+    /// <summary>The graphics quality of the settings, handed to the renderer and the view's target.</summary>
+    static void ApplyGraphics(Platform.Settings.UserSettings s, SceneRenderer scene, ScaledSceneTarget view)
+    {
+        scene.Quality = new RenderQuality(s.DrawDistance, s.ParticleAmount > 0);
+        view.Scale = s.ResolutionScale;
     }
 
     static void NotifyAppState(AdNetwork? network, ref bool focused, ref bool minimised)

@@ -1,5 +1,6 @@
 using Lifeline.Platform.Ads;
 using Lifeline.Platform.Core;
+using Lifeline.Platform.Input;
 using Lifeline.Game.Level;
 using Lifeline.Scenes;
 using Lifeline.Services;
@@ -50,6 +51,8 @@ public sealed class GameAutopilot
         this.engine = engine;
         this.settings = settings;
         this.makeDriver = makeDriver;
+        // It presses the keys a new player has: the player's own bindings would send its presses elsewhere.
+        engine.Input.Bindings = new InputMap();
         hand = new PointerHand(engine);
     }
 

@@ -114,12 +114,16 @@ public static partial class GamePlayScene
     /// <summary>Seconds the typed-out mission of such a level stays up when its OK is not pressed.</summary>
     public const float BriefingReadSeconds = 6f;
 
+    // The briefing shows over the driving HUD: below the countdown (its bottom at 126) and right of the minimap
+    // (its right edge at 270), clear of the buttons down the right edge (from 1126).
+    const float BriefingTop = 136, BriefingShift = 42;
+
     /// <summary>The instruction panel of a level that opens with the vehicle on: the same mission panel, without the film.</summary>
     static void BuildMissionBriefing(SceneObject firstPhase, string prefix, LevelPlan plan)
     {
         var canvas = firstPhase.AddChild(prefix + "_Canvas");
         canvas.AddComponent(new Canvas { SortOrder = CutsceneCanvasOrder });
-        var panel = InstructionPanel(canvas, prefix, plan.Mission, top: 120);
+        var panel = InstructionPanel(canvas, prefix, plan.Mission, top: BriefingTop, shift: BriefingShift);
         canvas.AddComponent(new CutScene_ObjActive { _time = BriefingDelay, Active_Obj = [panel] });
         // Left alone, the panel goes once the mission has been up long enough to read.
         panel.AddComponent(new DeactiveObj { _time = BriefingReadSeconds + MissionStartDelay + InstructionPanelInSeconds + plan.Mission.Length * MissionTypeSpeed });
@@ -244,11 +248,11 @@ public static partial class GamePlayScene
     /// The instruction panel: the mission typed out letter by letter once the panel has popped in, and an OK
     /// button that leaves it. Starts inactive; a cue shows it.
     /// </summary>
-    static SceneObject InstructionPanel(SceneObject canvas, string prefix, string mission, float? top = null)
+    static SceneObject InstructionPanel(SceneObject canvas, string prefix, string mission, float? top = null, float shift = 0)
     {
         // Tall enough for four lines of the mission under its heading (the longest story wraps to four).
         var place = top is float y
-            ? UiElement.At(new(0.5f, 0), new(0, y), new(800, 176))
+            ? UiElement.At(new(0.5f, 0), new(shift, y), new(800, 176))
             : UiElement.At(new(0.5f, 1), new(0, -LetterboxBar - 16), new(800, 176));
         var panel = UiKit.Panel(canvas, prefix + "_Instruction_Panel", place, Theme.PanelBack, 16);
         UiKit.Label(panel, prefix + "_Instruction_Title", "MISSION", UiKit.At(0, 0, 24, 12, 300, 30), 22, Theme.Amber, TextAlign.Left, bold: true);

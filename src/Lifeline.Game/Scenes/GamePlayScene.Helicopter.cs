@@ -77,6 +77,9 @@ public static partial class GamePlayScene
         mission.Health_Slider = slider;
         mission.blast = scene.Add(HelicopterBlast.Create("Helicopter_Blast", heli));
 
+        // Indicators, siren and the steering-scheme switch belong to the ambulance alone.
+        (scene.FindIncludingInactive(AmbulanceControlsName) ?? throw new InvalidOperationException("The HUD has no " + AmbulanceControlsName)).SetActive(false);
+
         // The overlay the level set-up hides: the start-engine button brings it up with the rest of the HUD.
         HelicopterTouchControls.Build(game.TouchControls);
         var showControls = game._Start_Engine.AddComponent(new ObjectSwitch { Target = game.TouchControls });

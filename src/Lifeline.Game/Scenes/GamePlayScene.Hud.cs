@@ -81,22 +81,27 @@ public static partial class GamePlayScene
         game.Timer = timer;
     }
 
+    /// <summary>The HUD group of the controls only the ambulance has (steering switch, indicators, siren).</summary>
+    public const string AmbulanceControlsName = "Ambulance_Controls";
+
     static void BuildDrivingControls(SceneObject driving, GameManager game)
     {
-        game.Controll_Btn = Inactive(UiKit.IconButton(driving, "Controll_Btn", HudSprites.SteeringSwitch, UiKit.At(1, 0, -20, 100, 64, 64),
+        // The helicopter variant switches this group off: it has no indicators, no siren and no steering rig.
+        var ambulance = UiKit.Group(driving, AmbulanceControlsName, UiElement.Fill());
+        game.Controll_Btn = Inactive(UiKit.IconButton(ambulance, "Controll_Btn", HudSprites.SteeringSwitch, UiKit.At(1, 0, -20, 100, 64, 64),
             game, nameof(GameManager.ChangeCont)));
 
-        UiKit.IconButton(driving, "LeftIndicator_Btn", HudSprites.ArrowLeft, UiKit.At(0.5f, 1, -86, -24, 64, 64), game, nameof(GameManager.LeftIndicator));
-        UiKit.IconButton(driving, "StopIndicator_Btn", HudSprites.StopIndicator, UiKit.At(0.5f, 1, 0, -24, 64, 64), game, nameof(GameManager.StopIndicator));
-        UiKit.IconButton(driving, "RightIndicator_Btn", HudSprites.ArrowRight, UiKit.At(0.5f, 1, 86, -24, 64, 64), game, nameof(GameManager.RightIndicator));
+        UiKit.IconButton(ambulance, "LeftIndicator_Btn", HudSprites.ArrowLeft, UiKit.At(0.5f, 1, -86, -24, 64, 64), game, nameof(GameManager.LeftIndicator));
+        UiKit.IconButton(ambulance, "StopIndicator_Btn", HudSprites.StopIndicator, UiKit.At(0.5f, 1, 0, -24, 64, 64), game, nameof(GameManager.StopIndicator));
+        UiKit.IconButton(ambulance, "RightIndicator_Btn", HudSprites.ArrowRight, UiKit.At(0.5f, 1, 86, -24, 64, 64), game, nameof(GameManager.RightIndicator));
 
         // Lamps either side of the countdown that show which indicator is on; like the countdown they sit below
         // the top banner's slot.
-        game.leftimage = Inactive(UiKit.Icon(driving, "leftimage", HudSprites.ArrowLeft, UiKit.Centered(0.5f, 0, -130, 95, 42, 42), Theme.Amber).SceneObject);
-        game.rightimage = Inactive(UiKit.Icon(driving, "rightimage", HudSprites.ArrowRight, UiKit.Centered(0.5f, 0, 130, 95, 42, 42), Theme.Amber).SceneObject);
+        game.leftimage = Inactive(UiKit.Icon(ambulance, "leftimage", HudSprites.ArrowLeft, UiKit.Centered(0.5f, 0, -130, 95, 42, 42), Theme.Amber).SceneObject);
+        game.rightimage = Inactive(UiKit.Icon(ambulance, "rightimage", HudSprites.ArrowRight, UiKit.Centered(0.5f, 0, 130, 95, 42, 42), Theme.Amber).SceneObject);
 
         // The siren runs when the level starts, so the icon offers to switch it off.
-        var horn = UiKit.IconButton(driving, "Sound_Btn", HudSprites.Horn_Off, UiKit.At(1, 0.5f, -24, -50, 76, 76), game, nameof(GameManager.SoundsPlayer));
+        var horn = UiKit.IconButton(ambulance, "Sound_Btn", HudSprites.Horn_Off, UiKit.At(1, 0.5f, -24, -50, 76, 76), game, nameof(GameManager.SoundsPlayer));
         game.Sound_Btn = horn.GetComponent<UiImage>()!;
         game.Horn_On = HudSprites.Horn_On;
         game.Horn_Off = HudSprites.Horn_Off;

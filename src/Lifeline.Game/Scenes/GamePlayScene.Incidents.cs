@@ -54,15 +54,17 @@ public static partial class GamePlayScene
     static void StageCrash(SceneObject root, RescueScene rescue, IncidentFrame f, FilmLook look)
     {
         // The small car mounted the kerb and stopped nose-first at the fire (the fire burns at its engine); the van
-        // that hit it stands across the far lane with its front stove in.
+        // that hit it stands slewed in the far lane with its front stove in, the debris of the crash between them.
         var fire = rescue.Fire!.Transform.Position;
         var along = Flat(fire - f.Patient);
         var carAt = fire + along * 2.35f;
         var car = Prop(root, "Crash_Car", carAt, HeadingOf(-along) + 14, WreckCar.Value, look.Plain, Layers.Props);
         Hazards(car, "Crash_Car_Hazards", new Vector3(0, 0.72f, -2.05f), new Vector3(0, 0.8f, 2.05f), 0.78f, look);
-        var van = Prop(root, "Crash_Van", f.At(9f, -5.2f), f.Heading - 118, WreckVan.Value, look.Plain, Layers.Props);
+        var van = Prop(root, "Crash_Van", f.At(-7f, -8.5f), f.Heading + 152, WreckVan.Value, look.Plain, Layers.Props);
         Hazards(van, "Crash_Van_Hazards", new Vector3(0, 0.85f, -2.55f), new Vector3(0, 1.2f, 2.55f), 0.95f, look);
-        Prop(root, "Crash_Debris", f.At(4.5f, -2.6f), f.Heading + 30, CrashDebris.Value, look.Plain, Layers.Details);
+        Prop(root, "Crash_Debris", f.At(-2f, -4.5f), f.Heading + 30, CrashDebris.Value, look.Plain, Layers.Details);
+        // Where the ambulance really stops sets where the medic sprays: the fire, and the car it burns in, go there.
+        rescue.Group.GetComponent<RescueLayout>()!.WithFire = [car.Transform];
     }
 
     // ---- Level 2: the fall at home ---------------------------------------------------------------------------
@@ -78,13 +80,12 @@ public static partial class GamePlayScene
         light.SetActive(true);
 
         // His daughter waits in the hall; as the crew gets out she comes onto the step and, reaching it, waves them in.
-        var (daughter, walk) = CutscenePrefabs.Walker(door, "Home_Daughter", PeopleLooks.Bystander(11),
+        var (_, walk) = CutscenePrefabs.Walker(door, "Home_Daughter", PeopleLooks.Bystander(11),
             [new(0.1f, 0, 1.2f), new(0.2f, 0, 0.2f), new(0.95f, 0, -0.75f)], 1.1f, PhysicsPropVolumes.Instance);
         walk.Pause(0);
         start.Add(walk, nameof(WaypointFollower.Resume));
         CutscenePrefabs.StateVolume(door, "Home_Step_Wave", new Vector3(0.95f, 0, -0.75f), new Vector3(0.8f, 2f, 0.8f),
             PeopleControllers.Wave, PhysicsPropVolumes.Instance);
-        _ = daughter;
     }
 
     // ---- Level 3: the collapse in the park -------------------------------------------------------------------
@@ -128,9 +129,8 @@ public static partial class GamePlayScene
         start.Add(run, nameof(WaypointFollower.Resume));
         var volume = root.AddChild("Park_Defibrillator_Kneel");
         volume.Transform.Position = kneel;
-        var change = volume.AddComponent(new AnimationChange { _anim = PeopleControllers.Sit });
+        volume.AddComponent(new AnimationChange { _anim = PeopleControllers.Sit });
         PhysicsPropVolumes.Instance.AddTrigger(volume, new Vector3(0, 1f, 0), new Vector3(1f, 2f, 1f), moving: false);
-        _ = change;
     }
 
     // ---- Level 4: the cyclist knocked down at night ----------------------------------------------------------
@@ -156,12 +156,12 @@ public static partial class GamePlayScene
 
     static void StageBuildingSite(SceneObject root, IncidentFrame f, FilmLook look, EventList start)
     {
-        // Scaffold along the new frame behind him, the crane over the yard, and the foreman on the scaffold's
-        // ladder who climbs down as the crew gets out (and stands at its foot once down).
-        Prop(root, "Site_Scaffold", f.At(1.5f, 2.6f), f.Heading, Scaffold.Value, look.Plain, Layers.Buildings);
-        Prop(root, "Site_Crane", f.At(8f, 16f), f.Heading + 25, Crane.Value, look.Glow, Layers.Buildings);
+        // Scaffold along the new frame in the yard behind him (its face to the road), the crane over the yard, and
+        // the foreman on the scaffold's ladder who climbs down as the crew gets out (and stands at its foot once down).
+        Prop(root, "Site_Scaffold", f.At(3f, 5.6f), f.Heading - 90, Scaffold.Value, look.Plain, Layers.Buildings);
+        Prop(root, "Site_Crane", f.At(12f, 20f), f.Heading + 25, Crane.Value, look.Glow, Layers.Buildings);
         var climber = MoverPrefabs.Climber(root, "Site_Foreman", Vector3.Zero, 0, 4f, PeopleLooks.Worker(3), 0.7f);
-        climber.Root.Transform.Position = f.At(-2.6f, 2.3f);
+        climber.Root.Transform.Position = f.At(-0.9f, 5.3f);
         climber.Root.Transform.Rotation = Transform.FromHeading(f.Heading + 90);
         start.Add(climber.Mover, nameof(CivilController.CivMove));
     }
@@ -307,7 +307,7 @@ public static partial class GamePlayScene
         .Box(At(0.052f, -0.12f, 0), new Vector3(0.01f, 0.12f, 0.12f), Color32.FromRgb(0xD42A2A).WithGlow(0.4f))
         .Mesh);
 
-    /// <summary>Scaffold three bays long and three lifts high along the new frame, facing -Z... its length along X.</summary>
+    /// <summary>Scaffold three bays long (along X) and three lifts high, its open face at Z = 0 and the new frame behind it (+Z).</summary>
     static readonly Lazy<MeshData> Scaffold = new(() =>
     {
         var tube = Color32.FromRgb(0xA8ADB3);

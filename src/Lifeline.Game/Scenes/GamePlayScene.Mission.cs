@@ -4,6 +4,7 @@ using Lifeline.Game.Level;
 using Lifeline.Platform.Core;
 using Lifeline.Platform.Graphics;
 using Lifeline.Platform.Physics;
+using Lifeline.Platform.Rendering;
 using Lifeline.Platform.Scenes;
 using Lifeline.Platform.UI;
 using Lifeline.Scenes.Prefabs;
@@ -43,7 +44,6 @@ public static partial class GamePlayScene
         mission.AmbulancePeople = new SceneObject[LevelCount];
         mission.PickCam = new SceneObject[LevelCount];
         SceneObject[] firstPhase = [game.Mid_Cut_Scene_1, game.Mid_Cut_Scene_2, game.Mid_Cut_Scene_3, game.Mid_Cut_Scene_4, game.Mid_Cut_Scene_5];
-        var finishOffsets = new Vector3[LevelCount];
         var hud = game.HeartBar.Transform.Parent!.SceneObject;
         // One loading panel serves every level: only the selected level's rescue team ever shows it.
         var panel = RescuePanelPrefab.Create(hud);
@@ -60,7 +60,6 @@ public static partial class GamePlayScene
             BuildSecondPhase(game.CheckPoints_Toward_Hospital[i], plan, n, material);
             FeedbackArrow.Attach(game.Level_Arrow_1[i], ambulance, game.Vehicle_Con, Checkpoint.ColourOf(CheckpointKind.Route), plan.Arrow1.Ahead, plan.Arrow1.Height, material);
             FeedbackArrow.Attach(game.Level_Arrow_2[i], ambulance, game.Vehicle_Con, Checkpoint.ColourOf(CheckpointKind.Return), plan.Arrow2.Ahead, plan.Arrow2.Height, material);
-            finishOffsets[i] = Vector3.Transform(plan.Finish.CameraOffset, Transform.FromHeading(plan.Finish.Pose.Heading));
         }
 
         mission.Vehicle_Con = game.Vehicle_Con;
@@ -72,10 +71,11 @@ public static partial class GamePlayScene
         slider.Value = StartHealth;
         slider.SceneObject.AddComponent(new HealthBarTint { Slider = slider });
         mission.Health_Slider = slider;
-        mission.FinishCamera = FinishCamera(scene, ambulance, finishOffsets);
+        mission.FinishCamera = FinishCamera(scene, ambulance, plans);
 
         FeedbackFallen.Fill(scene, game, material);
         FeedbackConfetti.Attach(game.Confetti_Particles, ambulance, material);
+        if (ambulance.GetComponent<Lifeline.Game.Vehicle.AmbulanceReset>() is { } reset) reset.Splash = WaterSplash.Create(scene.Create("Harbour_Splash"), ambulance, material);
         BuildDamageFlash(hud, mission);
     }
 
@@ -144,13 +144,75 @@ public static partial class GamePlayScene
         return rescue;
     }
 
-    static SceneObject FinishCamera(Scene scene, SceneObject ambulance, Vector3[] startOffsets)
+    /// <summary>
+    /// The finish camera and the delivery it films: per level, the frame of the hospital doors ahead of the finish
+    /// (where the bay's forward meets the hospital), and where the camera starts (the level file's finish
+    /// camera, given in the bay's frame). The staff and the trolley wait there while the film runs.
+    /// </summary>
+    static SceneObject FinishCamera(Scene scene, SceneObject ambulance, IReadOnlyList<LevelPlan> plans)
     {
+        var hospital = CityMaps.PortLumen.Hospital;
+        var doorsRoot = scene.Create("Finish_Doors");
+        var doors = new Transform[plans.Count];
+        var cameraStarts = new Vector3[plans.Count];
+        for (int i = 0; i < plans.Count; i++)
+        {
+            var bay = plans[i].Finish.Pose;
+            var forward = Vector3.Transform(-Vector3.UnitZ, Transform.FromHeading(bay.Heading));
+            float distance = DoorsAhead(hospital.Footprint, bay.Position, forward);
+            var frame = doorsRoot.AddChild($"Level{i + 1}_Finish_Doors");
+            frame.Transform.Position = bay.Position + forward * distance;
+            frame.Transform.Rotation = Transform.FromHeading(bay.Heading);
+            doors[i] = frame.Transform;
+            cameraStarts[i] = plans[i].Finish.CameraOffset + new Vector3(0, 0, distance);
+        }
+
         var cam = Inactive(scene.Create("FinishCamera"));
-        cam.AddComponent(new Camera { FieldOfView = 55, FarClip = 420, Depth = MissionCameraDepth });
-        cam.AddComponent(new FinishCameraOrbit { Target = ambulance, StartOffsets = startOffsets });
+        cam.AddComponent(new Camera { FieldOfView = 50, FarClip = 420, Depth = MissionCameraDepth });
+        var (set, trolley, patient) = DeliverySet(scene);
+        cam.AddComponent(new FinishDelivery { Ambulance = ambulance, Doors = doors, CameraStarts = cameraStarts, Set = set, Trolley = trolley, Patient = patient });
         return cam;
     }
+
+    /// <summary>Metres ahead of the bay to the hospital's front along its forward; 12 m when the bay does not face the hospital.</summary>
+    static float DoorsAhead(MapArea footprint, Vector3 bay, Vector3 forward)
+    {
+        for (float d = 0; d < 60; d += 0.25f)
+        {
+            var p = bay + forward * d;
+            if (footprint.Contains(new Vector2(p.X, p.Z))) return d;
+        }
+        return 12f;
+    }
+
+    /// <summary>
+    /// The hospital staff of the delivery: the trolley (a stretcher on a wheeled frame), a doctor pushing it from
+    /// the foot end and a nurse walking beside it, and the patient who is lifted onto it. Hidden until the film.
+    /// </summary>
+    static (SceneObject Set, SceneObject Trolley, SceneObject Patient) DeliverySet(Scene scene)
+    {
+        var set = Inactive(scene.Create("Finish_Delivery"));
+        var trolley = set.AddChild("Finish_Trolley");
+        trolley.AddChild("Finish_Trolley_Frame").AddComponent(new MeshRenderer(TrolleyFrame.Value, PersonPrefab.DefaultMaterial));
+        var stretcher = StretcherPrefab.Create(trolley, "Finish_Trolley_Stretcher");
+        var patient = Inactive(PersonPrefab.Create(stretcher, "Finish_Patient", PeopleLooks.Injured(9), PeopleControllers.Patient, new Vector3(0, 0, 0.04f)));
+        PersonPrefab.Create(trolley, "Finish_Doctor", DoctorLook(2), PeopleControllers.BearerBack, new Vector3(0, 0, 1.55f));
+        PersonPrefab.Create(trolley, "Finish_Nurse", NurseLook(1), PeopleControllers.CutsceneCharacter, new Vector3(0.85f, 0, -0.3f));
+        return (set, trolley, patient);
+    }
+
+    /// <summary>The trolley's wheeled frame under the stretcher: four legs on castors and a rail.</summary>
+    static readonly Lazy<MeshData> TrolleyFrame = new(() =>
+    {
+        var metal = Color32.FromRgb(0xB8BEC4);
+        var b = new MeshBuilder().Box(Matrix4x4.CreateTranslation(0, 0.32f, 0), new Vector3(0.5f, 0.05f, 1.7f), metal);
+        foreach (var (x, z) in new[] { (-0.24f, -0.8f), (0.24f, -0.8f), (-0.24f, 0.8f), (0.24f, 0.8f) })
+        {
+            b.Box(Matrix4x4.CreateTranslation(x, 0.47f, z), new Vector3(0.04f, 0.8f, 0.04f), metal);
+            b.Box(Matrix4x4.CreateTranslation(x, 0.05f, z), new Vector3(0.05f, 0.1f, 0.1f), Color32.FromRgb(0x222222));
+        }
+        return b.Mesh;
+    });
 
     /// <summary>
     /// The mission needs the ambulance to be a body that touches triggers. The vehicle rig brings its own body

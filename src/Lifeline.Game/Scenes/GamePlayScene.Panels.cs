@@ -20,22 +20,28 @@ public static partial class GamePlayScene
 
         var canvas = UiKit.Canvas(scene, "Panels_Canvas", sortOrder: 20);
 
-        var pause = Panel(canvas, "Pause_Panel", "PAUSED", null, 336, out var pauseCard);
+        var pause = Panel(canvas, "Pause_Panel", "PAUSED", null, 410, out var pauseCard);
         PanelButtons(pauseCard, outcome, 130, ("Pause_Resume_Btn", "RESUME", "Resume"), ("Pause_Restart_Btn", "RESTART", "Restart"), ("Pause_Menu_Btn", "MENU", "Menu"));
         AddWeatherButton(pause, pauseCard);
         outcome.Pause_Panel = pause;
+        var settings = SettingsPanel.Create(canvas);
+        var settingsBtn = UiKit.IconCaptionButton(pauseCard, "Pause_Settings_Btn", "SETTINGS", new Sprite("gear"), UiKit.At(0.5f, 0, 0, 300, 300, 60),
+            null, null, color: Theme.ButtonBack, fontSize: 22);
+        settingsBtn.GetComponent<UiButton>()!.OnClick.Add(settingsBtn.AddComponent(new ObjectSwitch { Target = settings.Panel }), nameof(ObjectSwitch.Show));
 
         var fail = Panel(canvas, "Fail_Panel", "LEVEL FAILED", FailReasons.Unknown, 300, out var failCard);
         PanelButtons(failCard, outcome, 190, ("Fail_Restart_Btn", "RESTART", "Restart"), ("Fail_Menu_Btn", "MENU", "Menu"));
         outcome.Fail_Panel = fail;
         outcome.Fail_Reason_Text = failCard.Transform.Find("Fail_Panel_Subtitle")!.SceneObject.GetComponent<UiText>();
 
-        var complete = Panel(canvas, "Complete_Panel", "LEVEL COMPLETE", "The patient reached the hospital.", 470, out var completeCard);
+        var complete = Panel(canvas, "Complete_Panel", "LEVEL COMPLETE", "The patient reached the hospital.", 520, out var completeCard);
         var cash = Stat(completeCard, "Complete_Cash", "CASH", HudSprites.Coin, 150);
         var time = Stat(completeCard, "Complete_Time", "TIME", HudSprites.Clock, 200);
-        complete.AddComponent(new CompletePanelStats { Cash_Text = cash, Time_Text = time });
-        UiKit.Button(completeCard, "Complete_Next_Btn", "NEXT", UiKit.At(0.5f, 0, 0, 270, 300, 64), outcome, nameof(GP_UIManager.Next), color: Theme.Green);
-        PanelButtons(completeCard, outcome, 350, ("Complete_Restart_Btn", "RESTART", "Restart"), ("Complete_Menu_Btn", "MENU", "Menu"));
+        var best = Stat(completeCard, "Complete_Best", "BEST", new Sprite("star"), 250);
+        var newBest = Inactive(UiKit.Label(completeCard, "Complete_New_Best", "NEW BEST!", UiKit.At(0.5f, 0, 0, 294, 300, 28), 20, Theme.Amber, bold: true).SceneObject);
+        complete.AddComponent(new CompletePanelStats { Cash_Text = cash, Time_Text = time, Best_Text = best, New_Best = newBest });
+        UiKit.Button(completeCard, "Complete_Next_Btn", "NEXT", UiKit.At(0.5f, 0, 0, 328, 300, 64), outcome, nameof(GP_UIManager.Next), color: Theme.Green);
+        PanelButtons(completeCard, outcome, 408, ("Complete_Restart_Btn", "RESTART", "Restart"), ("Complete_Menu_Btn", "MENU", "Menu"));
         outcome.Complete_Panel = complete;
 
         // While a panel is up the top banner gives way to the corner banners and an interstitial is tried;
@@ -44,25 +50,28 @@ public static partial class GamePlayScene
         fail.AddComponent<SoundController>();
         complete.AddComponent<SoundController>();
 
-        canvas.AddComponent(new PauseKey { Manager = outcome, Pause_Btn = game.Pause_Btn });
+        canvas.AddComponent(new PauseKey { Manager = outcome, Pause_Btn = game.Pause_Btn, Settings_Panel = settings.Panel });
     }
 
     /// <summary>
     /// Keyboard and pad navigation of every panel that asks something of the player: the start-engine and
     /// skip buttons, the mission panels, and the pause, failed and completed panels in front of them. The
     /// pause panel has no cancel button here: Escape and the pad's back and start buttons resume through
-    /// <see cref="PauseKey"/>. Space stays the handbrake.
+    /// <see cref="PauseKey"/>; over it, the settings panel goes back to it. Space stays the handbrake.
     /// </summary>
     static void BuildNavigation(Scene scene, GameManager game, GP_UIManager outcome)
     {
         var panels = new List<SceneObject> { game._Start_Engine, game.Skip_Btn_Start_CutScene };
         foreach (var o in scene.AllObjects)
             if (o.Name.EndsWith("_Instruction_Panel", StringComparison.Ordinal)) panels.Add(o);
-        panels.AddRange([outcome.Pause_Panel, outcome.Fail_Panel, outcome.Complete_Panel]);
+        var settings = scene.FindIncludingInactive("Settings_Panel")!;
+        panels.AddRange([outcome.Pause_Panel, settings, outcome.Fail_Panel, outcome.Complete_Panel]);
+        var cancels = new UiButton?[panels.Count];
+        cancels[^3] = settings.Transform.FindDeep("Settings_Back_Btn")?.SceneObject.GetComponent<UiButton>();
         var defaults = new UiButton?[panels.Count];
         defaults[^1] = outcome.Complete_Panel.Transform.FindDeep("Complete_Next_Btn")?.SceneObject.GetComponent<UiButton>();
         var canvas = scene.FindIncludingInactive("Panels_Canvas")!;
-        canvas.AddComponent(new UiNavigator { Panels = [.. panels], DefaultButtons = defaults, SpaceConfirms = false });
+        canvas.AddComponent(new UiNavigator { Panels = [.. panels], CancelButtons = cancels, DefaultButtons = defaults, SpaceConfirms = false });
     }
 
     /// <summary>A full-screen shade that blocks the HUD under it, with a centred card and its title.</summary>

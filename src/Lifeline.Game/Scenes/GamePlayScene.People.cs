@@ -185,14 +185,16 @@ public static partial class GamePlayScene
                  .Box(Place(-1.2f, 3.25f, -0.12f), new Vector3(0.3f, 0.1f, 0.02f), Color32.FromRgb(0x19B04B).WithGlow(1f))
                  .Box(Place(-1.2f, 3.25f, -0.12f), new Vector3(0.1f, 0.3f, 0.02f), Color32.FromRgb(0x19B04B).WithGlow(1f))
                  .Box(Place(0, 2.62f, -0.6f), new Vector3(2.2f, 0.1f, 1.2f), trim)
-                 .Box(Place(0, 0.5f, 0.04f), new Vector3(6.0f, 0.2f, 0.04f), trim);
+                 .Box(Place(-1.82f, 0.5f, 0.04f), new Vector3(2.36f, 0.2f, 0.04f), trim)
+                 .Box(Place(1.82f, 0.5f, 0.04f), new Vector3(2.36f, 0.2f, 0.04f), trim);
                 break;
             case HouseStyle.SiteOffice:
                 // Hazard stripes along the foot and a site board beside the door.
                 for (int i = 0; i < 8; i++)
-                    b.Box(Place(-2.8f + i * 0.8f, 0.2f, 0.03f), new Vector3(0.4f, 0.4f, 0.02f), Color32.FromRgb(i % 2 == 0 ? 0xF2B705u : 0x222222u));
-                b.Box(Place(-1.4f, 2.45f, -0.03f), new Vector3(1.1f, 0.6f, 0.03f), Color32.FromRgb(0x1F4E8C))
-                 .Box(Place(-1.4f, 2.45f, -0.05f), new Vector3(0.9f, 0.1f, 0.02f), Color32.FromRgb(0xFFFFFF));
+                    if (MathF.Abs(-2.8f + i * 0.8f) > 0.75f)
+                        b.Box(Place(-2.8f + i * 0.8f, 0.2f, 0.03f), new Vector3(0.4f, 0.4f, 0.02f), Color32.FromRgb(i % 2 == 0 ? 0xF2B705u : 0x222222u));
+                b.Box(Place(-1.6f, 3.0f, -0.03f), new Vector3(1.4f, 0.5f, 0.03f), Color32.FromRgb(0x1F4E8C))
+                 .Box(Place(-1.6f, 3.0f, -0.05f), new Vector3(1.1f, 0.1f, 0.02f), Color32.FromRgb(0xFFFFFF));
                 break;
             default:
                 // A fanlight over the door and a house number.

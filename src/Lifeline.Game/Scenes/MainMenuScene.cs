@@ -1,7 +1,10 @@
+using Lifeline.Platform.Graphics;
+using Lifeline.Game.Level;
 using Lifeline.Frontend;
 using Lifeline.Platform.Core;
 using Lifeline.Platform.Scenes;
 using Lifeline.Platform.UI;
+using Lifeline.Scenes.Prefabs;
 using Lifeline.Scenes.Ui;
 
 namespace Lifeline.Scenes;
@@ -32,7 +35,10 @@ public static partial class MainMenuScene
         var levels = BuildLevelPanel(canvas, menu);
         var exit = BuildExitPanel(canvas, menu);
         var notice = BuildNotice(canvas);
+        var settings = SettingsPanel.Create(canvas);
         var loading = BuildLoadingPanel(canvas);
+        var settingsBtn = UiKit.IconButton(main.Panel, "Settings_Btn", new Sprite("gear"), UiKit.At(1, 0, -108, 64, 72, 72), null, null);
+        settingsBtn.GetComponent<UiButton>()!.OnClick.Add(settingsBtn.AddComponent(new ObjectSwitch { Target = settings.Panel }), nameof(ObjectSwitch.Show));
         if (scene.Engine.Prefs.SaveBlockedReason is { } unsaved) BuildSaveWarning(main.Panel, unsaved);
 
         menu.MainMenu_Panel = main.Panel;
@@ -46,10 +52,10 @@ public static partial class MainMenuScene
 
         canvas.AddComponent(new UiNavigator
         {
-            Panels = [main.Panel, mode.Panel, levels.Panel, exit.Panel, notice.Panel, loading],
-            CancelButtons = [main.Cancel, mode.Cancel, levels.Cancel, exit.Cancel, notice.Cancel, null],
+            Panels = [main.Panel, mode.Panel, levels.Panel, exit.Panel, notice.Panel, settings.Panel, loading],
+            CancelButtons = [main.Cancel, mode.Cancel, levels.Cancel, exit.Cancel, notice.Cancel, settings.Back, null],
             // The exit dialog offers staying first: confirming twice never quits by accident.
-            DefaultButtons = [null, null, null, exit.Cancel, null, null],
+            DefaultButtons = [null, null, null, exit.Cancel, null, null, null],
         });
     }
 

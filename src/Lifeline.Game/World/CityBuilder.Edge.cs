@@ -43,7 +43,7 @@ public static partial class CityBuilder
             {
                 Vector2 a = from + direction * s + offset, b = from + direction * MathF.Min(s + BarrierPiece, length) + offset;
                 if (!c.Options.Touches(Vector2.Min(a, b) - new Vector2(2f), Vector2.Max(a, b) + new Vector2(2f))) continue;
-                if (quay) QuayPiece(c, a, b, direction, inward);
+                if (quay) QuayPiece(c, a, b, direction, inward, c.Options.Colliders ? solids ??= Colliders(c, BuildingsGroup, "Quay", Vector2.Zero, Quaternion.Identity) : null);
                 else
                     Block(c, c.Materials.Plain, a, b, direction, LandWallDepth, PlateY - 0.2f, LandWallHeight,
                         BoxFaces.Sides(LandWall, LandWallTop));
@@ -58,7 +58,7 @@ public static partial class CityBuilder
     }
 
     /// <summary>One length of the quay's barrier: the stone parapet, railing posts and rail on it, and bollards in front.</summary>
-    private static void QuayPiece(Context c, Vector2 a, Vector2 b, Vector2 direction, Vector2 inward)
+    private static void QuayPiece(Context c, Vector2 a, Vector2 b, Vector2 direction, Vector2 inward, CityPlan.ColliderGroup? solids)
     {
         Material plain = c.Materials.Plain;
         Block(c, plain, a, b, direction, ParapetDepth, PlateY - 0.1f, ParapetHeight, BoxFaces.Sides(Parapet, ParapetTop));
@@ -75,6 +75,8 @@ public static partial class CityBuilder
         {
             Vector2 p = a + direction * s + inward * (ParapetDepth / 2f + 0.35f);
             Block(c, plain, p - direction * 0.2f, p + direction * 0.2f, direction, 0.4f, PlateY, 0.75f, BoxFaces.Sides(Bollard, Railing));
+            // Solid like the parapet behind them: a bumper meets the bollard it is seen to meet.
+            solids?.Boxes.Add((new Vector3(p.X, 0.375f, p.Y), new Vector3(0.4f, 0.75f, 0.4f)));
         }
     }
 

@@ -20,6 +20,9 @@ public static class LevelLoader
     /// <summary>The longest title a level card shows on its two lines.</summary>
     public const int MaxTitleLength = 30;
 
+    /// <summary>The longest story the mission panel types after the title on its three lines.</summary>
+    public const int MaxStoryLength = 115;
+
     /// <summary>How far a trigger's point may lie outside the kerb, metres (rounding in the file).</summary>
     private const float KerbTolerance = 0.25f;
 
@@ -99,6 +102,7 @@ public static class LevelLoader
         ContentRecord storyRecord = Need("story", "what happened, as the mission tells it");
         string story = storyRecord.Text("text");
         if (string.IsNullOrWhiteSpace(story)) throw storyRecord.Error("text", "is empty");
+        if (story.Length > MaxStoryLength) throw storyRecord.Error("text", $"is {story.Length} letters long; the mission panel holds {MaxStoryLength} after the title");
 
         var spots = new Spots(city, number);
         MapPose start = spots.Pose(Need("start", "the ambulance's start: a site or x, z and heading"), SiteKind.Start, "start");

@@ -59,7 +59,7 @@ public sealed record LevelPickUp(MapPose Pose, LevelMarker Trigger, string Tag);
 /// <summary>A camera placed in a pose's frame: metres to the pose's right (+X), up (+Y) and behind it (+Z), looking at a point in the same frame.</summary>
 public sealed record LevelCamera(Vector3 Offset, Vector3 Look);
 
-/// <summary>The finish trigger's pose (the hospital bay unless the file places it) and where the finish camera starts its circle, in that pose's frame.</summary>
+/// <summary>The finish trigger's pose (the hospital bay unless the file places it) and where the finish camera starts filming the delivery, in that pose's frame.</summary>
 public sealed record LevelFinish(MapPose Pose, Vector3 CameraOffset);
 
 /// <summary>Where a direction guide floats: metres ahead of the ambulance and above the road.</summary>

@@ -119,7 +119,7 @@ public sealed class SettingsFile
         s.EffectsVolume = Float(root, "effects_volume", s.EffectsVolume);
         s.SirenOnAtStart = Bool(root, "siren_on_at_start", s.SirenOnAtStart);
         s.CameraDistance = Float(root, "camera_distance", s.CameraDistance);
-        var preset = Enum.TryParse<QualityPreset>(Text(root, "quality"), out var q) ? q : QualityPreset.Default;
+        var preset = Enum.TryParse<QualityPreset>(Text(root, "quality"), out var q) ? q : QualityPreset.High;
         s.ApplyPreset(preset);
         if (preset == QualityPreset.Custom)
             s.SetQualityValues(QualityPreset.Custom, Float(root, "resolution_scale", 1), Float(root, "draw_distance", 1), Float(root, "particle_amount", 1));

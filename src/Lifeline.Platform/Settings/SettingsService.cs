@@ -19,6 +19,15 @@ public sealed class SettingsService
         Apply();
     }
 
+    /// <summary>The engine's settings service; one kept in memory only (defaults, nothing written) if the run has none.</summary>
+    public static SettingsService For(Engine engine)
+    {
+        if (engine.TryService<SettingsService>() is { } s) return s;
+        var made = new SettingsService(engine, new SettingsFile(null, engine.Log, static () => DateTimeOffset.UnixEpoch));
+        engine.AddService(made);
+        return made;
+    }
+
     public SettingsFile File { get; }
     public UserSettings Current { get; }
 

@@ -3,7 +3,7 @@ using Lifeline.Platform.Input;
 namespace Lifeline.Platform.Settings;
 
 /// <summary>Graphics presets: a named set of resolution scale, draw distance and particle amount.</summary>
-public enum QualityPreset { Low, Default, High, Custom }
+public enum QualityPreset { Low, Medium, High, Custom }
 
 /// <summary>
 /// What the player chose in the settings panel: sound, camera, graphics, window and bindings. Values are kept
@@ -22,12 +22,12 @@ public sealed class UserSettings
     /// <summary>The chase camera's distance as a share of the usual one.</summary>
     public float CameraDistance { get => camera; set => camera = Clamp(value, 0.6f, 1.6f, 1); }
 
-    public QualityPreset Quality { get; private set; } = QualityPreset.Default;
+    public QualityPreset Quality { get; private set; } = QualityPreset.High;
 
     /// <summary>Share of the window's pixels the 3D view is drawn at (scaled up to the window).</summary>
     public float ResolutionScale { get => resolution; set { resolution = Clamp(value, 0.25f, 1, 1); Quality = QualityPreset.Custom; } }
     /// <summary>Share of the usual culling and fog distance.</summary>
-    public float DrawDistance { get => draw; set { draw = Clamp(value, 0.3f, 1.5f, 1); Quality = QualityPreset.Custom; } }
+    public float DrawDistance { get => draw; set { draw = Clamp(value, 0.3f, 1, 1); Quality = QualityPreset.Custom; } }
     /// <summary>Share of the usual particle count.</summary>
     public float ParticleAmount { get => particles; set { particles = Clamp(value, 0, 1, 1); Quality = QualityPreset.Custom; } }
 
@@ -43,11 +43,12 @@ public sealed class UserSettings
     {
         (resolution, draw, particles) = preset switch
         {
-            QualityPreset.Low => (0.5f, 0.55f, 0.25f),
-            QualityPreset.High => (1f, 1.3f, 1f),
+            // For a software rasteriser: a sixth of the pixels, a third of the distance, no particles.
+            QualityPreset.Low => (0.4f, 0.3f, 0f),
+            QualityPreset.Medium => (0.75f, 0.75f, 0.5f),
             _ => (1f, 1f, 1f),
         };
-        Quality = preset == QualityPreset.Custom ? QualityPreset.Default : preset;
+        Quality = preset == QualityPreset.Custom ? QualityPreset.High : preset;
     }
 
     internal void SetQualityValues(QualityPreset preset, float resolutionScale, float drawDistance, float particleAmount)

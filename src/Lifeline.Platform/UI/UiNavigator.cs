@@ -41,6 +41,7 @@ public sealed class UiNavigator : Behaviour
     protected override void Update()
     {
         var input = Engine.Input;
+        if (Engine.Ui.KeyCapture != null) return;
         if (input.MouseDelta != Vector2.Zero)
         {
             navigating = false;
@@ -60,6 +61,7 @@ public sealed class UiNavigator : Behaviour
 
     protected internal override void OnGUI(GuiEvent current)
     {
+        if (Engine.Ui.KeyCapture != null) return;
         if (current.Type == GuiEventType.KeyDown)
         {
             switch (current.Key)

@@ -19,6 +19,18 @@ public sealed class UiSystem(Engine engine)
     /// <summary>Raised after any button fired its click (sound feedback, analytics in tests).</summary>
     public event Action<UiButton>? Clicked;
 
+    /// <summary>
+    /// While set, keys and pad buttons are being captured (a binding being chosen): navigation and the game's
+    /// own keys leave them alone. A holder that was destroyed without letting go holds nothing.
+    /// </summary>
+    public object? KeyCapture
+    {
+        get => keyCapture is Component { IsDestroyed: true } ? null : keyCapture;
+        set => keyCapture = value;
+    }
+
+    object? keyCapture;
+
     /// <summary>While set, pointer input goes to this overlay instead of the canvases (a full-screen ad).</summary>
     public Func<GuiEvent, bool>? Overlay { get; set; }
 

@@ -123,21 +123,53 @@ public sealed class GuidanceAndFeedbackTests
     }
 
     [Fact]
-    public void TheFinishCamera_CirclesTheAmbulance_LookingAtIt()
+    public void TheFinish_BacksTheAmbulanceIntoTheBay_AndTheStaffWheelThePatientIn()
     {
         using var rig = new MissionRig();
-        rig.Touch("Finish");
-        rig.Game.Step(0.5f);
-        var cam = rig.Mission.FinishCamera.Transform;
-        var centre = rig.Ambulance.Transform.Position;
-        float radius = Vector2.Distance(new(cam.Position.X, cam.Position.Z), new(centre.X, centre.Z));
-        var before = cam.Position;
+        var delivery = rig.Mission.FinishCamera.GetComponent<FinishDelivery>()!;
+        var doors = delivery.Doors[rig.Gm.levelno];
+        var trolley = rig.Game.Get("Finish_Trolley");
+        var patient = rig.Engine.ActiveScene!.FindIncludingInactive("Finish_Patient")!;
+        // On the ground plane: the film keeps the height the ambulance arrived at.
+        Vector3 Local(SceneObject o) => doors.InverseTransformPoint(o.Transform.Position) with { Y = 0 };
+        bool Sees(SceneObject o)
+        {
+            var cam = rig.Mission.FinishCamera.Transform;
+            var at = doors.TransformPoint(Local(o)) + Vector3.UnitY;
+            return Vector3.Dot(Vector3.Normalize(at - cam.Position), cam.Forward) > 0.8f;
+        }
 
-        rig.Game.Step(4f);
-        Assert.Equal(radius, Vector2.Distance(new(cam.Position.X, cam.Position.Z), new(centre.X, centre.Z)), 2);
-        Assert.True(Vector3.Distance(before, cam.Position) > radius * 0.5f, "the camera moved round");
-        var look = Vector3.Normalize(centre + Vector3.UnitY * 1.2f - cam.Position);
-        Assert.True(Vector3.Dot(look, cam.Forward) > 0.999f);
+        rig.Touch("Finish");
+        // The finish camera, and with it the film, comes on half a second after the contact.
+        float since = 0;
+        void FilmAt(float t)
+        {
+            rig.Game.Step(0.5f + t - since);
+            since = 0.5f + t;
+        }
+        FilmAt(0.1f);
+        // Set out on the forecourt, facing away from the doors; the staff wait at the doors with the empty trolley.
+        Assert.True(Vector3.Distance(Local(rig.Ambulance), FinishDelivery.ReverseFrom) < 1f, $"{Local(rig.Ambulance)}");
+        Assert.True(Local(trolley).Z < 2f && !patient.ActiveSelf);
+        Assert.True(Sees(rig.Ambulance)); // the camera follows it in
+
+        FilmAt(FinishDelivery.ReverseSeconds + 0.1f);
+        var parked = Local(rig.Ambulance);
+        Assert.True(Vector3.Distance(parked, FinishDelivery.Parked) < 0.3f, $"{parked}");
+        var facing = Vector3.TransformNormal(rig.Ambulance.Transform.Forward, Matrix4x4.Invert(doors.WorldMatrix, out var inv) ? inv : default);
+        Assert.True(facing.Z > 0.95f, $"rear to the doors: {facing}");
+        Assert.True(Sees(rig.Ambulance));
+
+        FilmAt(FinishDelivery.Loaded + 0.2f);
+        Assert.True(patient.ActiveInHierarchy);
+        Assert.True(Local(trolley).Z > 2f);
+        Assert.True(Sees(trolley));
+        FilmAt(FinishDelivery.Inside + 0.2f);
+        Assert.False(trolley.ActiveSelf); // wheeled in through the doors
+        Assert.False(rig.Completed);
+        FilmAt(FinishDelivery.FilmSeconds + 1f);
+        Assert.True(rig.Completed);
+        Assert.False(rig.Engine.ActiveScene.FindIncludingInactive("Finish_Delivery")!.ActiveSelf);
     }
 
     [Fact]

@@ -62,6 +62,23 @@ public sealed class HelicopterVariantTests : IDisposable
         Assert.False(game.Get($"Level{other + 1}_Heli_PickUp").ActiveInHierarchy);
     }
 
+    static readonly string[] AmbulanceOnlyControls = ["LeftIndicator_Btn", "StopIndicator_Btn", "RightIndicator_Btn", "Sound_Btn", "Controll_Btn"];
+
+    [Fact]
+    public void TheHud_OffersNoIndicatorsSirenOrSteeringSwitch_InTheAir()
+    {
+        Fly(1);
+        game.Step(1f);
+        Assert.True(game.IsShown("Speedometer")); // the driving HUD is up
+        Assert.True(game.IsShown(HeliController.UpButton));
+        Assert.All(AmbulanceOnlyControls, name => Assert.False(game.IsShown(name), name));
+
+        using var ambulance = new GameHarness();
+        ambulance.StartLevel(2);
+        ambulance.Press("_Start_Engine").Step(1f);
+        Assert.All(AmbulanceOnlyControls, name => Assert.True(ambulance.IsShown(name), name));
+    }
+
     [Fact]
     public void WithoutTheOption_TheGameHasNoHelicopter()
     {

@@ -26,6 +26,40 @@ public sealed class DrivingHudTests : IDisposable
     Animator IndicatorAnimator => Lights.indicators!.GetComponent<Animator>()!;
     VehicleRigControls Rig => game.Game.Vehicle_Con.GetComponent<VehicleRigControls>()!;
 
+    // A level that opens with the engine running types its mission over the road: the panel must leave the
+    // minimap, the countdown, the cash bar and every HUD button in sight, at any window shape.
+    [Theory]
+    [InlineData(2, 1280, 720)]
+    [InlineData(3, 800, 600)]
+    [InlineData(4, 2560, 1080)]
+    [InlineData(4, 1280, 720)]
+    public void TheMissionBriefing_CoversNoHudPanelOrButton(int level, int w, int h)
+    {
+        Driving(level);
+        SceneObject? panel = null;
+        for (int i = 0; i < 50 && panel == null; i++)
+        {
+            game.Step(0.1f);
+            panel = game.Engine.ActiveScene!.AllObjects.FirstOrDefault(o => o.Name.EndsWith("_Instruction_Panel", StringComparison.Ordinal) && o.ActiveInHierarchy);
+        }
+        Assert.NotNull(panel);
+        game.Step(0.5f); // popped in to its full size
+        game.Engine.Input.ScreenSize = new Vector2(w, h);
+
+        var ui = game.Engine.Ui;
+        var box = ui.ScreenRect(panel)!.Value;
+        var hud = new List<SceneObject> { game.Get("_Mini_Map"), game.Get("Timer"), game.Get("HeartBar") };
+        foreach (var o in game.Engine.ActiveScene!.AllObjects)
+            if (o.ActiveInHierarchy && o.GetComponent<UiButton>() is { IsActiveAndEnabled: true } && !Within(o, panel)) hud.Add(o);
+        Assert.All(hud, o => Assert.False(ui.ScreenRect(o)!.Value.Overlaps(box), $"the mission panel {box} covers {o.Name} {ui.ScreenRect(o)}"));
+    }
+
+    static bool Within(SceneObject o, SceneObject root)
+    {
+        for (var t = o.Transform; t != null; t = t.Parent) if (t == root.Transform) return true;
+        return false;
+    }
+
     [Fact]
     public void Indicators_OneSideOff_FreezesTheSharedAnimation_AndLeavesTheOtherSideOn()
     {

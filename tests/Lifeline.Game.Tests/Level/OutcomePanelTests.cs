@@ -193,9 +193,45 @@ public sealed class OutcomePanelTests : IDisposable
 
         game.Outcome.CompleteFunOwn();
         game.Frames(1);
-
-        Assert.Equal("140", game.Text("Complete_Cash_Text"));
         Assert.Equal("01:05", game.Text("Complete_Time_Text"));
+        // The cash counts up to its figure as the panel comes in.
+        var counted = new List<int>();
+        for (int i = 0; i < 120; i++)
+        {
+            counted.Add(int.Parse(game.Text("Complete_Cash_Text"), System.Globalization.CultureInfo.InvariantCulture));
+            game.Frames(1);
+        }
+        Assert.True(counted[0] < 40, $"starts low: {counted[0]}");
+        Assert.Contains(counted, c => c is > 40 and < 140);
+        Assert.Equal(counted.Order(), counted);
+        Assert.Equal("140", game.Text("Complete_Cash_Text"));
+    }
+
+    [Theory]
+    // the best time kept for the level (seconds), then what the panel shows and keeps after a level of 65 s
+    [InlineData(0, "01:05", 65, true)]       // the first completion sets it
+    [InlineData(80, "01:05", 65, true)]      // beaten
+    [InlineData(50, "00:50", 50, false)]     // not beaten: kept
+    [InlineData(65, "01:05", 65, false)]     // a tie is not a new best
+    [InlineData(-5, "01:05", 65, true)]      // a kept time the game could not have written counts as none
+    [InlineData(99999, "01:05", 65, true)]
+    public void CompletedPanel_KeepsTheLevelsBestTime_InItsOwnKey(int kept, string shown, int after, bool newBest)
+    {
+        string key = CompletePanelStats.BestTimeKey(2);
+        if (kept != 0) game.SetPref(key, kept);
+        game.SetPref(CompletePanelStats.BestTimeKey(3), 30);
+        Driving();
+        game.Step(65.5f);
+        int saves = game.Prefs.SaveCount;
+
+        game.Outcome.CompleteFunOwn();
+        game.Frames(1);
+
+        Assert.Equal(shown, game.Text("Complete_Best_Text"));
+        Assert.Equal(after, game.Prefs.GetInt(key));
+        Assert.Equal(newBest, game.IsShown("Complete_New_Best"));
+        Assert.Equal(30, game.Prefs.GetInt(CompletePanelStats.BestTimeKey(3))); // another level's is its own
+        if (newBest) Assert.True(game.Prefs.SaveCount > saves, "a new best reaches the disk");
     }
 
     [Theory]

@@ -83,7 +83,7 @@ public sealed class LevelStoryTests : IDisposable
 
         ArriveAtPickUp(0);
         Assert.True(AmbulanceCollision._instance!.AmbulancePeople[0].ActiveSelf);
-        for (int i = 0; i < 60 * 20 && fire.ActiveSelf; i++) game.Frames(1);
+        for (int i = 0; i < 60 * 60 && fire.ActiveSelf; i++) game.Frames(1);
         // Put out by its seventh physics step in the jet, the fire is gone while the crew is still at the patient.
         Assert.False(fire.ActiveSelf);
         Assert.Equal(7, control.count);

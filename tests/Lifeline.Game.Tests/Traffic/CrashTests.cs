@@ -83,4 +83,34 @@ public sealed class CrashTests
         Assert.True(sim.Car(id).Active);
         Assert.True(Vector3.Distance(car.Transform.Position, sim.Car(id).Position) < 0.1f);
     }
+
+    // A car that does not see the ambulance (traffic told it stands somewhere else) runs into its tail: that knock
+    // is the traffic's, the one a careful driver could not have avoided.
+    [Fact]
+    public void ACarRunningIntoAStandingAmbulance_IsCountedAsTheTrafficsKnock()
+    {
+        var settings = TestRoads.Manual();
+        SceneObject spawnerObject = null!, elsewhere = null!;
+        using var d = new DrivingScene(new Vector3(2f, 0f, -120f), 0f, Vehicle.TestRoads.Straight(), extra: scene =>
+        {
+            elsewhere = scene.Create("Elsewhere");
+            elsewhere.Transform.Position = new Vector3(500f, 0f, 500f);
+            spawnerObject = scene.Create("Traffic_Spawner");
+            spawnerObject.SetActive(false);
+            spawnerObject.AddComponent(new TrafficSpawner { TrafficCarPrefab = TrafficCars.Create(settings, new Material("TrafficCar")), Settings = settings });
+        });
+        var spawner = spawnerObject.GetComponent<TrafficSpawner>()!;
+        spawner.Player = elsewhere;
+        spawnerObject.SetActive(true);
+        d.Run(0.2f);
+        var sim = spawner.Simulation!;
+        int lane = d.Lanes!.LanesOf(0, true)[0];
+        Assert.True(sim.TrySpawn(lane, 30f, out int id, speed: 10f, shape: 1));
+        d.Transform.Position = new Vector3(sim.Car(id).Position.X, 0f, -120f);
+        var mission = d.Ambulance.GetComponent<Lifeline.Game.Ambulance.AmbulanceCollision>()!;
+
+        Assert.True(d.RunUntil(() => mission.Knocks > 0, 15f), "the car never reached the ambulance");
+        Assert.Equal(1, mission.TrafficKnocks);
+        Assert.True(mission.LastKnockByTraffic);
+    }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Lifeline.Platform.Core;
 using Lifeline.Platform.Input;
 using Lifeline.Platform.Physics;
+using Lifeline.Platform.Settings;
 
 namespace Lifeline.Game.Tests.Vehicle;
 
@@ -33,6 +34,21 @@ public sealed class ChaseCameraTests
         Assert.True(MathF.Abs(d.Transform.Heading - 30) > 45, "it turned");
         (behind, _, facing) = View(d);
         Assert.InRange(behind, 10f, 15f);
+        Assert.True(facing > 0.95f);
+    }
+
+    [Theory]
+    [InlineData(0.6f)]
+    [InlineData(1.5f)]
+    public void ThePlayersCameraDistance_MovesTheCameraAlongItsLine(float share)
+    {
+        using var d = new DrivingScene();
+        SettingsService.For(d.Engine).Current.CameraDistance = share;
+        d.Run(0.5f);
+        var (behind, above, facing) = View(d);
+        var c = d.Chase; // at rest: no speed pulls it out
+        Assert.Equal(c.Distance * share, behind, 0.3f);
+        Assert.Equal(c.LookHeight + (c.Height - c.LookHeight) * share, above, 0.3f);
         Assert.True(facing > 0.95f);
     }
 

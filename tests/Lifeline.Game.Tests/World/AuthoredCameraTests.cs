@@ -79,6 +79,18 @@ public sealed class AuthoredCameraTests
         Assert.True(problems.Count == 0, string.Join("\n", problems.Take(10)));
     }
 
+    // Level 4's finish camera stood inside the canopy's roof over the bay, which nothing solid kept it out of.
+    [Fact]
+    public void TheCanopyOverTheBay_IsSolidAtItsRoof_AndClearUnderneath()
+    {
+        using var game = new GameHarness();
+        game.StartLevel(3);
+        var bay = Lifeline.World.CityMaps.PortLumen.Hospital.Bay.Position;
+        Assert.True(game.Engine.Physics.Raycast(new Vector3(bay.X, 12f, bay.Z), -Vector3.UnitY, 12f, out var hit) && hit.Rigidbody == null, "nothing over the bay");
+        Assert.InRange(hit.Point.Y, 4.5f, 5.5f);
+        Assert.False(game.Engine.Physics.Raycast(new Vector3(bay.X, 0.5f, bay.Z), Vector3.UnitY, 3.5f, out _), "the bay is not clear to drive under");
+    }
+
     static DollyTrackBase? Track(SceneObject o)
     {
         for (var t = o.Transform; t != null; t = t.Parent)

@@ -89,6 +89,27 @@ public class CityMapTests
         }
     }
 
+    // A player who only holds the throttle at the start should follow the road, not drift across it into a
+    // lamp post: the ambulance starts in a lane and pointing along it. The incident is where it stops, in its lane.
+    public static TheoryData<int, SiteKind> LevelSites()
+    {
+        var data = new TheoryData<int, SiteKind>();
+        for (int level = 1; level <= 5; level++) { data.Add(level, SiteKind.Start); data.Add(level, SiteKind.Incident); }
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(LevelSites))]
+    public void EveryLevelSite_SitsInALane_PointingAlongIt(int level, SiteKind kind)
+    {
+        MapSite site = Assert.Single(City.Sites, s => s.Level == level && s.Kind == kind);
+
+        LanePosition lane = Graph.FindNearest(site.Pose.Position, site.Pose.Heading, roadLanesOnly: true)!.Value;
+
+        Assert.InRange(lane.DistanceFromLane, 0f, 1f);
+        Assert.InRange(MathF.Abs(MathF.IEEERemainder(site.Pose.Heading - lane.Heading, 360f)), 0f, 1f);
+    }
+
     [Fact]
     public void SignalPosts_StandOneAtEachRoadIntoASignalledJunction_OnTheKerb()
     {

@@ -146,6 +146,7 @@ public sealed class LevelFileTests
     [InlineData(1, "level number=2 title=\"A title far too long for its card\"", 1, "title")]
     [InlineData(1, "level number=2 title=\"Test\" weather=fog", 1, "weather")]
     [InlineData(12, "story text=\"  \"", 12, "text")]
+    [InlineData(12, "story text=\"A story that goes on and on, far longer than the three lines of the mission panel can show, and still on, and on, and on again.\"", 12, "text")]
     public void AMistake_IsRefused_WithItsFileLineAndField(int line, string replacement, int expectedLine, string expectedField)
     {
         var lines = Good.Split('\n');

@@ -30,6 +30,7 @@ public sealed class MiniMapGuideTests : IDisposable
         var shownFrames = new int[5];
         var faults = new List<string>();
         var longest = new float[5];
+        var straight = new int[5];
         Vector3? lastTarget = null;
         var pilot = new GameAutopilot(game.Engine, new AutopilotSettings(), MissionDrivers.For);
         game.Host.BeforeFrame += _ =>
@@ -58,6 +59,7 @@ public sealed class MiniMapGuideTests : IDisposable
             }
             if (Vector2.Distance(route[0], new Vector2(at.X, at.Z)) > 0.01f || route[^1] != drawn)
                 if (faults.Count < 10) faults.Add($"{when}: the route runs from {route[0]} to {route[^1]}");
+            if (route.Count == 2 && Vector2.Distance(route[0], route[1]) > 40) straight[level]++;
             float length = 0;
             for (int i = 1; i < route.Count; i++) length += Vector2.Distance(route[i - 1], route[i]);
             longest[level] = MathF.Max(longest[level], length);
@@ -71,6 +73,8 @@ public sealed class MiniMapGuideTests : IDisposable
         // Shown for a good part of each level, with routes longer than the minimap's reach at some time.
         Assert.All(shownFrames, n => Assert.True(n > 30 * 30, $"shown only {n} frames"));
         Assert.All(longest, l => Assert.True(l > 300, $"longest route {l:0} m"));
+        // On the ground the way follows the roads: a bare line to a far target would mean the planning failed.
+        for (int l = 0; l < 5; l++) Assert.True(straight[l] < shownFrames[l] / 100, $"level {l + 1}: {straight[l]} frames of a straight line");
     }
 }
 

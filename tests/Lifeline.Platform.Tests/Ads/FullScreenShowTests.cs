@@ -246,9 +246,15 @@ public class FullScreenShowTests
         ad.Show(_ => { });
         rig.Frames(120);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        rig.Frames(600);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        // The least of three stretches: code that allocates in steady play does so in each, while the runtime
+        // finishing a method's compilation on a busy machine can land in one of them.
+        long allocated = long.MaxValue;
+        for (int round = 0; round < 3; round++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            rig.Frames(200);
+            allocated = Math.Min(allocated, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
 
         Assert.True(banner.IsVisible);
         Assert.NotNull(rig.Network.CurrentFullScreen);

@@ -28,7 +28,7 @@ public sealed class SettingsFileTests : IDisposable
         Assert.Contains("\"master_volume\": 0.3", text); // readable, one setting a line
         var back = File().Load(); // a new run reads the same file
         Assert.Equal((0.3f, 0.1f, 0.6f, false, 1.4f), (back.MasterVolume, back.MusicVolume, back.EffectsVolume, back.SirenOnAtStart, back.CameraDistance));
-        Assert.Equal((QualityPreset.Low, 0.5f, 0.55f, 0.25f), (back.Quality, back.ResolutionScale, back.DrawDistance, back.ParticleAmount));
+        Assert.Equal((QualityPreset.Low, 0.4f, 0.3f, 0f), (back.Quality, back.ResolutionScale, back.DrawDistance, back.ParticleAmount));
         Assert.Equal((144, true, true), (back.FrameCap, back.VSync, back.Fullscreen));
         Assert.Equal(Key.G, back.Bindings.GetKey(InputAction.Horn, 0));
         Assert.Equal(PadButton.LeftShoulder, back.Bindings.GetPad(InputAction.Siren));

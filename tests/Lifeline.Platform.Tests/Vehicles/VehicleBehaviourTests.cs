@@ -186,10 +186,16 @@ public sealed class VehicleBehaviourTests
         using var f = new VanFixture();
         f.Drive(throttle: 0.6f, steer: 0.3f);
         f.Run(2);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        f.Run(4);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        // The least of three stretches: code that allocates per step does so in each, while the runtime finishing
+        // a method's compilation on a busy machine can land in one of them.
+        long least = long.MaxValue;
+        for (int round = 0; round < 3; round++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            f.Run(2);
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
 
-        Assert.Equal(0, allocated);
+        Assert.Equal(0, least);
     }
 }

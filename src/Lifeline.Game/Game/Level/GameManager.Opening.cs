@@ -1,3 +1,5 @@
+using Lifeline.Platform.Audio;
+using Lifeline.Platform.Settings;
 using System.Collections;
 using System.Numerics;
 using Lifeline.Platform.Core;
@@ -92,6 +94,9 @@ public sealed partial class GameManager
         Pause_Btn.SetActive(true);
         m_startTimer = true;
         Timer.SetActive(true);
+        // The player may have chosen to start without the siren; switched through its button, so the icon agrees.
+        if (Engine.TryService<SettingsService>() is { Current.SirenOnAtStart: false } && Ambulance.GetComponent<AudioSource>() is { Enabled: true })
+            SoundsPlayer();
         HeartBar.SetActive(true);
         Traffic_Spawner.SetActive(true);
         PlayFade();

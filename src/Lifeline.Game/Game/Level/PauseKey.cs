@@ -15,9 +15,13 @@ public sealed class PauseKey : Behaviour
     /// <summary>The HUD's pause button: Escape pauses only while it is shown.</summary>
     public SceneObject Pause_Btn = null!;
 
+    /// <summary>The settings panel over the pause panel: while it is open its own back button answers.</summary>
+    public SceneObject? Settings_Panel;
+
     protected override void Update()
     {
         var input = Engine.Input;
+        if (Settings_Panel != null && Settings_Panel.ActiveSelf || Engine.Ui.KeyCapture != null) return;
         bool toggle = input.GetActionDown(InputAction.Pause);
         if (Manager.Pause_Panel.ActiveSelf)
         {

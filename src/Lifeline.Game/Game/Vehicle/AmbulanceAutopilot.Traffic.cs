@@ -341,8 +341,10 @@ public sealed partial class AmbulanceAutopilot
         var rel = new Vector2(car.Position.X, car.Position.Z) - Flat(t.Position);
         float along = Vector2.Dot(rel, forward);
         if (along < -(AmbulanceModel.Size.Z + car.Length) / 2f - 1f || along > 35f) return false;
+        // Straightened out in its lane, and the ambulance too: one just round a corner is still swinging over,
+        // and passing it (or passing while still turning) clips it.
         bool pulledOver = car.Yielding && lane.Kind == LaneKind.Road && lane.Length - car.Distance >= 60f
-            && Vector2.Dot(car.Direction, forward) > 0.85f;
+            && car.Distance > car.Length + 4f && Vector2.Dot(car.Direction, forward) > 0.97f;
         bool standing = car.Speed < 0.3f && car.StuckTime > 2f;
         if (!pulledOver && !standing) return false;
         // Sideways from the route line where the car is (the line, not the ambulance, which may already be out).

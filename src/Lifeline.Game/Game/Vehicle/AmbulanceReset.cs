@@ -2,6 +2,7 @@ using System.Numerics;
 using Lifeline.Platform.Core;
 using Lifeline.Platform.Physics;
 using Lifeline.Platform.Traffic;
+using Lifeline.Platform.Timing;
 using Lifeline.Platform.Vehicles;
 
 namespace Lifeline.Game.Vehicle;
@@ -31,13 +32,36 @@ public sealed class AmbulanceReset : Behaviour
     /// <summary>Times the ambulance went into the water and was put back.</summary>
     public int Splashes { get; private set; }
 
+    /// <summary>Spray thrown up where the ambulance goes in (shown by switching it on); none without it.</summary>
+    public SceneObject? Splash;
+
+    /// <summary>Seconds the ambulance is seen going under before it is put back on the road.</summary>
+    public float SinkSeconds = 0.9f;
+
+    float sinking = -1f;
+
     protected override void FixedUpdate()
     {
+        if (sinking >= 0f)
+        {
+            sinking += GameTime.FixedDeltaTime;
+            if (sinking < SinkSeconds) return;
+            sinking = -1f;
+            ResetToRoad();
+            return;
+        }
         if (body == null || body.IsKinematic || Transform.Position.Y >= WaterLevel) return;
         Splashes++;
+        sinking = 0f;
         Engine.Log.Info("Splash: the ambulance went into the water and is back on the road");
-        ResetToRoad();
+        if (Splash.IsAlive())
+        {
+            if (Splash.ActiveSelf) Splash.SetActive(false);
+            Splash.SetActive(true);
+        }
     }
+
+    protected override void OnDisable() => sinking = -1f;
 
     protected override void Awake()
     {

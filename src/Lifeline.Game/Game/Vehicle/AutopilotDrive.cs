@@ -30,6 +30,8 @@ public sealed class AutopilotDrive
     {
         this.engine = engine;
         timeLimit = timeLimitSeconds;
+        // It presses the keys a new player has: the player's own bindings would send its presses elsewhere.
+        engine.Input.Bindings = new InputMap();
     }
 
     public bool Finished { get; private set; }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Lifeline.Platform.Core;
 using Lifeline.Platform.Physics;
+using Lifeline.Platform.Settings;
 
 namespace Lifeline.Game.Vehicle;
 
@@ -84,13 +85,15 @@ public sealed class ChaseCamera : Behaviour
         // A turn to the right spins the ambulance clockwise seen from above (negative about +Y): the look leads right.
         float wantedLead = reversing ? 0f : Math.Clamp(-turning * TurnLead * Math.Clamp(speed / 4f, 0f, 1f), -MaxTurnLead, MaxTurnLead);
 
+        // The player's camera distance (settings) moves the camera out or in along its line.
+        float zoom = Engine.TryService<SettingsService>()?.Current.CameraDistance ?? 1f;
         if (snap)
         {
             direction = wanted;
             pivotHeight = position.Y + LookHeight;
             pace = wantedPace;
             lead = wantedLead;
-            reach = Distance + SpeedDistance * pace;
+            reach = (Distance + SpeedDistance * pace) * zoom;
         }
         else
         {
@@ -101,11 +104,11 @@ public sealed class ChaseCamera : Behaviour
         }
         snap = false;
 
-        float distance = Distance + SpeedDistance * pace;
+        float distance = (Distance + SpeedDistance * pace) * zoom;
         reach += (distance - reach) * Sharp(ReturnSharpness, dt);
         reach = MathF.Min(reach, distance);
         var pivot = new Vector3(position.X, pivotHeight, position.Z);
-        var offset = -direction * distance + Vector3.UnitY * (Height + SpeedHeight * pace - LookHeight);
+        var offset = -direction * distance + Vector3.UnitY * (Height + SpeedHeight * pace - LookHeight) * zoom;
         float full = offset.Length();
         var toCamera = offset / full;
         // Scaled so the whole offset shrinks along its line; pull in at once, ease back out.

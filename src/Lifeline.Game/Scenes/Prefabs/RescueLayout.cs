@@ -24,6 +24,9 @@ public sealed class RescueLayout : Component
     public Transform? RunnerGoal;
     public SceneObject? Fire;
 
+    /// <summary>What stands with the fire (the car it burns in): moved as the fire is.</summary>
+    public Transform[] WithFire = [];
+
     /// <summary>The pick-up camera, and the vehicle pose the scene was laid out for.</summary>
     public SceneObject? Camera;
     public Vector3 PlannedVehicle;
@@ -50,7 +53,12 @@ public sealed class RescueLayout : Component
             var from = RescueGroupPrefab.RunnerStart(plan);
             RescueGroupPrefab.Place(Runner, from, RunnerGoal.Position - from);
         }
-        if (Fire.IsAlive()) Fire.Transform.Position = RescueGroupPrefab.FireSpot(plan);
+        if (Fire.IsAlive())
+        {
+            var moved = RescueGroupPrefab.FireSpot(plan) - Fire.Transform.Position;
+            Fire.Transform.Position += moved;
+            foreach (var t in WithFire) t.Position += moved;
+        }
         PlaceCamera(plan, vehicle, rotation);
         var start = Path[0].Position;
         var way = Path.Length > 1 ? Path[1].Position - start : plan.Along;
