@@ -123,7 +123,7 @@ public sealed partial class AmbulanceCollision
             float ahead = Vector3.Dot(stop.Point - Transform.Position, stop.Travel);
             // The parked wheels take some speed in each step on top of this brake; what they took in the last is
             // added back, so the ambulance slows as the profile says and no more.
-            // A knock (a seam, a car) is not the wheels: what is added back never exceeds a firm brake's step.
+            // A knock (a seam, a car) is not the wheels: what is added back never exceeds the firmest brake's step.
             float taken = Math.Clamp(set - (body.Velocity with { Y = 0f }).Length(), 0f, PickUpMaxDeceleration * dt);
             // The speed set now is held for the whole next step, so the stop comes half a step's travel later
             // than the smooth v²/2a: counted in, the brake stays even to the end instead of fading and snatching.

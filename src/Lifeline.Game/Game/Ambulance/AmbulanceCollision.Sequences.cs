@@ -45,7 +45,9 @@ public sealed partial class AmbulanceCollision
     IEnumerator PickTenDelay() => PickUp();
 
     /// <summary>
-    /// The pick-up: the vehicle freezes, the pick-up camera and the rescue group come on, and it waits until
+    /// The pick-up: the vehicle is braked to rest and frozen (started on the approach, braked from there to the
+    /// planned pose; started by the pick-up point, braked from a fifth of a second later), the pick-up camera and
+    /// the rescue group come on, and it waits until
     /// <see cref="Continue"/> (set when the patient has boarded, which also switches the camera and the group
     /// off and the controller on again). Only the first pick-up of a scene really waits.
     /// </summary>
@@ -53,6 +55,9 @@ public sealed partial class AmbulanceCollision
     {
         var game = Game;
         int lv = game != null ? game.levelno : level;
+        // Started on the approach, the brake has its stop: taken now, so no later pick-up inherits it.
+        var planned = approachStop;
+        approachStop = null;
         // A level without a pick-up camera or group cannot stage the pick-up; freezing the vehicle would then
         // hold it for good, since nothing would ever release it.
         if (Entry(PickCam, lv) == null || Entry(AmbulancePeople, lv) == null)
@@ -61,17 +66,15 @@ public sealed partial class AmbulanceCollision
             yield break;
         }
         pickUpRunning = true;
-        bool onApproach = approachStop != null;
-        if (approachStop is { } stop && GetComponent<Rigidbody>() is { IsKinematic: false } braked)
+        bool onApproach = planned != null;
+        if (planned is { } stop && GetComponent<Rigidbody>() is { IsKinematic: false } braked)
         {
             // Started on the approach: braked from here to rest at the planned pose.
-            approachStop = null;
             var brake = BrakeTo(braked, stop);
             while (brake.MoveNext()) yield return brake.Current;
         }
         else
         {
-            approachStop = null;
             yield return pickUpFreeze;
             // Braked to a stop where it is, firmly but over about a second, rather than stopped dead.
             if (GetComponent<Rigidbody>() is { IsKinematic: false } body)
