@@ -60,27 +60,41 @@ public sealed partial class AmbulanceCollision
             Engine.Log.Error($"Level {lv} has no pick-up camera or rescue group; the pick-up is skipped");
             yield break;
         }
-        yield return pickUpFreeze;
-        // Braked to a stop where it is, firmly but over about a second, rather than stopped dead.
-        if (GetComponent<Rigidbody>() is { IsKinematic: false } body)
+        pickUpRunning = true;
+        bool onApproach = approachStop != null;
+        if (approachStop is { } stop && GetComponent<Rigidbody>() is { IsKinematic: false } braked)
         {
-            var velocity = body.Velocity with { Y = 0f };
-            float speed = velocity.Length();
-            if (speed > PickUpStopSpeed)
+            // Started on the approach: braked from here to rest at the planned pose.
+            approachStop = null;
+            var brake = BrakeTo(braked, stop);
+            while (brake.MoveNext()) yield return brake.Current;
+        }
+        else
+        {
+            approachStop = null;
+            yield return pickUpFreeze;
+            // Braked to a stop where it is, firmly but over about a second, rather than stopped dead.
+            if (GetComponent<Rigidbody>() is { IsKinematic: false } body)
             {
-                // The mission has the ambulance from here: the driver's pedals no longer count.
-                Vehicle_Con.SetActive(false);
-                float deceleration = Math.Max(PickUpMinDeceleration, speed / PickUpBrakeSeconds);
-                var direction = velocity / speed;
-                while (speed > PickUpStopSpeed && body.IsAlive() && !body.IsKinematic)
+                var velocity = body.Velocity with { Y = 0f };
+                float speed = velocity.Length();
+                if (speed > PickUpStopSpeed)
                 {
-                    speed = Math.Max(0f, speed - deceleration * Engine.Time.DeltaTime);
-                    body.Velocity = direction * speed + new Vector3(0f, body.Velocity.Y, 0f);
-                    yield return null;
+                    // The mission has the ambulance from here: the driver's pedals no longer count.
+                    Vehicle_Con.SetActive(false);
+                    float deceleration = Math.Clamp(speed / PickUpBrakeSeconds, PickUpMinDeceleration, PickUpMaxDeceleration);
+                    var direction = velocity / speed;
+                    while (speed > PickUpStopSpeed && body.IsAlive() && !body.IsKinematic)
+                    {
+                        speed = Math.Max(0f, speed - deceleration * Engine.Time.DeltaTime);
+                        body.Velocity = direction * speed + new Vector3(0f, body.Velocity.Y, 0f);
+                        yield return null;
+                    }
                 }
             }
         }
         SetKinematic(true);
+        if (onApproach) Path?.GoToNextCheckPoint();
         yield return pickUpCamera;
         Entry(PickCam, lv)?.SetActive(true);
         Vehicle_Con.SetActive(false);
@@ -92,6 +106,7 @@ public sealed partial class AmbulanceCollision
         }
         yield return boarded ??= new WaitUntil(() => Continue);
         SetKinematic(false);
+        pickUpRunning = false;
         yield return null;
     }
 
