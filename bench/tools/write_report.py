@@ -176,12 +176,13 @@ rows = [
     ("Peak resident memory (largest of all runs above)", "< 300 MB", fmt(now.get("rss"), " MB", 0), fmt(before.get("rss"), " MB", 0), met(None if now.get("rss") is None else now["rss"] < 300), "`peak_rss_mb` of each run"),
 ]
 
-pair_rows = ["| Pair | Game p50 / p95 | Floor p50 / p95 | Ratio of p95 | Load average after the pair |", "|---|---|---|---|---|"]
+pair_rows = ["| Pair | Game p50 / p95 | Floor p50 / p95 | Ratio of p95 | Processor ms a frame, game / floor | Load average after the pair |", "|---|---|---|---|---|---|"]
 for kind, ps in (("quiet", quiet_pairs), (f"load ({a.load_threads} threads)", load_pairs)):
     avgs = loadavgs(kind.split()[0])
     for i, (g, f, r) in enumerate(ps):
         pair_rows.append(f"| {kind} {i + 1} | {fmt(scene(g, 'GamePlay', 'p50'))} / {fmt(scene(g, 'GamePlay', 'p95'))} ms | "
-                         f"{fmt(get(f, 'frame_ms', 'p50'))} / {fmt(get(f, 'frame_ms', 'p95'))} ms | {fmt(r, ' ×', 3)} | {avgs[i] if i < len(avgs) else '–'} |")
+                         f"{fmt(get(f, 'frame_ms', 'p50'))} / {fmt(get(f, 'frame_ms', 'p95'))} ms | {fmt(r, ' ×', 3)} | "
+                         f"{fmt(get(g, 'cpu_ms_per_frame_by_scene', 'GamePlay'), '', 1)} / {fmt(get(f, 'cpu_ms_per_frame'), '', 1)} | {avgs[i] if i < len(avgs) else '–'} |")
 
 table = "| Figure | Goal | Now | Before | Met | Command |\n|---|---|---|---|---|---|\n"
 table += "\n".join(f"| {r[0]} | {r[1]} | {r[2]} | {r[3]} | {r[4]} | {r[5]} |" for r in rows)

@@ -26,7 +26,7 @@ public static class HeadlessRunner
             session.RecordAudio();
             // No sound device takes the one-shots here.
             engine.Audio.PendingOneShots.Clear();
-            session.Stats.Frame((RunStats.Now() - t0) * 1000, engine.LastPhysicsSeconds, engine.LastFixedSteps);
+            session.Stats.Frame((RunStats.Now() - t0) * 1000, engine.LastPhysicsSeconds, engine.LastFixedSteps, engine.IsHeld);
         }
         session.Finish();
         if (drive != null) return drive.Finished ? drive.ExitCode : 1;

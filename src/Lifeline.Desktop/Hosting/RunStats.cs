@@ -35,9 +35,13 @@ public sealed class RunStats
 
     public static double Now() => Stopwatch.GetTimestamp() / (double)Stopwatch.Frequency;
 
-    public void Frame(double ms, double physicsSeconds, int fixedSteps)
+    /// <param name="held">The game stood still under a full-screen ad this frame. Held during the warm-up, what the
+    /// ad holds back (a scene's start, its first ticks) comes after it, so the warm-up starts again once play
+    /// resumes; held in the steady part, the frames count as they are.</param>
+    public void Frame(double ms, double physicsSeconds, int fixedSteps, bool held = false)
     {
         Frames++;
+        if (held && allocAtSteady < 0) steadyFrom = Frames + 1 + WarmupFrames;
         frameMs.Add(ms);
         if (!loadedThisFrame) currentSceneFrames?.Add(ms);
         loadedThisFrame = false;

@@ -121,7 +121,7 @@ public static class WindowRunner
             if (galleryShot != null) { Screenshot(galleryShot, engine); galleryShot = null; }
             Raylib.EndDrawing();
 
-            session.Stats.Frame((RunStats.Now() - t0) * 1000, engine.LastPhysicsSeconds, engine.LastFixedSteps);
+            session.Stats.Frame((RunStats.Now() - t0) * 1000, engine.LastPhysicsSeconds, engine.LastFixedSteps, engine.IsHeld);
             if (last) break;
         }
         engine.Log.Info($"The HUD came from its texture in {ui.CachedFrames} of {session.Stats.Frames} frames (drawn into it {ui.Redraws} times)");
