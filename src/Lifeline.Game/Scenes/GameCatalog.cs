@@ -14,7 +14,7 @@ public static class GameCatalog
     public static SceneCatalog Create(GameOptions options) => new SceneCatalog()
         .Add(Boot, BootScene.Build)               // 0
         .Add(Splash, SplashScene.Build)           // 1
-        .Add(MainMenu, MainMenuScene.Build)       // 2
+        .Add(MainMenu, s => MainMenuScene.Build(s, options)) // 2
         .Add(GamePlay, s => GamePlayScene.Build(s, options)); // 3
 
     /// <summary>

@@ -68,7 +68,7 @@ public static partial class MainMenuScene
         }
     }
 
-    static PanelParts BuildModePanel(SceneObject canvas, MM_UIManager menu)
+    static PanelParts BuildModePanel(SceneObject canvas, MM_UIManager menu, bool helicopter)
     {
         var panel = Backdrop(canvas, "Mode_Panel", 0.55f);
         panel.SetActive(false);
@@ -76,8 +76,9 @@ public static partial class MainMenuScene
 
         var card = UiKit.Button(panel, "Mode1_Btn", "", UiKit.Fit(UiKit.At(0.5f, 0.52f, 0, 0, 440, 320)), menu, nameof(MM_UIManager.MainMenu), "Mode1", Theme.Red);
         UiKit.Emblem(card, "Emblem", UiKit.At(0.5f, 0.12f, 0, 0, 110, 110));
-        UiKit.Label(card, "Title", "AMBULANCE RESCUE", UiKit.At(0.5f, 0.62f, 0, 0, 420, 50), 36, Theme.White, bold: true);
-        UiKit.Label(card, "Detail", "5 LEVELS  |  CITY", UiKit.At(0.5f, 0.8f, 0, 0, 420, 34), 22, Theme.White.WithAlpha(0.85f));
+        // A run with the helicopter flies every level: the card says so rather than promise the ambulance.
+        UiKit.Label(card, "Title", helicopter ? "AIR AMBULANCE RESCUE" : "AMBULANCE RESCUE", UiKit.At(0.5f, 0.62f, 0, 0, 420, 50), 36, Theme.White, bold: true);
+        UiKit.Label(card, "Detail", helicopter ? "5 LEVELS  |  BY AIR" : "5 LEVELS  |  CITY", UiKit.At(0.5f, 0.8f, 0, 0, 420, 34), 22, Theme.White.WithAlpha(0.85f));
         card.AddComponent(new Animator { Controller = MenuClips.PopIn(), Enabled = false });
         // The card pops as the loading panel clears.
         panel.AddComponent(new ModeBtnAnim { _Time = MM_UIManager.LoadingSeconds, Anim_Obj = [card] });

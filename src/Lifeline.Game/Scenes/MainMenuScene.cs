@@ -15,7 +15,10 @@ namespace Lifeline.Scenes;
 /// </summary>
 public static partial class MainMenuScene
 {
-    public static void Build(Scene scene)
+    public static void Build(Scene scene) => Build(scene, new GameOptions());
+
+    /// <summary>The menu of this run: its mode card names the vehicle the levels are played with.</summary>
+    public static void Build(Scene scene, GameOptions options)
     {
         BuildCity(scene);
 
@@ -31,7 +34,7 @@ public static partial class MainMenuScene
         var canvas = UiKit.Canvas(scene, "MenuCanvas");
         GameClips.AddClickSound(scene);
         var main = BuildMainPanel(canvas, menu, soundPaused: scene.Engine.Audio.Paused);
-        var mode = BuildModePanel(canvas, menu);
+        var mode = BuildModePanel(canvas, menu, options.Helicopter);
         var levels = BuildLevelPanel(canvas, menu);
         var exit = BuildExitPanel(canvas, menu);
         var notice = BuildNotice(canvas);

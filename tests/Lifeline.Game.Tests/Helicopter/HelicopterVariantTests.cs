@@ -84,6 +84,17 @@ public sealed class HelicopterVariantTests : IDisposable
         Assert.True(game.Get($"Level{level + 1}_Heli_PickUp").ActiveInHierarchy);
     }
 
+    [Fact]
+    public void TheMenusModeCard_PromisesTheHelicopter()
+    {
+        game.Load(GameCatalog.MainMenu).Frames(2);
+        Assert.Equal("AIR AMBULANCE RESCUE", game.Get("Mode1_Btn").Transform.Find("Title")!.SceneObject.GetComponent<UiText>()!.Text);
+
+        using var ambulance = new GameHarness();
+        ambulance.Load(GameCatalog.MainMenu).Frames(2);
+        Assert.Equal("AMBULANCE RESCUE", ambulance.Get("Mode1_Btn").Transform.Find("Title")!.SceneObject.GetComponent<UiText>()!.Text);
+    }
+
     static readonly string[] AmbulanceOnlyControls = ["LeftIndicator_Btn", "StopIndicator_Btn", "RightIndicator_Btn", "Sound_Btn", "Controll_Btn"];
 
     [Fact]
