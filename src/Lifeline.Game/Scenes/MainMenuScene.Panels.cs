@@ -177,7 +177,7 @@ public static partial class MainMenuScene
         return new PanelParts(panel, ButtonOf(ok));
     }
 
-    static SceneObject BuildLoadingPanel(SceneObject canvas)
+    static SceneObject BuildLoadingPanel(SceneObject canvas, bool helicopter)
     {
         // Opaque: nothing of the panels it goes between shows through.
         var panel = UiKit.Panel(canvas, "Loading_Panel", UiElement.Fill(), Theme.Ink, 0);
@@ -188,7 +188,9 @@ public static partial class MainMenuScene
         var bar = UiKit.Bar(panel, "Loading_Bar", UiKit.Centered(0.5f, 0.63f, 0, 0, 480, 14), 1, Theme.Accent);
         bar.BackgroundColor = Theme.White.WithAlpha(0.12f);
         panel.AddComponent(new ProgressFill { Bar = bar, Duration = MM_UIManager.LoadingSeconds });
-        UiKit.Label(panel, "Tip", "TIP: Follow the checkpoints to the patient, then race them to the hospital.",
+        UiKit.Label(panel, "Tip", helicopter
+                ? "TIP: Land on the orange pad at the patient, then fly them to the green helipad."
+                : "TIP: Follow the checkpoints to the patient, then race them to the hospital.",
             UiKit.Centered(0.5f, 0.8f, 0, 0, 900, 40), 22, Theme.Muted);
         return panel;
     }

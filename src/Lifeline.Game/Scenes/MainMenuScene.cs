@@ -39,7 +39,7 @@ public static partial class MainMenuScene
         var exit = BuildExitPanel(canvas, menu);
         var notice = BuildNotice(canvas);
         var settings = SettingsPanel.Create(canvas);
-        var loading = BuildLoadingPanel(canvas);
+        var loading = BuildLoadingPanel(canvas, options.Helicopter);
         var settingsBtn = UiKit.IconButton(main.Panel, "Settings_Btn", new Sprite("gear"), UiKit.At(1, 0, -108, 64, 72, 72), null, null);
         settingsBtn.GetComponent<UiButton>()!.OnClick.Add(settingsBtn.AddComponent(new ObjectSwitch { Target = settings.Panel }), nameof(ObjectSwitch.Show));
         if (scene.Engine.Prefs.SaveBlockedReason is { } unsaved) BuildSaveWarning(main.Panel, unsaved);

@@ -89,6 +89,7 @@ public sealed class HelicopterVariantTests : IDisposable
     {
         game.Load(GameCatalog.MainMenu).Frames(2);
         Assert.Equal("AIR AMBULANCE RESCUE", game.Get("Mode1_Btn").Transform.Find("Title")!.SceneObject.GetComponent<UiText>()!.Text);
+        Assert.DoesNotContain("checkpoints", game.Get("Loading_Panel").Transform.Find("Tip")!.SceneObject.GetComponent<UiText>()!.Text);
 
         using var ambulance = new GameHarness();
         ambulance.Load(GameCatalog.MainMenu).Frames(2);
