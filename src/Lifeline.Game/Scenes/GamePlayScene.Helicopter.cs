@@ -77,6 +77,12 @@ public static partial class GamePlayScene
         mission.Health_Slider = slider;
         mission.blast = scene.Add(HelicopterBlast.Create("Helicopter_Blast", heli));
 
+        // The start films of levels 0 and 1 follow the ambulance's crew to its doors: in the air those levels
+        // open at once on their briefing, as the later ones do.
+        game.PlayStartCutScenes = false;
+        BuildMissionBriefing(game.Mid_Cut_Scene_1, "Brief1", LevelPlans[0]);
+        BuildMissionBriefing(game.Mid_Cut_Scene_2, "Brief2", LevelPlans[1]);
+
         // Indicators, siren and the steering-scheme switch belong to the ambulance alone.
         (scene.FindIncludingInactive(AmbulanceControlsName) ?? throw new InvalidOperationException("The HUD has no " + AmbulanceControlsName)).SetActive(false);
 

@@ -62,6 +62,28 @@ public sealed class HelicopterVariantTests : IDisposable
         Assert.False(game.Get($"Level{other + 1}_Heli_PickUp").ActiveInHierarchy);
     }
 
+    // The start films of levels 1 and 2 follow the ambulance's crew to its doors; with the ambulance switched
+    // off they would board nothing. Every helicopter level opens on its briefing, ready for START ENGINE.
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void TheFirstTwoLevels_OpenOnTheirBriefing_WithoutTheAmbulancesFilm(int level)
+    {
+        game.StartLevel(level);
+        game.Step(2f);
+
+        Assert.False(game.Game.St_Cut_Scene_1.ActiveSelf);
+        Assert.False(game.Game.St_Cut_Scene_2.ActiveSelf);
+        Assert.False(game.IsShown("Skip_Btn_Start_CutScene"));
+        Assert.True(game.IsShown("_Start_Engine"));
+        Assert.True(game.IsShown($"Brief{level + 1}_Instruction_Panel"));
+        Assert.True(game.Game.Vehicle_Cam.ActiveInHierarchy);
+
+        game.Press("_Start_Engine").Step(1f);
+        Assert.True(game.Game.Ambulance.GetComponent<HelicopterFlight>()!.EngineOn);
+        Assert.True(game.Get($"Level{level + 1}_Heli_PickUp").ActiveInHierarchy);
+    }
+
     static readonly string[] AmbulanceOnlyControls = ["LeftIndicator_Btn", "StopIndicator_Btn", "RightIndicator_Btn", "Sound_Btn", "Controll_Btn"];
 
     [Fact]

@@ -30,6 +30,12 @@ public sealed class GP_UIManager : Behaviour
     /// <summary>The failed panel's line that says why the level failed.</summary>
     public UiText? Fail_Reason_Text;
 
+    /// <summary>The completed panel's next button: after the last level there is no next one, and MENU beside it goes where it would.</summary>
+    public SceneObject? Complete_Next_Btn;
+
+    /// <summary>The completed panel's line in the next button's place after the last level.</summary>
+    public SceneObject? Complete_All_Done;
+
     bool isFailed;
     bool isComplete;
     bool isFinishing;
@@ -116,7 +122,7 @@ public sealed class GP_UIManager : Behaviour
     public void CompleteFun()
     {
         if (isFailed || isComplete) return;
-        Complete_Panel.SetActive(true);
+        ShowCompletePanel();
         UnlockNextLevel();
         isComplete = true;
     }
@@ -128,9 +134,16 @@ public sealed class GP_UIManager : Behaviour
     public void CompleteFunOwn()
     {
         if (isFailed) return;
-        Complete_Panel.SetActive(true);
+        ShowCompletePanel();
         if (!isComplete) UnlockNextLevel();
         isComplete = true;
+    }
+
+    void ShowCompletePanel()
+    {
+        Complete_Next_Btn?.SetActive(levelno < LastLevel);
+        Complete_All_Done?.SetActive(levelno >= LastLevel);
+        Complete_Panel.SetActive(true);
     }
 
     // Completing the newest unlocked level (or one past it) opens one more; the count rises by one at a time.

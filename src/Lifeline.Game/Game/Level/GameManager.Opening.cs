@@ -18,13 +18,21 @@ public sealed partial class GameManager
     {
         switch (levelno)
         {
-            case 0:
+            case 0 when PlayStartCutScenes:
                 PrepareStart(false);
                 StartCoroutine(Level1_Calling());
                 break;
-            case 1:
+            case 1 when PlayStartCutScenes:
                 PrepareStart(false);
                 StartCoroutine(Level2_Calling());
+                break;
+            case 0:
+                PrepareStart(true);
+                Mid_Cut_Scene_1.SetActive(true);
+                break;
+            case 1:
+                PrepareStart(true);
+                Mid_Cut_Scene_2.SetActive(true);
                 break;
             case 2:
                 PrepareStart(true);

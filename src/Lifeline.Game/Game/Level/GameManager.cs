@@ -64,6 +64,12 @@ public sealed partial class GameManager : Behaviour
     public SceneObject St_Cut_Scene_1 = null!;
     public SceneObject St_Cut_Scene_2 = null!;
 
+    /// <summary>
+    /// Whether levels 0 and 1 open with their start cutscene. Off, they open at once on their first-phase
+    /// content as the later levels do (the helicopter variant: the films follow the ambulance's crew).
+    /// </summary>
+    public bool PlayStartCutScenes = true;
+
     /// <summary>First-phase content of levels 0 to 4.</summary>
     public SceneObject Mid_Cut_Scene_1 = null!;
     public SceneObject Mid_Cut_Scene_2 = null!;
