@@ -18,20 +18,48 @@ public static partial class Shots
         new("world-chase-junction", ChaseJunction),
         new("world-chase-reversing", ChaseReversing),
         new("mission-pickup-fast", PickUpFast),
+        new("mission-pickup-fast-otherway", PickUpFastOtherWay),
     ];
 
     static void PickUpFast(Studio studio, Album album)
     {
         using var stage = Briefed(studio);
-        var marker = stage.Engine.ActiveScene!.FindIncludingInactive("Level3_PickUp")!;
-        marker.SetActive(true);
-        var t = marker.Transform;
-        stage.Place(t.Position - t.Forward * 30f + Vector3.UnitY * 0.5f, t.Heading);
+        var t = PickUpAhead(stage);
+        // Driven at it at 72 km/h with the throttle held: the mission takes the pedals where a firm brake ends at the patient.
+        stage.Place(t.Position - t.Forward * 45f + Vector3.UnitY * 0.5f, t.Heading);
         stage.Launch(20);
-        stage.Run(4f);
-        album.Shoot(stage, "mission-pickup-fast", "Arriving at 72 km/h: braked to rest, the crew leaves by the rear doors");
+        stage.Throttle(true);
+        stage.Run(2.2f);
+        album.Shoot(stage, "mission-pickup-fast-braking", "Arriving at 72 km/h: the mission brakes the ambulance from the approach, the patient ahead");
+        stage.Run(1.8f);
+        stage.Throttle(false);
+        album.Shoot(stage, "mission-pickup-fast", "Arriving at 72 km/h: braked to rest by the patient, the crew leaves by the rear doors");
         stage.Run(5f);
         album.Shoot(stage, "mission-pickup-fast-later", "The crew on its way to the patient from the ambulance as it stands");
+    }
+
+    static void PickUpFastOtherWay(Studio studio, Album album)
+    {
+        using var stage = Briefed(studio);
+        var t = PickUpAhead(stage);
+        // Come the other way along the far side of the street: it stops with its rear doors as near the patient.
+        stage.Place(t.Position + t.Forward * 50f - t.Right * 2f + Vector3.UnitY * 0.5f, t.Heading + 180f);
+        stage.Launch(20);
+        stage.Throttle(true);
+        stage.Run(4f);
+        stage.Throttle(false);
+        album.Shoot(stage, "mission-pickup-fast-otherway", "Arriving at 72 km/h the other way: at rest across from the patient, the crew leaves by the rear doors");
+        stage.Run(5f);
+        album.Shoot(stage, "mission-pickup-fast-otherway-later", "The crew crossing to the patient from the ambulance come the other way");
+    }
+
+    /// <summary>The checkpoints before it done: the level's pick-up point is the route's target, as when a driver reaches its street.</summary>
+    static Lifeline.Platform.Core.Transform PickUpAhead(Stage stage)
+    {
+        var marker = stage.Engine.ActiveScene!.FindIncludingInactive("Level3_PickUp")!;
+        var route = Lifeline.Game.Ambulance.MyPathManager._instance!;
+        for (int i = 0; i < 40 && route.Target != marker.Transform; i++) route.GoToNextCheckPoint();
+        return marker.Transform;
     }
 
     /// <summary>Level 3 driving with its mission briefing read and put away, so the picture is the street.</summary>

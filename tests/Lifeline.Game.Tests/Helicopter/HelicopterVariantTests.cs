@@ -124,6 +124,20 @@ public sealed class HelicopterVariantTests : IDisposable
         Assert.Equal(1, game.Engine.Log.Count("Harbour_Water", LogLevel.Info));
     }
 
+    [Theory]
+    [InlineData(3, 0f, 620f, "You went into the Harbour Water.")]
+    [InlineData(1, -8f, -206f, "You went into the Exchange no-fly zone.")]
+    [InlineData(2, -8f, 6f, "You went into the Downtown no-fly zone.")]
+    public void TheFailedPanel_NamesThePlaceAsAPlayerReadsIt(int level, float x, float z, string reason)
+    {
+        Fly(level);
+        game.Game.Ambulance.Transform.Position = new Vector3(x, 30, z);
+        game.Step(0.2f);
+
+        Assert.True(game.IsShown("Fail_Panel"));
+        Assert.Equal(reason, game.Text("Fail_Panel_Subtitle"));
+    }
+
     [Fact]
     public void HittingACraneTenTimes_BlowsTheHelicopterUp()
     {

@@ -45,7 +45,9 @@ public sealed partial class AmbulanceCollision
     IEnumerator PickTenDelay() => PickUp();
 
     /// <summary>
-    /// The pick-up: the vehicle freezes, the pick-up camera and the rescue group come on, and it waits until
+    /// The pick-up: the vehicle is braked to rest and frozen (started on the approach, braked from there to the
+    /// planned pose; started by the pick-up point, braked from a fifth of a second later), the pick-up camera and
+    /// the rescue group come on, and it waits until
     /// <see cref="Continue"/> (set when the patient has boarded, which also switches the camera and the group
     /// off and the controller on again). Only the first pick-up of a scene really waits.
     /// </summary>
@@ -53,6 +55,9 @@ public sealed partial class AmbulanceCollision
     {
         var game = Game;
         int lv = game != null ? game.levelno : level;
+        // Started on the approach, the brake has its stop: taken now, so no later pick-up inherits it.
+        var planned = approachStop;
+        approachStop = null;
         // A level without a pick-up camera or group cannot stage the pick-up; freezing the vehicle would then
         // hold it for good, since nothing would ever release it.
         if (Entry(PickCam, lv) == null || Entry(AmbulancePeople, lv) == null)
@@ -60,27 +65,39 @@ public sealed partial class AmbulanceCollision
             Engine.Log.Error($"Level {lv} has no pick-up camera or rescue group; the pick-up is skipped");
             yield break;
         }
-        yield return pickUpFreeze;
-        // Braked to a stop where it is, firmly but over about a second, rather than stopped dead.
-        if (GetComponent<Rigidbody>() is { IsKinematic: false } body)
+        pickUpRunning = true;
+        bool onApproach = planned != null;
+        if (planned is { } stop && GetComponent<Rigidbody>() is { IsKinematic: false } braked)
         {
-            var velocity = body.Velocity with { Y = 0f };
-            float speed = velocity.Length();
-            if (speed > PickUpStopSpeed)
+            // Started on the approach: braked from here to rest at the planned pose.
+            var brake = BrakeTo(braked, stop);
+            while (brake.MoveNext()) yield return brake.Current;
+        }
+        else
+        {
+            yield return pickUpFreeze;
+            // Braked to a stop where it is, firmly but over about a second, rather than stopped dead.
+            if (GetComponent<Rigidbody>() is { IsKinematic: false } body)
             {
-                // The mission has the ambulance from here: the driver's pedals no longer count.
-                Vehicle_Con.SetActive(false);
-                float deceleration = Math.Max(PickUpMinDeceleration, speed / PickUpBrakeSeconds);
-                var direction = velocity / speed;
-                while (speed > PickUpStopSpeed && body.IsAlive() && !body.IsKinematic)
+                var velocity = body.Velocity with { Y = 0f };
+                float speed = velocity.Length();
+                if (speed > PickUpStopSpeed)
                 {
-                    speed = Math.Max(0f, speed - deceleration * Engine.Time.DeltaTime);
-                    body.Velocity = direction * speed + new Vector3(0f, body.Velocity.Y, 0f);
-                    yield return null;
+                    // The mission has the ambulance from here: the driver's pedals no longer count.
+                    Vehicle_Con.SetActive(false);
+                    float deceleration = Math.Clamp(speed / PickUpBrakeSeconds, PickUpMinDeceleration, PickUpMaxDeceleration);
+                    var direction = velocity / speed;
+                    while (speed > PickUpStopSpeed && body.IsAlive() && !body.IsKinematic)
+                    {
+                        speed = Math.Max(0f, speed - deceleration * Engine.Time.DeltaTime);
+                        body.Velocity = direction * speed + new Vector3(0f, body.Velocity.Y, 0f);
+                        yield return null;
+                    }
                 }
             }
         }
         SetKinematic(true);
+        if (onApproach) Path?.GoToNextCheckPoint();
         yield return pickUpCamera;
         Entry(PickCam, lv)?.SetActive(true);
         Vehicle_Con.SetActive(false);
@@ -92,6 +109,7 @@ public sealed partial class AmbulanceCollision
         }
         yield return boarded ??= new WaitUntil(() => Continue);
         SetKinematic(false);
+        pickUpRunning = false;
         yield return null;
     }
 

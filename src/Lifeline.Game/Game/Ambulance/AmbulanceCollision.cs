@@ -81,7 +81,11 @@ public sealed partial class AmbulanceCollision : Behaviour, IVehicleIndicators, 
     readonly Dictionary<Collider, int> inside = new(16);
     readonly HashSet<Collider> hitThisStep = new(8);
 
-    protected override void FixedUpdate() => hitThisStep.Clear();
+    protected override void FixedUpdate()
+    {
+        hitThisStep.Clear();
+        WatchPickUpApproach();
+    }
 
     // Switched off (a cutscene), the ambulance's colliders leave the world without telling it.
     protected override void OnDisable() => inside.Clear();
@@ -187,6 +191,8 @@ public sealed partial class AmbulanceCollision : Behaviour, IVehicleIndicators, 
     void Route(Collider other)
     {
         var touched = other.SceneObject;
+        // The approach already started this pick-up.
+        if (ReferenceEquals(touched, approachTrigger)) return;
         // Tags are exact strings, so at most one row matches.
         switch (touched.Tag)
         {
