@@ -92,6 +92,7 @@ public sealed class GameSession
     public void Finish()
     {
         Stats.SimSeconds = Engine.Time.UnscaledTime;
+        Stats.EndRun();
         // The player's progress first: nothing about the figures may cost it.
         Engine.Prefs.Save();
         AudioOut?.Dispose();

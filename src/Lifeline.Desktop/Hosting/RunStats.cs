@@ -145,13 +145,27 @@ public sealed class RunStats
         EndSteady();
     }
 
+    double? steadyAllocPerFrame;
+
+    /// <summary>
+    /// The last frame has run: the steady part ends here, before the run's closing work (the final save, these
+    /// figures) allocates.
+    /// </summary>
+    public void EndRun()
+    {
+        if (steadyAllocPerFrame != null) return;
+        double perFrame = 0;
+        if (allocAtSteady >= 0 && Frames > framesAtSteady)
+            perFrame = (GC.GetAllocatedBytesForCurrentThread() - allocAtSteady) / (double)(Frames - framesAtSteady);
+        steadyAllocPerFrame = perFrame;
+        if (allocAtSteady >= 0) FrameEvents.Log.SteadyEnd(Frames);
+    }
+
     public void Write(string path)
     {
+        EndRun();
         CloseCpuScene();
-        double allocPerFrame = 0;
-        if (allocAtSteady >= 0 && Frames > framesAtSteady)
-            allocPerFrame = (GC.GetAllocatedBytesForCurrentThread() - allocAtSteady) / (double)(Frames - framesAtSteady);
-        if (allocAtSteady >= 0) FrameEvents.Log.SteadyEnd(Frames);
+        double allocPerFrame = steadyAllocPerFrame ?? 0;
         var doc = new Dictionary<string, object>
         {
             ["frames"] = Frames,

@@ -46,16 +46,17 @@ public static class WindowRunner
 
         var fonts = FontLibrary.Load(log: engine.Log.Info);
         var text = new TextDrawer(fonts);
-        var ui = new UiLayer(new UiRenderer(text));
+        var uiRenderer = new UiRenderer(text);
+        var ui = new UiLayer(uiRenderer);
         var ads = new AdRenderer(text);
         var scene = new SceneRenderer();
         var view = new ScaledSceneTarget();
         if (settings != null)
         {
-            ApplyGraphics(settings.Current, scene, view);
+            ApplyGraphics(settings.Current, scene, view, uiRenderer);
             settings.Changed += s =>
             {
-                ApplyGraphics(s, scene, view);
+                ApplyGraphics(s, scene, view, uiRenderer);
                 if (!measured) Raylib.SetTargetFPS(s.FrameCap);
                 if (s.VSync) Raylib.SetWindowState(ConfigFlags.VSyncHint);
                 else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
@@ -149,10 +150,13 @@ public static class WindowRunner
     }
 
     /// <summary>The graphics quality of the settings, handed to the renderer and the view's target.</summary>
-    static void ApplyGraphics(Platform.Settings.UserSettings s, SceneRenderer scene, ScaledSceneTarget view)
+    static void ApplyGraphics(Platform.Settings.UserSettings s, SceneRenderer scene, ScaledSceneTarget view, UiRenderer ui)
     {
-        scene.Quality = new RenderQuality(s.DrawDistance, s.ParticleAmount > 0);
+        var quality = RenderQuality.Of(s);
+        scene.Quality = quality;
         view.Scale = s.ResolutionScale;
+        view.Lagged = quality.LaggedView;
+        ui.SimpleMiniMap = quality.SimpleMiniMap;
     }
 
     static void NotifyAppState(AdNetwork? network, ref bool focused, ref bool minimised)

@@ -113,7 +113,7 @@ public sealed class SceneRenderer : IDisposable
         DrawDynamic(engine, cam, frustum, pos);
         queue.Submit(DrawQueue.CurrentViewProjection());
         var style = SkyStyles.Get(Math.Clamp(render.Skybox?.SkyStyle ?? SkyStyles.Noon, 0, SkyStyles.Count - 1));
-        sky.DrawBehindScene(camera, style, time);
+        sky.DrawBehindScene(camera, style, time, Quality.PlainSky);
         if (Quality.Particles) precipitation.Draw(engine, camera, lighting, time);
         Raylib.EndMode3D();
     }

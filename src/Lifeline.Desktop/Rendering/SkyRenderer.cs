@@ -21,19 +21,22 @@ public sealed class SkyRenderer : IDisposable
     private readonly Program?[] _programs = new Program?[16];
     private Program _program;
     private SkyStyle? _applied;
+    private bool _appliedPlain;
     private bool _disposed;
 
     /// <summary>Compiles the sky shader and uploads the dome; needs an open window.</summary>
     public SkyRenderer()
     {
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The sky needs an open window.");
-        _program = ProgramFor(SkyStyles.Get(SkyStyles.Noon));
+        _program = ProgramFor(SkyStyles.Get(SkyStyles.Noon), plain: false);
         _dome = new GpuMesh(new MeshBuilder().Sphere(Matrix4x4.Identity, 1f, 2, Color32.White, flat: false).Mesh);
     }
 
-    private Program ProgramFor(SkyStyle s)
+    // A plain sky is the gradient, the sun's disc and its glow: no stars, neon bands or clouds.
+    private Program ProgramFor(SkyStyle s, bool plain)
     {
-        bool stars = s.StarBrightness > 0f, disc = s.SunSize > 0f, bands = disc && s.SunBands > 0.5f, clouds = s.CloudCover > 0f;
+        bool stars = !plain && s.StarBrightness > 0f, disc = s.SunSize > 0f, bands = !plain && disc && s.SunBands > 0.5f;
+        bool clouds = !plain && s.CloudCover > 0f;
         int index = (stars ? 1 : 0) | (disc ? 2 : 0) | (bands ? 4 : 0) | (clouds ? 8 : 0);
         return _programs[index] ??= new Program(SkyShaderSource.FragmentFor(stars, disc, bands, clouds));
     }
@@ -41,7 +44,7 @@ public sealed class SkyRenderer : IDisposable
     /// <summary>Draws the sky; call first inside BeginMode3D. <paramref name="timeSeconds"/> drifts the clouds.</summary>
     public void Draw(in Camera3D camera, SkyStyle style, float timeSeconds)
     {
-        Prepare(style, timeSeconds, atFarPlane: false);
+        Prepare(style, timeSeconds, atFarPlane: false, plain: false);
         Rlgl.DisableDepthMask();
         Rlgl.DisableDepthTest();
         Rlgl.DisableBackfaceCulling();
@@ -53,11 +56,12 @@ public sealed class SkyRenderer : IDisposable
 
     /// <summary>
     /// Draws the sky where the opaque scene left the depth buffer clear; call inside BeginMode3D after
-    /// the opaque geometry and before anything transparent.
+    /// the opaque geometry and before anything transparent. A <paramref name="plain"/> sky leaves out its stars,
+    /// neon bands and clouds, which cost a software rasteriser most.
     /// </summary>
-    public void DrawBehindScene(in Camera3D camera, SkyStyle style, float timeSeconds)
+    public void DrawBehindScene(in Camera3D camera, SkyStyle style, float timeSeconds, bool plain = false)
     {
-        Prepare(style, timeSeconds, atFarPlane: true);
+        Prepare(style, timeSeconds, atFarPlane: true, plain);
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
         DrawDome(camera);
@@ -65,11 +69,11 @@ public sealed class SkyRenderer : IDisposable
         Rlgl.EnableDepthMask();
     }
 
-    private void Prepare(SkyStyle style, float timeSeconds, bool atFarPlane)
+    private void Prepare(SkyStyle style, float timeSeconds, bool atFarPlane, bool plain)
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
         ArgumentNullException.ThrowIfNull(style);
-        if (!ReferenceEquals(style, _applied)) ApplyStyle(style);
+        if (!ReferenceEquals(style, _applied) || plain != _appliedPlain) ApplyStyle(style, plain);
         var p = _program;
         p.Set(p.CloudOffset, timeSeconds * style.CloudSpeed);
         Raylib.SetShaderValue(p.Shader, p.AtFarPlane, atFarPlane ? 1 : 0, ShaderUniformDataType.Int);
@@ -80,10 +84,11 @@ public sealed class SkyRenderer : IDisposable
     private void DrawDome(in Camera3D camera) =>
         _dome.Draw(_program.Material, Matrix4x4.CreateScale(DomeRadius) * Matrix4x4.CreateTranslation(camera.Position));
 
-    private void ApplyStyle(SkyStyle s)
+    private void ApplyStyle(SkyStyle s, bool plain)
     {
         _applied = s;
-        var p = _program = ProgramFor(s);
+        _appliedPlain = plain;
+        var p = _program = ProgramFor(s, plain);
         p.Set(p.Zenith, s.Zenith.ToVector3());
         p.Set(p.Horizon, s.Horizon.ToVector3());
         p.Set(p.Ground, s.Ground.ToVector3());

@@ -16,6 +16,12 @@ public sealed class MiniMapRenderer(TextDrawer text)
         HospitalFill = new(120, 52, 64, 255), Street = new(178, 186, 198, 255), Avenue = new(236, 214, 150, 255),
         RouteColour = new(70, 176, 255, 255), TargetColour = new(255, 74, 74, 255), Edge = new(255, 255, 255, 60);
 
+    /// <summary>
+    /// Fewer triangles for a software rasteriser: road joints and route ends as rounds of a few segments, one
+    /// per joint rather than one at each end of every segment. The map shows the same streets.
+    /// </summary>
+    public bool Simple { get; set; }
+
     /// <summary>Draws the map into <paramref name="r"/> (window pixels); <paramref name="time"/> pulses the target.</summary>
     public void Draw(MiniMap map, Rectangle r, float time)
     {
@@ -38,7 +44,7 @@ public sealed class MiniMapRenderer(TextDrawer text)
         foreach (MiniMapRoad road in map.Roads)
         {
             float width = MathF.Max(road.Avenue ? 3f : 2f, road.Width * scale * 1.2f);
-            DrawLine(map, road.Points, centre, scale, reach, width, road.Avenue ? Avenue : Street);
+            DrawLine(map, road.Points, centre, scale, reach, width, road.Avenue ? Avenue : Street, Simple);
         }
         if (map.Route is { Count: > 1 } route)
         {
@@ -53,7 +59,7 @@ public sealed class MiniMapRenderer(TextDrawer text)
                 if (!off)
                 {
                     Raylib.DrawLineEx(a, b, width, RouteColour);
-                    Raylib.DrawCircleV(b, width / 2f, RouteColour);
+                    Round(b, width / 2f, RouteColour, Simple);
                 }
                 a = b;
             }
@@ -80,16 +86,28 @@ public sealed class MiniMapRenderer(TextDrawer text)
             Triangle(hub, Screen(map, points[i], centre, scale), Screen(map, points[(i + 1) % points.Length], centre, scale), fill);
     }
 
-    static void DrawLine(MiniMap map, Vector2[] points, Vector2 centre, float scale, float reach, float width, Color colour)
+    static void DrawLine(MiniMap map, Vector2[] points, Vector2 centre, float scale, float reach, float width, Color colour, bool simple)
     {
-        if (!Near(map, points, reach)) return;
+        if (points.Length < 2 || !Near(map, points, reach)) return;
+        Vector2 a = Screen(map, points[0], centre, scale);
+        if (simple) Round(a, width / 2f, colour, simple);
         for (int i = 0; i < points.Length - 1; i++)
         {
-            Vector2 a = Screen(map, points[i], centre, scale), b = Screen(map, points[i + 1], centre, scale);
+            Vector2 b = Screen(map, points[i + 1], centre, scale);
             Raylib.DrawLineEx(a, b, width, colour);
-            Raylib.DrawCircleV(a, width / 2f, colour);
-            Raylib.DrawCircleV(b, width / 2f, colour);
+            if (!simple) Raylib.DrawCircleV(a, width / 2f, colour);
+            Round(b, width / 2f, colour, simple);
+            a = b;
         }
+    }
+
+    // Raylib's circle has 36 segments; a joint a few pixels across looks the same with eight.
+    const int SimpleRoundSegments = 8;
+
+    static void Round(Vector2 at, float radius, Color colour, bool simple)
+    {
+        if (simple) Raylib.DrawCircleSector(at, radius, 0f, 360f, SimpleRoundSegments, colour);
+        else Raylib.DrawCircleV(at, radius, colour);
     }
 
     /// <summary>True when any part of the shape's bounding box lies within <paramref name="reach"/> metres of the player.</summary>

@@ -17,6 +17,9 @@ public sealed class UiRenderer(TextDrawer text) : IUiVisitor
     readonly MiniMapRenderer miniMap = new(text);
 
     readonly UiTurns turns = new();
+
+    /// <summary>Draws the minimap with fewer triangles (see <see cref="MiniMapRenderer.Simple"/>).</summary>
+    public bool SimpleMiniMap { get => miniMap.Simple; set => miniMap.Simple = value; }
     float layoutScale = 1;
 
     public void Draw(UiSystem ui)

@@ -40,8 +40,7 @@ public static partial class GamePlayScene
         var best = Stat(completeCard, "Complete_Best", "BEST", new Sprite("star"), 250);
         var newBest = Inactive(UiKit.Label(completeCard, "Complete_New_Best", "NEW BEST!", UiKit.At(0.5f, 0, 0, 294, 300, 28), 20, Theme.Amber, bold: true).SceneObject);
         complete.AddComponent(new CompletePanelStats { Cash_Text = cash, Time_Text = time, Best_Text = best, New_Best = newBest });
-        outcome.Complete_Next_Btn = UiKit.Button(completeCard, "Complete_Next_Btn", "NEXT", UiKit.At(0.5f, 0, 0, 328, 300, 64), outcome, nameof(GP_UIManager.Next), color: Theme.Green);
-        outcome.Complete_All_Done = Inactive(UiKit.Label(completeCard, "Complete_All_Done", "EVERY CALL ANSWERED: ALL FIVE LEVELS DONE", UiKit.At(0.5f, 0, 0, 342, 480, 36), 22, Theme.Green, bold: true).SceneObject);
+        UiKit.Button(completeCard, "Complete_Next_Btn", "NEXT", UiKit.At(0.5f, 0, 0, 328, 300, 64), outcome, nameof(GP_UIManager.Next), color: Theme.Green);
         PanelButtons(completeCard, outcome, 408, ("Complete_Restart_Btn", "RESTART", "Restart"), ("Complete_Menu_Btn", "MENU", "Menu"));
         outcome.Complete_Panel = complete;
 

@@ -176,31 +176,12 @@ public sealed class OutcomePanelTests : IDisposable
         game.SetPref(PrefKeys.LevelPassed, level + 1).StartLevel(level);
         game.Outcome.CompleteFunOwn();
 
-        // The last level's panel shows no next button; its operation still tells the menu to come back.
-        if (level < GP_UIManager.LastLevel) game.Press("Complete_Next_Btn");
-        else game.Outcome.Next();
-        game.Frames(1);
+        game.Press("Complete_Next_Btn").Frames(1);
 
         Assert.Equal(1, game.Prefs.GetInt(written));
         Assert.Equal(0, game.Prefs.GetInt(untouched));
         Assert.Equal("MainMenu", game.SceneName);
         Assert.Equal(Math.Min(level + 2, 5), game.Prefs.GetInt(PrefKeys.LevelPassed));
-    }
-
-    [Theory]
-    [InlineData(0, true)]
-    [InlineData(3, true)]
-    [InlineData(4, false)] // after the last level MENU is the way on
-    public void CompletedPanel_OffersNext_OnlyWhenAnotherLevelFollows(int level, bool offered)
-    {
-        game.SetPref(PrefKeys.LevelPassed, 5).StartLevel(level);
-        game.Outcome.CompleteFunOwn();
-        game.Frames(1);
-
-        Assert.Equal(offered, game.IsShown("Complete_Next_Btn"));
-        Assert.Equal(!offered, game.IsShown("Complete_All_Done"));
-        Assert.True(game.IsShown("Complete_Menu_Btn"));
-        Assert.True(game.IsShown("Complete_Restart_Btn"));
     }
 
     [Fact]

@@ -30,12 +30,6 @@ public sealed class GP_UIManager : Behaviour
     /// <summary>The failed panel's line that says why the level failed.</summary>
     public UiText? Fail_Reason_Text;
 
-    /// <summary>The completed panel's next button: after the last level there is no next one, and MENU beside it goes where it would.</summary>
-    public SceneObject? Complete_Next_Btn;
-
-    /// <summary>The completed panel's line in the next button's place after the last level.</summary>
-    public SceneObject? Complete_All_Done;
-
     bool isFailed;
     bool isComplete;
     bool isFinishing;
@@ -122,7 +116,7 @@ public sealed class GP_UIManager : Behaviour
     public void CompleteFun()
     {
         if (isFailed || isComplete) return;
-        ShowCompletePanel();
+        Complete_Panel.SetActive(true);
         UnlockNextLevel();
         isComplete = true;
     }
@@ -134,16 +128,9 @@ public sealed class GP_UIManager : Behaviour
     public void CompleteFunOwn()
     {
         if (isFailed) return;
-        ShowCompletePanel();
+        Complete_Panel.SetActive(true);
         if (!isComplete) UnlockNextLevel();
         isComplete = true;
-    }
-
-    void ShowCompletePanel()
-    {
-        Complete_Next_Btn?.SetActive(levelno < LastLevel);
-        Complete_All_Done?.SetActive(levelno >= LastLevel);
-        Complete_Panel.SetActive(true);
     }
 
     // Completing the newest unlocked level (or one past it) opens one more; the count rises by one at a time.
