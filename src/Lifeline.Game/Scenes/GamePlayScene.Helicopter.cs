@@ -48,6 +48,7 @@ public static partial class GamePlayScene
         game.Vehicle_Con.SetActive(false);
         game.Vehicle_Cam.SetActive(false);
         game.Ambulance = heli.Root;
+        game.Siren = null;
 
         var controller = Inactive(scene.Create("Heli_Con"));
         controller.AddComponent(new HeliController { Flight = heli.Flight, TouchControls = game.TouchControls });

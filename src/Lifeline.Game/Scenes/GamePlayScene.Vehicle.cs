@@ -24,6 +24,7 @@ public static partial class GamePlayScene
         ambulance.Transform.Position = LevelPoses[0].Start;
         ambulance.Transform.Rotation = Transform.FromHeading(LevelPoses[0].StartHeading);
         game.Ambulance = ambulance;
+        game.Siren = ambulance.GetComponent<AudioSource>();
 
         var controller = Inactive(scene.Create("Vehicle_Con"));
         controller.AddComponent<VehicleRigControls>();

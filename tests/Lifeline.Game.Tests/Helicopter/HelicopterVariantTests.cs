@@ -96,6 +96,16 @@ public sealed class HelicopterVariantTests : IDisposable
         Assert.Equal("AMBULANCE RESCUE", ambulance.Get("Mode1_Btn").Transform.Find("Title")!.SceneObject.GetComponent<UiText>()!.Text);
     }
 
+    [Fact]
+    public void SirenOffAtStart_LeavesTheRotorSounding()
+    {
+        Lifeline.Platform.Settings.SettingsService.For(game.Engine).Current.SirenOnAtStart = false;
+        Fly(2);
+        game.Step(1f);
+
+        Assert.True(game.Game.Ambulance.GetComponent<Lifeline.Platform.Audio.AudioSource>()!.Enabled);
+    }
+
     static readonly string[] AmbulanceOnlyControls = ["LeftIndicator_Btn", "StopIndicator_Btn", "RightIndicator_Btn", "Sound_Btn", "Controll_Btn"];
 
     [Fact]

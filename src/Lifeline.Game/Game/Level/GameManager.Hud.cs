@@ -72,8 +72,8 @@ public sealed partial class GameManager
     /// <summary>Siren button: switches the ambulance's audio source; the icon shows what the next press does.</summary>
     public void SoundsPlayer()
     {
-        var source = Ambulance.GetComponent<AudioSource>();
-        if (source == null) return;
+        var source = Siren;
+        if (!source.IsAlive()) return;
         source.Enabled = !source.Enabled;
         Sound_Btn.Sprite = source.Enabled ? Horn_Off : Horn_On;
     }

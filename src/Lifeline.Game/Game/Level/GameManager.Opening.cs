@@ -103,7 +103,7 @@ public sealed partial class GameManager
         m_startTimer = true;
         Timer.SetActive(true);
         // The player may have chosen to start without the siren; switched through its button, so the icon agrees.
-        if (Engine.TryService<SettingsService>() is { Current.SirenOnAtStart: false } && Ambulance.GetComponent<AudioSource>() is { Enabled: true })
+        if (Engine.TryService<SettingsService>() is { Current.SirenOnAtStart: false } && Siren.IsAlive() && Siren.Enabled)
             SoundsPlayer();
         HeartBar.SetActive(true);
         Traffic_Spawner.SetActive(true);

@@ -60,6 +60,12 @@ public sealed partial class GameManager : Behaviour
 
     public SceneObject Skip_Btn_Start_CutScene = null!;
 
+    /// <summary>
+    /// The siren's audio source on the ambulance; none when the levels are flown (the helicopter's own source is
+    /// its rotor, which the siren button and the siren-at-start choice must leave alone).
+    /// </summary>
+    public AudioSource? Siren;
+
     /// <summary>Start cutscene roots of levels 0 and 1.</summary>
     public SceneObject St_Cut_Scene_1 = null!;
     public SceneObject St_Cut_Scene_2 = null!;
