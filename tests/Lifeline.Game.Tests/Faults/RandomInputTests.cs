@@ -22,7 +22,8 @@ public sealed class RandomInputTests(ITestOutputHelper output, TestProgress prog
     [InlineData(72025)]
     [InlineData(3)]
     [InlineData(7)]
-    public void TenMinutesOfRandomInput_ThrowNothing_AndTheMenuIsStillReachable(int seed)
+    [InlineData(11, true)] // every level flown with the helicopter
+    public void TenMinutesOfRandomInput_ThrowNothing_AndTheMenuIsStillReachable(int seed, bool helicopter = false)
     {
         float seconds = 60f * EnvInt("LIFELINE_RANDOM_INPUT_MINUTES", 10);
         var random = new Random(seed);
@@ -47,7 +48,7 @@ public sealed class RandomInputTests(ITestOutputHelper output, TestProgress prog
                 // A fresh launch on the same data folder, as a player starts the game again after quitting it.
                 game?.Prefs.Save();
                 game?.Dispose();
-                game = new FileBackedGame(folder.Path, FrameTime, withAds: true);
+                game = new FileBackedGame(folder.Path, FrameTime, new GameOptions { Helicopter = helicopter }, withAds: true);
                 launches++;
                 game.Engine.SceneLoaded += (scene, _) => scenes[scene.Name] = scenes.GetValueOrDefault(scene.Name) + 1;
                 game.Host.Load(0);
@@ -68,7 +69,7 @@ public sealed class RandomInputTests(ITestOutputHelper output, TestProgress prog
                 CountExceptions(last);
                 last.Prefs.Save();
                 last.Dispose();
-                game = last = new FileBackedGame(folder.Path, FrameTime, withAds: true);
+                game = last = new FileBackedGame(folder.Path, FrameTime, new GameOptions { Helicopter = helicopter }, withAds: true);
                 last.Host.Load(0);
             }
             var state = Describe(last);
