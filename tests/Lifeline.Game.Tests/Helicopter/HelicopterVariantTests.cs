@@ -106,6 +106,29 @@ public sealed class HelicopterVariantTests : IDisposable
         Assert.True(game.Game.Ambulance.GetComponent<Lifeline.Platform.Audio.AudioSource>()!.Enabled);
     }
 
+    // The helicopter sets down beside the staged incident, never on its wrecked cars: rotor and tail boom
+    // reach about 7 m from the pad's centre, a car another 2.5 m.
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void TheHelicopterLands_ClearOfTheIncidentsVehicles(int level)
+    {
+        game.StartLevel(level).Frames(2);
+        var pad = game.Get($"Level{level + 1}_Heli_PickUp_Pad").Transform.Position;
+        var incident = game.Get($"Level{level + 1}_Incident");
+
+        foreach (var prop in incident.Transform.Children)
+        {
+            if (!prop.SceneObject.Name.EndsWith("_Car", StringComparison.Ordinal) && !prop.SceneObject.Name.EndsWith("_Van", StringComparison.Ordinal)) continue;
+            var at = prop.Position;
+            float away = Vector2.Distance(new Vector2(at.X, at.Z), new Vector2(pad.X, pad.Z));
+            Assert.True(away >= 9.5f, $"{prop.SceneObject.Name} stands {away:0.0} m from the centre of the pad the helicopter lands on");
+        }
+    }
+
     static readonly string[] AmbulanceOnlyControls = ["LeftIndicator_Btn", "StopIndicator_Btn", "RightIndicator_Btn", "Sound_Btn", "Controll_Btn"];
 
     [Fact]
