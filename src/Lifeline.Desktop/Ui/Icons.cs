@@ -201,9 +201,14 @@ public static class Icons
                 Raylib.DrawLineEx(center - new Vector2(0, s * 0.55f), center + new Vector2(0, s * 0.55f), s * 0.08f, c);
                 break;
             case "gear" or "settings":
-                Raylib.DrawPoly(center, 8, s * 0.62f, 0, c);
-                Raylib.DrawCircleV(center, s * 0.22f, new Color(0, 0, 0, 150));
+            {
+                // A cog: eight square teeth standing out of a ring, its hole left open so it reads as a gear.
+                float body = s * 0.48f, hole = s * 0.2f, tooth = s * 0.24f;
+                Raylib.DrawRing(center, hole, body, 0, 360, 32, c);
+                for (int k = 0; k < 8; k++)
+                    Raylib.DrawRectanglePro(new Rectangle(center.X, center.Y, tooth, tooth), new Vector2(tooth / 2, body + tooth * 0.75f), k * 45f, c);
                 break;
+            }
             case "exit" or "power":
                 Raylib.DrawRing(center, s * 0.42f, s * 0.56f, -60, 240, 24, c);
                 Raylib.DrawLineEx(center - new Vector2(0, s * 0.65f), center - new Vector2(0, s * 0.1f), s * 0.14f, c);
