@@ -94,7 +94,12 @@ public static class WindowRunner
             double t0 = RunStats.Now();
 
             input.Feed(engine.Input);
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+            if (Raylib.IsKeyPressed(KeyboardKey.F11))
+            {
+                // Kept in the settings like the panel's switch; the window follows through their change.
+                if (settings != null) settings.ToggleFullscreen();
+                else Raylib.ToggleBorderlessWindowed();
+            }
             NotifyAppState(network, ref focused, ref minimised);
             float frameTime = Raylib.GetFrameTime() <= 0 ? 1f / 60 : Raylib.GetFrameTime();
             if (!last)

@@ -41,6 +41,13 @@ public sealed class SettingsService
         engine.Audio.Volume = Current.MasterVolume * Current.EffectsVolume;
     }
 
+    /// <summary>The fullscreen key: the same choice as the panel's switch, so it is kept and the panel shows it.</summary>
+    public bool ToggleFullscreen()
+    {
+        Current.Fullscreen = !Current.Fullscreen;
+        return Commit();
+    }
+
     /// <summary>The player changed something: apply it, tell the window, and write the file.</summary>
     public bool Commit()
     {

@@ -36,6 +36,23 @@ public sealed class SettingsFileTests : IDisposable
         Assert.Equal(["settings.json"], folder.Names()); // no temporary file left behind
     }
 
+    [Fact]
+    public void TheFullscreenKey_IsKeptLikeThePanelsSwitch()
+    {
+        var engine = TestEngine.WithScene(_ => { });
+        var service = new SettingsService(engine, File());
+        bool? told = null;
+        service.Changed += s => told = s.Fullscreen;
+
+        Assert.True(service.ToggleFullscreen());
+        Assert.True(told);
+        Assert.True(File().Load().Fullscreen); // the next launch opens fullscreen
+
+        Assert.True(service.ToggleFullscreen());
+        Assert.False(told);
+        Assert.False(File().Load().Fullscreen);
+    }
+
     [Theory]
     [InlineData("{ \"master_volume\": 0.3,")]
     [InlineData("[1, 2, 3]")]
