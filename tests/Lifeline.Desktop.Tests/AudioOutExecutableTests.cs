@@ -27,7 +27,7 @@ public class AudioOutExecutableTests
         var (code, output) = GameProcess.Run(TimeSpan.FromSeconds(60), false, "--write-clips", dir);
         Assert.True(code == 0, output);
 
-        string[] names = ["Siren", "Engine", "Horn", "Chime", "Typing", "UiClick", "Rotor", "Explosion"];
+        string[] names = ["Siren", "Engine", "Horn", "Chime", "Typing", "UiClick", "Rotor", "Explosion", "Splash"];
         Assert.Equal(names.Order(), Directory.GetFiles(dir, "*.wav").Select(Path.GetFileNameWithoutExtension).Order());
         foreach (var name in names)
         {

@@ -20,7 +20,7 @@ public static class GameClips
     public static IReadOnlyList<AudioClip> All =>
     [
         GamePlayScene.SirenClip, AmbulanceClips.Engine, AmbulanceClips.Horn, GamePlayScene.ChimeClip,
-        GamePlayScene.TypingClip, UiClick, HelicopterSounds.RotorClip, HelicopterSounds.ExplosionClip,
+        GamePlayScene.TypingClip, UiClick, HelicopterSounds.RotorClip, HelicopterSounds.ExplosionClip, WaterSplash.SplashClip,
     ];
 
     /// <summary>The object that ticks on every button click of a scene.</summary>

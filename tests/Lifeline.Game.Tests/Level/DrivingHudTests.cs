@@ -26,6 +26,23 @@ public sealed class DrivingHudTests : IDisposable
     Animator IndicatorAnimator => Lights.indicators!.GetComponent<Animator>()!;
     VehicleRigControls Rig => game.Game.Vehicle_Con.GetComponent<VehicleRigControls>()!;
 
+    [Fact]
+    public void GoingIntoTheHarbour_IsHeard_AsWellAsSeen()
+    {
+        Driving(3);
+        var splash = game.Engine.ActiveScene!.FindIncludingInactive("Water_Splash")!;
+        var sound = splash.GetComponent<AudioSource>()!;
+        Assert.False(sound.IsPlaying);
+
+        // Lifted over the railing beyond Harbour Boulevard's quay.
+        game.Game.Ambulance.Transform.Position = new Vector3(-440, 1, 640);
+        bool heard = false;
+        for (int i = 0; i < 300 && !heard; i++) { game.Frames(1); heard = sound.IsPlaying; }
+
+        Assert.True(heard, "the splash made no sound");
+        Assert.Equal("Splash", sound.Clip!.Name);
+    }
+
     // A level that opens with the engine running types its mission over the road: the panel must leave the
     // minimap, the countdown, the cash bar and every HUD button in sight, at any window shape.
     [Theory]

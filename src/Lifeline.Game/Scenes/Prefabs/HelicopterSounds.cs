@@ -57,7 +57,7 @@ public static class HelicopterSounds
     }
 
     /// <summary>A small repeatable noise source (xorshift), so the clips are the same on every run.</summary>
-    struct Noise(uint seed)
+    internal struct Noise(uint seed)
     {
         uint state = seed == 0 ? 1u : seed;
 
