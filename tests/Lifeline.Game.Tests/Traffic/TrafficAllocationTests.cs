@@ -24,16 +24,8 @@ public class TrafficAllocationTests
         Assert.Equal(settings.TargetCars, rig.Sim.Count);
         var generations = rig.Spawner.CarObjects.Select(c => c.Generation).ToArray();
         var positions = rig.Spawner.CarObjects.Select(c => c.Transform.Position).ToArray();
-
-        // The least of three stretches: code that allocates in steady play does so in each, while the runtime
-        // finishing a method's compilation on a busy machine can land in one of them.
-        long allocated = long.MaxValue;
-        for (int round = 0; round < 3; round++)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            rig.Frames(100);
-            allocated = Math.Min(allocated, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
+        // The least of three stretches (see SteadyAllocation).
+        long allocated = SteadyAllocation.Least(() => rig.Frames(100));
 
         Assert.Equal(generations, rig.Spawner.CarObjects.Select(c => c.Generation));
         int moved = rig.Spawner.CarObjects.Where((c, i) => Vector3.Distance(c.Transform.Position, positions[i]) > 5f).Count();

@@ -23,17 +23,5 @@ public sealed class DrivingAllocationTests
         Assert.Equal(AutopilotState.Driving, pilot.State);
     }
 
-    // The least of three runs: code that allocates in steady driving does so in each, while the runtime
-    // finishing a method's compilation on a busy machine can land in one of them.
-    static long Allocated(Action run)
-    {
-        long least = long.MaxValue;
-        for (int round = 0; round < 3; round++)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            run();
-            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
-        return least;
-    }
+    static long Allocated(Action run) => SteadyAllocation.Least(run);
 }

@@ -245,16 +245,8 @@ public class FullScreenShowTests
         var ad = (RewardedAd)rig.Loaded(AdFormat.Rewarded);
         ad.Show(_ => { });
         rig.Frames(120);
-
-        // The least of three stretches: code that allocates in steady play does so in each, while the runtime
-        // finishing a method's compilation on a busy machine can land in one of them.
-        long allocated = long.MaxValue;
-        for (int round = 0; round < 3; round++)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            rig.Frames(200);
-            allocated = Math.Min(allocated, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
+        // The least of three stretches (see SteadyAllocation).
+        long allocated = SteadyAllocation.Least(() => rig.Frames(200));
 
         Assert.True(banner.IsVisible);
         Assert.NotNull(rig.Network.CurrentFullScreen);

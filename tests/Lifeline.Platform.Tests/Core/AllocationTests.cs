@@ -44,15 +44,8 @@ public class AllocationTests
             }
         });
         e.Step(1f);
-        // The least of three stretches: code that allocates in steady play does so in each, while the runtime
-        // finishing a method's compilation on a busy machine can land in one of them.
-        long allocated = long.MaxValue;
-        for (int round = 0; round < 3; round++)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            for (int i = 0; i < 100; i++) e.Frame(1f / 60);
-            allocated = Math.Min(allocated, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
+        // The least of three stretches (see SteadyAllocation).
+        long allocated = SteadyAllocation.Least(() => { for (int i = 0; i < 100; i++) e.Frame(1f / 60); });
         Assert.Equal(0, allocated);
     }
 }

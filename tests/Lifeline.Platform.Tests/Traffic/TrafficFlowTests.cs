@@ -94,16 +94,8 @@ public class TrafficFlowTests
             h.Sim.Maintain(at, visible);
         }
         for (int i = 0; i < 300; i++) Frame();
-
-        // The least of three stretches: code that allocates in steady play does so in every one of them, while
-        // the runtime finishing a method's compilation on a busy machine can land in one of them.
-        long least = long.MaxValue;
-        for (int round = 0; round < 3; round++)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            for (int i = 0; i < 2000; i++) Frame();
-            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
+        // The least of three stretches (see SteadyAllocation).
+        long least = SteadyAllocation.Least(() => { for (int i = 0; i < 2000; i++) Frame(); });
 
         Assert.Equal(0, least);
     }

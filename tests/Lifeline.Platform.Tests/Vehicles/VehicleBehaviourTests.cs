@@ -186,15 +186,8 @@ public sealed class VehicleBehaviourTests
         using var f = new VanFixture();
         f.Drive(throttle: 0.6f, steer: 0.3f);
         f.Run(2);
-        // The least of three stretches: code that allocates per step does so in each, while the runtime finishing
-        // a method's compilation on a busy machine can land in one of them.
-        long least = long.MaxValue;
-        for (int round = 0; round < 3; round++)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            f.Run(2);
-            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
+        // The least of three stretches (see SteadyAllocation).
+        long least = SteadyAllocation.Least(() => f.Run(2));
 
         Assert.Equal(0, least);
     }
