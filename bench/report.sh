@@ -4,7 +4,7 @@
 #   bench/report.sh                 # measure this tree, and the "before" revision for the comparison
 #   BEFORE= bench/report.sh         # this tree only (the README then has no "before" column)
 #   BEFORE=<rev> bench/report.sh    # compare with another revision
-#   PAIRS=N bench/report.sh         # game and floor window runs per pair set (default 3)
+#   PAIRS=N bench/report.sh         # game and floor window runs per pair set (default 5)
 #
 # Every figure comes from one command, printed in the README beside it. Window figures need xvfb-run and Mesa
 # (software GL); the headless ones need nothing. The machine is shared, so every measurement is repeated
@@ -20,7 +20,7 @@ rm -rf "$out"
 mkdir -p "$out"
 BEFORE=${BEFORE-986ce3f}
 REPEATS=${REPEATS:-2}
-PAIRS=${PAIRS:-3}
+PAIRS=${PAIRS:-5}
 LOAD_THREADS=${LOAD_THREADS:-4}
 XVFB=(xvfb-run -a -s "-screen 0 1280x720x24")
 window=false
@@ -90,14 +90,23 @@ if $window; then
     envs=()
     [ "$set" = load ] && envs=(LP_NUM_THREADS="$LOAD_THREADS")
     for i in $(seq 1 "$PAIRS"); do
-      echo "== pair $set $i: game, window gameplay, level 0 with traffic"
-      env "${envs[@]}" "${XVFB[@]}" dotnet "$(game now)" --autopilot --level 0 --skip-cutscenes --quit-after 70 \
-        --data-dir "$(mktemp -d)" --stats "$out/pair-$set-game-$i.json" --screenshot "$out/pair-$set-game-$i.png" \
-        >"$out/pair-$set-game-$i.log" 2>&1 || true
-      echo "== pair $set $i: the floor"
-      env "${envs[@]}" "${XVFB[@]}" dotnet bench/Lifeline.FloorBench/bin/Release/net10.0/Lifeline.FloorBench.dll \
-        --frames 3000 --stats "$out/pair-$set-floor-$i.json" --screenshot "$out/pair-$set-floor-$i.png" \
-        >"$out/pair-$set-floor-$i.log" 2>&1 || true
+      # The two sides take turns at going first (game then floor, floor then game, ...), so a machine that is
+      # getting busier or quieter through a pair does not always favour the same side.
+      order=(game floor)
+      [ $((i % 2)) = 0 ] && order=(floor game)
+      for side in "${order[@]}"; do
+        if [ "$side" = game ]; then
+          echo "== pair $set $i: game, window gameplay, level 0 with traffic"
+          env "${envs[@]}" "${XVFB[@]}" dotnet "$(game now)" --autopilot --level 0 --skip-cutscenes --quit-after 70 \
+            --data-dir "$(mktemp -d)" --stats "$out/pair-$set-game-$i.json" --screenshot "$out/pair-$set-game-$i.png" \
+            >"$out/pair-$set-game-$i.log" 2>&1 || true
+        else
+          echo "== pair $set $i: the floor"
+          env "${envs[@]}" "${XVFB[@]}" dotnet bench/Lifeline.FloorBench/bin/Release/net10.0/Lifeline.FloorBench.dll \
+            --frames 3000 --stats "$out/pair-$set-floor-$i.json" --screenshot "$out/pair-$set-floor-$i.png" \
+            >"$out/pair-$set-floor-$i.log" 2>&1 || true
+        fi
+      done
       echo "== pair $set $i: load average $(cut -d' ' -f1-3 /proc/loadavg)" | tee -a "$out/pair-$set-loadavg.txt"
       if [ "$set" = quiet ]; then
         echo "== now, plain build: window gameplay, run $i"
