@@ -21,6 +21,7 @@ public sealed class Studio : IDisposable
 
     readonly FontLibrary fonts;
     readonly UiLayer ui;
+    readonly UiRenderer uiRenderer;
     readonly SceneRenderer scene;
     readonly InputFeeder input = new() { Enabled = false };
     readonly string dataRoot;
@@ -34,7 +35,8 @@ public sealed class Studio : IDisposable
         Raylib.InitWindow(Width, Height, "Lifeline showcase");
         Raylib.SetTargetFPS(0);
         fonts = FontLibrary.Load();
-        ui = new UiLayer(new UiRenderer(new TextDrawer(fonts)));
+        uiRenderer = new UiRenderer(new TextDrawer(fonts));
+        ui = new UiLayer(uiRenderer);
         scene = new SceneRenderer();
     }
 
@@ -117,6 +119,7 @@ public sealed class Studio : IDisposable
     {
         scene.Dispose();
         ui.Dispose();
+        uiRenderer.Dispose();
         fonts.Dispose();
         Raylib.CloseWindow();
     }

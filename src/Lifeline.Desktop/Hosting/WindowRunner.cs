@@ -130,7 +130,7 @@ public static class WindowRunner
             session.Stats.Frame((RunStats.Now() - t0) * 1000, engine.LastPhysicsSeconds, engine.LastFixedSteps, engine.IsHeld);
             if (last) break;
         }
-        engine.Log.Info($"The HUD came from its texture in {ui.CachedFrames} of {session.Stats.Frames} frames (drawn into it {ui.Redraws} times)");
+        engine.Log.Info($"The HUD came from its texture in {ui.CachedFrames} of {session.Stats.Frames} frames (drawn into it {ui.Redraws} times); the minimap's city was drawn {uiRenderer.MiniMapLayerBuilds} times");
         if (scene.LateUploads > 0)
             engine.Log.Info($"{scene.LateUploads} meshes went to the GPU in play rather than when their scene arrived");
         session.Finish();
@@ -138,6 +138,7 @@ public static class WindowRunner
         scene.Dispose();
         view.Dispose();
         ui.Dispose();
+        uiRenderer.Dispose();
         fonts.Dispose();
         Raylib.CloseWindow();
         if (drive != null) return drive.Finished ? drive.ExitCode : 1;

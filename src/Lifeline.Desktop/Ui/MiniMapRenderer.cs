@@ -10,11 +10,30 @@ namespace Lifeline.Desktop.Ui;
 /// dot (held at the edge when it is off the map), the ambulance as an arrow in the middle, and a north mark when
 /// the map turns with the player. The map is clipped to a square inset far enough to stay inside the rounded panel.
 /// </summary>
-public sealed class MiniMapRenderer(TextDrawer text)
+/// <remarks>
+/// The city itself never changes while it is shown, so it is drawn once into a texture at twice the map's scale
+/// (<see cref="Prepare"/>), and each frame lays that texture, moved and turned with the player, as one quad: a
+/// software rasteriser would otherwise set up the hundreds of thin road and block triangles one by one every
+/// frame. Only the live parts (route, cross, target, arrow, north mark) are drawn as shapes.
+/// </remarks>
+public sealed class MiniMapRenderer(TextDrawer text) : IDisposable
 {
     static readonly Color Land = new(26, 32, 44, 235), Block = new(64, 76, 98, 255), ParkFill = new(44, 88, 60, 255),
         HospitalFill = new(120, 52, 64, 255), Street = new(178, 186, 198, 255), Avenue = new(236, 214, 150, 255),
         RouteColour = new(70, 176, 255, 255), TargetColour = new(255, 74, 74, 255), Edge = new(255, 255, 255, 60);
+
+    /// <summary>Texels of the city's texture per window pixel of the map: lines stay crisp when it is turned.</summary>
+    public const float LayerSupersample = 2f;
+
+    /// <summary>The largest side of the city's texture; a map that would need more is drawn as shapes.</summary>
+    public const int MaxLayerSide = 4096;
+
+    RenderTexture2D layer;
+    LayerKey layerKey;
+    Vector2 layerOrigin;
+    float layerTexels;
+
+    readonly record struct LayerKey(MiniMapRoad[]? Roads, MiniMapArea[]? Areas, float Scale, bool Simple);
 
     /// <summary>
     /// Fewer triangles for a software rasteriser: road joints and route ends as rounds of a few segments, one
@@ -22,30 +41,59 @@ public sealed class MiniMapRenderer(TextDrawer text)
     /// </summary>
     public bool Simple { get; set; }
 
+    /// <summary>
+    /// The map is being drawn into the HUD's texture (<see cref="UiLayer"/>), whose blending gathers coverage in
+    /// alpha: laying the city's texture must hand that blending back rather than the plain one.
+    /// </summary>
+    public bool IntoHudTexture { get; set; }
+
+    /// <summary>Times the city's texture was drawn (a new map, a new scale, a new window size).</summary>
+    public long LayerBuilds { get; private set; }
+
+    /// <summary>True when <paramref name="map"/> in <paramref name="r"/> is drawn from the city's texture.</summary>
+    public bool UsesLayer(MiniMap map, Rectangle r) => Fit(map, r) is { } f && layer.Id != 0 && layerKey == KeyOf(map, f.Scale);
+
+    /// <summary>
+    /// Draws the city of <paramref name="map"/> into its texture if it is not there at this scale. Call outside
+    /// any texture mode (before the HUD's own texture is begun): it switches the render target while it draws.
+    /// </summary>
+    public void Prepare(MiniMap map, Rectangle r)
+    {
+        if (Fit(map, r) is not { } f) return;
+        var key = KeyOf(map, f.Scale);
+        if (key == layerKey) return;
+        // A new map or scale is an event: the texture is made and drawn again.
+        layerKey = key;
+        if (layer.Id != 0) Raylib.UnloadRenderTexture(layer);
+        layer = default;
+        if (!Bounds(map, f.Scale, out Vector2 min, out Vector2 max)) return;
+        Vector2 extent = max - min;
+        float texels = f.Scale * LayerSupersample;
+        int w = (int)MathF.Ceiling(extent.X * texels), h = (int)MathF.Ceiling(extent.Y * texels);
+        if (w > MaxLayerSide || h > MaxLayerSide || w <= 0 || h <= 0) return;
+        layer = Raylib.LoadRenderTexture(w, h);
+        if (layer.Id == 0) return;
+        Raylib.SetTextureFilter(layer.Texture, TextureFilter.Bilinear);
+        layerOrigin = min;
+        layerTexels = texels;
+        var at = Projection.Layer(min, texels);
+        Raylib.BeginTextureMode(layer);
+        Raylib.ClearBackground(new Color(0, 0, 0, 0));
+        // Every shape is opaque, so over the clear texture its colour is already premultiplied by its coverage.
+        DrawCity(map, at, float.PositiveInfinity, LayerSupersample);
+        Raylib.EndTextureMode();
+        LayerBuilds++;
+    }
+
     /// <summary>Draws the map into <paramref name="r"/> (window pixels); <paramref name="time"/> pulses the target.</summary>
     public void Draw(MiniMap map, Rectangle r, float time)
     {
-        float side = MathF.Min(r.Width, r.Height);
-        if (side < 8f || map.ViewRadius <= 0f) return;
-        // Far enough in that the square's corners stay inside the panel's rounded corners.
-        float inset = MathF.Max(5f, side * 0.05f);
-        var inner = new Rectangle(r.X + inset, r.Y + inset, r.Width - 2f * inset, r.Height - 2f * inset);
-        var centre = new Vector2(inner.X + inner.Width / 2f, inner.Y + inner.Height / 2f);
-        float scale = MathF.Min(inner.Width, inner.Height) / 2f / map.ViewRadius;
-        float reach = map.ViewRadius * 1.5f;
-
+        if (Fit(map, r) is not { } f) return;
+        var (inner, centre, scale, side) = f;
         Raylib.DrawRectangleRec(inner, Land);
         Raylib.BeginScissorMode((int)inner.X, (int)inner.Y, (int)MathF.Ceiling(inner.Width), (int)MathF.Ceiling(inner.Height));
-        foreach (MiniMapArea area in map.Areas)
-        {
-            var fill = area.Kind switch { MiniMapAreaKind.Park => ParkFill, MiniMapAreaKind.Hospital => HospitalFill, _ => Block };
-            DrawArea(map, area.Points, centre, scale, reach, fill);
-        }
-        foreach (MiniMapRoad road in map.Roads)
-        {
-            float width = MathF.Max(road.Avenue ? 3f : 2f, road.Width * scale * 1.2f);
-            DrawLine(map, road.Points, centre, scale, reach, width, road.Avenue ? Avenue : Street, Simple);
-        }
+        if (layer.Id != 0 && layerKey == KeyOf(map, scale)) LayCity(map, centre, scale);
+        else DrawCity(map, Projection.View(map, centre, scale), map.ViewRadius * 1.5f, 1f);
         if (map.Route is { Count: > 1 } route)
         {
             float width = MathF.Max(3f, side * 0.025f);
@@ -73,27 +121,121 @@ public sealed class MiniMapRenderer(TextDrawer text)
         Raylib.DrawRectangleLinesEx(inner, 1f, Edge);
     }
 
+    public void Dispose()
+    {
+        if (layer.Id != 0) Raylib.UnloadRenderTexture(layer);
+        layer = default;
+        layerKey = default;
+    }
+
+    readonly record struct MapFit(Rectangle Inner, Vector2 Centre, float Scale, float Side);
+
+    /// <summary>Where the map is drawn in <paramref name="r"/> and at how many window pixels a metre; null when too small to draw.</summary>
+    static MapFit? Fit(MiniMap map, Rectangle r)
+    {
+        float side = MathF.Min(r.Width, r.Height);
+        if (side < 8f || map.ViewRadius <= 0f) return null;
+        // Far enough in that the square's corners stay inside the panel's rounded corners.
+        float inset = MathF.Max(5f, side * 0.05f);
+        var inner = new Rectangle(r.X + inset, r.Y + inset, r.Width - 2f * inset, r.Height - 2f * inset);
+        var centre = new Vector2(inner.X + inner.Width / 2f, inner.Y + inner.Height / 2f);
+        float scale = MathF.Min(inner.Width, inner.Height) / 2f / map.ViewRadius;
+        return new MapFit(inner, centre, scale, side);
+    }
+
+    LayerKey KeyOf(MiniMap map, float scale) => new(map.Roads, map.Areas, scale, Simple);
+
+    /// <summary>The city's extent in metres, widened by the widest road's half width and a couple of pixels.</summary>
+    static bool Bounds(MiniMap map, float scale, out Vector2 min, out Vector2 max)
+    {
+        min = new Vector2(float.MaxValue);
+        max = new Vector2(float.MinValue);
+        float pad = 0f;
+        foreach (MiniMapArea area in map.Areas)
+            foreach (Vector2 p in area.Points) { min = Vector2.Min(min, p); max = Vector2.Max(max, p); }
+        foreach (MiniMapRoad road in map.Roads)
+        {
+            pad = MathF.Max(pad, RoadWidth(road, scale) / 2f / scale);
+            foreach (Vector2 p in road.Points) { min = Vector2.Min(min, p); max = Vector2.Max(max, p); }
+        }
+        if (min.X > max.X || min.Y > max.Y) return false;
+        pad += 2f / scale;
+        min -= new Vector2(pad);
+        max += new Vector2(pad);
+        return true;
+    }
+
+    /// <summary>Lays the city's texture so that the player's spot sits at the map's centre, turned with the map.</summary>
+    void LayCity(MiniMap map, Vector2 centre, float scale)
+    {
+        float k = scale / layerTexels;
+        var source = new Rectangle(0, 0, layer.Texture.Width, -layer.Texture.Height); // a render texture's rows run bottom-up
+        var dest = new Rectangle(centre.X, centre.Y, layer.Texture.Width * k, layer.Texture.Height * k);
+        Vector2 origin = (map.PlayerPosition - layerOrigin) * scale;
+        // ToView turns the city by minus the heading (screen y runs down).
+        float rotation = map.HeadingUp ? -map.PlayerHeading : 0f;
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        Raylib.DrawTexturePro(layer.Texture, source, dest, origin, rotation, Color.White);
+        if (IntoHudTexture) UiLayer.BeginCoverageBlend();
+        else Raylib.EndBlendMode();
+    }
+
+    /// <summary>Blocks, parks, the hospital and the roads, through <paramref name="at"/>; <paramref name="widths"/> scales lines and joints.</summary>
+    void DrawCity(MiniMap map, in Projection at, float reach, float widths)
+    {
+        foreach (MiniMapArea area in map.Areas)
+        {
+            var fill = area.Kind switch { MiniMapAreaKind.Park => ParkFill, MiniMapAreaKind.Hospital => HospitalFill, _ => Block };
+            DrawArea(map, area.Points, at, reach, fill);
+        }
+        foreach (MiniMapRoad road in map.Roads)
+            DrawLine(map, road.Points, at, reach, RoadWidth(road, at.Scale / widths) * widths, road.Avenue ? Avenue : Street, Simple);
+    }
+
+    static float RoadWidth(MiniMapRoad road, float scale) => MathF.Max(road.Avenue ? 3f : 2f, road.Width * scale * 1.2f);
+
+    /// <summary>Ground (x, z) to pixels: the map's view about the player, or the city's texture.</summary>
+    readonly struct Projection
+    {
+        readonly MiniMap? map;
+        readonly Vector2 offset;
+        public readonly float Scale;
+
+        Projection(MiniMap? map, Vector2 offset, float scale)
+        {
+            this.map = map;
+            this.offset = offset;
+            Scale = scale;
+        }
+
+        public static Projection View(MiniMap map, Vector2 centre, float scale) => new(map, centre, scale);
+
+        public static Projection Layer(Vector2 origin, float texels) => new(null, origin, texels);
+
+        public Vector2 Apply(Vector2 world) => map != null ? offset + map.ToView(world) * Scale : (world - offset) * Scale;
+    }
+
     static Vector2 Screen(MiniMap map, Vector2 world, Vector2 centre, float scale) => centre + map.ToView(world) * scale;
 
-    static void DrawArea(MiniMap map, Vector2[] points, Vector2 centre, float scale, float reach, Color fill)
+    static void DrawArea(MiniMap map, Vector2[] points, in Projection at, float reach, Color fill)
     {
         if (points.Length < 3 || !Near(map, points, reach)) return;
         Vector2 middle = Vector2.Zero;
         foreach (Vector2 p in points) middle += p;
-        Vector2 hub = Screen(map, middle / points.Length, centre, scale);
+        Vector2 hub = at.Apply(middle / points.Length);
         // A fan from the middle: the map's blocks and parks are all star-shaped about it.
         for (int i = 0; i < points.Length; i++)
-            Triangle(hub, Screen(map, points[i], centre, scale), Screen(map, points[(i + 1) % points.Length], centre, scale), fill);
+            Triangle(hub, at.Apply(points[i]), at.Apply(points[(i + 1) % points.Length]), fill);
     }
 
-    static void DrawLine(MiniMap map, Vector2[] points, Vector2 centre, float scale, float reach, float width, Color colour, bool simple)
+    static void DrawLine(MiniMap map, Vector2[] points, in Projection at, float reach, float width, Color colour, bool simple)
     {
         if (points.Length < 2 || !Near(map, points, reach)) return;
-        Vector2 a = Screen(map, points[0], centre, scale);
+        Vector2 a = at.Apply(points[0]);
         if (simple) Round(a, width / 2f, colour, simple);
         for (int i = 0; i < points.Length - 1; i++)
         {
-            Vector2 b = Screen(map, points[i + 1], centre, scale);
+            Vector2 b = at.Apply(points[i + 1]);
             Raylib.DrawLineEx(a, b, width, colour);
             if (!simple) Raylib.DrawCircleV(a, width / 2f, colour);
             Round(b, width / 2f, colour, simple);
@@ -113,6 +255,7 @@ public sealed class MiniMapRenderer(TextDrawer text)
     /// <summary>True when any part of the shape's bounding box lies within <paramref name="reach"/> metres of the player.</summary>
     static bool Near(MiniMap map, Vector2[] points, float reach)
     {
+        if (float.IsPositiveInfinity(reach)) return true;
         Vector2 min = new(float.MaxValue), max = new(float.MinValue);
         foreach (Vector2 p in points)
         {

@@ -46,22 +46,31 @@ public sealed class UiLayer(UiRenderer renderer) : IDisposable
             valid = false;
         }
         prepared = true;
+        // Outside any texture mode: the minimap may draw its city into its own texture.
+        renderer.Prepare(ui);
         ulong print = fingerprint.Of(ui, new Vector2(w, h), time);
         cached = policy.Next(print);
         if (cached) CachedFrames++;
         if (!cached || (valid && print == drawnPrint)) return;
         Raylib.BeginTextureMode(target);
         Raylib.ClearBackground(new Color(0, 0, 0, 0));
-        // Colour blends as it would onto the view; alpha gathers the coverage.
-        Rlgl.SetBlendFactorsSeparate(SrcAlpha, OneMinusSrcAlpha, One, OneMinusSrcAlpha, FuncAdd, FuncAdd);
-        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        BeginCoverageBlend();
+        renderer.IntoHudTexture = true;
         renderer.Draw(ui);
+        renderer.IntoHudTexture = false;
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();
         coverage.Measure(ui, w, h);
         drawnPrint = print;
         valid = true;
         Redraws++;
+    }
+
+    /// <summary>The blending of drawing into the texture: colour blends as it would onto the view; alpha gathers the coverage.</summary>
+    internal static void BeginCoverageBlend()
+    {
+        Rlgl.SetBlendFactorsSeparate(SrcAlpha, OneMinusSrcAlpha, One, OneMinusSrcAlpha, FuncAdd, FuncAdd);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
     }
 
     bool prepared, cached;
@@ -76,6 +85,7 @@ public sealed class UiLayer(UiRenderer renderer) : IDisposable
     /// <summary>Lays the canvases over the frame (inside BeginDrawing, after the 3D view), as <see cref="Prepare"/> left them.</summary>
     public void Draw(UiSystem ui)
     {
+        // Without Prepare (a caller that draws the view first) the target switches now, after the view.
         if (!prepared) Prepare(ui);
         prepared = false;
         if (!cached || !valid)

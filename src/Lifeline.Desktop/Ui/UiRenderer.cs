@@ -11,7 +11,7 @@ namespace Lifeline.Desktop.Ui;
 /// An element with a <see cref="UiElement.Rotation"/> is drawn turned about its centre, and everything under it
 /// turns with it (the steering wheel's image and whatever it holds).
 /// </summary>
-public sealed class UiRenderer(TextDrawer text) : IUiVisitor
+public sealed class UiRenderer(TextDrawer text) : IUiVisitor, IDisposable
 {
     float scale;
     readonly MiniMapRenderer miniMap = new(text);
@@ -22,6 +22,26 @@ public sealed class UiRenderer(TextDrawer text) : IUiVisitor
     public bool SimpleMiniMap { get => miniMap.Simple; set => miniMap.Simple = value; }
     float layoutScale = 1;
 
+    /// <summary>Drawing goes into the HUD's texture (see <see cref="MiniMapRenderer.IntoHudTexture"/>).</summary>
+    public bool IntoHudTexture { get => miniMap.IntoHudTexture; set => miniMap.IntoHudTexture = value; }
+
+    /// <summary>Times a minimap's city was drawn into its texture.</summary>
+    public long MiniMapLayerBuilds => miniMap.LayerBuilds;
+
+    bool preparing;
+
+    /// <summary>
+    /// Gets the minimaps' textures ready for <see cref="Draw"/>. Call outside any texture mode, before drawing the
+    /// canvases into one; a minimap that was not prepared is drawn as shapes.
+    /// </summary>
+    public void Prepare(UiSystem ui)
+    {
+        scale = ui.Scale;
+        preparing = true;
+        try { ui.Walk(this); }
+        finally { preparing = false; }
+    }
+
     public void Draw(UiSystem ui)
     {
         scale = ui.Scale;
@@ -30,6 +50,8 @@ public sealed class UiRenderer(TextDrawer text) : IUiVisitor
         turns.Clear();
     }
 
+    public void Dispose() => miniMap.Dispose();
+
     public static Color ToRay(PColor c) => new(
         (byte)Math.Clamp(c.R * 255, 0, 255), (byte)Math.Clamp(c.G * 255, 0, 255),
         (byte)Math.Clamp(c.B * 255, 0, 255), (byte)Math.Clamp(c.A * 255, 0, 255));
@@ -37,6 +59,12 @@ public sealed class UiRenderer(TextDrawer text) : IUiVisitor
     public void Visit(SceneObject obj, UiRect rect)
     {
         var r = new Rectangle(rect.X * scale, rect.Y * scale, rect.Width * scale, rect.Height * scale);
+        if (preparing)
+        {
+            if (r.Width > 0.5f && r.Height > 0.5f && obj.GetComponent<World.MiniMap>() is { Enabled: true } shown && obj.Transform.LocalScale.X != 0)
+                miniMap.Prepare(shown, r);
+            return;
+        }
         turns.Enter(obj, new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2));
         if (r.Width <= 0.5f || r.Height <= 0.5f) return;
         var button = obj.GetComponent<UiButton>();
