@@ -84,6 +84,7 @@ public static class WindowRunner
             }
         }
 
+        Platform.Scenes.Scene? drawnScene = null;
         session.Stats.WaitsForArrival = true;
         if (drive != null) drive.Begin();
         else session.Start();
@@ -114,14 +115,21 @@ public static class WindowRunner
 
             Raylib.BeginDrawing();
             float time = (float)engine.Time.UnscaledTime;
-            // The HUD's texture is drawn before the view, whose own target it cannot sit inside (see UiLayer.Prepare).
-            ui.Prepare(engine.Ui);
-            view.Begin();
-            scene.Draw(engine, time);
-            view.End();
-            if (scene.BuiltBatch) session.Stats.SceneArrived();
-            else if (!scene.HadCamera) session.Stats.SceneShownAsIs();
-            ui.Draw(engine.Ui);
+            // Under a full-screen ad neither the view nor the HUD shows, so neither is drawn; a scene's first frame
+            // still is, so that its city is built and uploaded when it arrives rather than when the ad closes.
+            bool hidden = network != null && AdRenderer.CoversWindow(network) && drawnScene == engine.ActiveScene;
+            if (!hidden)
+            {
+                // The HUD's texture is drawn before the view, whose own target it cannot sit inside (see UiLayer.Prepare).
+                ui.Prepare(engine.Ui);
+                view.Begin();
+                scene.Draw(engine, time);
+                view.End();
+                if (scene.BuiltBatch) session.Stats.SceneArrived();
+                else if (!scene.HadCamera) session.Stats.SceneShownAsIs();
+                ui.Draw(engine.Ui);
+                drawnScene = engine.ActiveScene;
+            }
             if (network != null) ads.Draw(network, time, adOverlay?.CloseFocused == true);
             if (last && options.Screenshot != null) Screenshot(options.Screenshot, engine);
             if (galleryShot != null) { Screenshot(galleryShot, engine); galleryShot = null; }
@@ -130,7 +138,7 @@ public static class WindowRunner
             session.Stats.Frame((RunStats.Now() - t0) * 1000, engine.LastPhysicsSeconds, engine.LastFixedSteps, engine.IsHeld);
             if (last) break;
         }
-        engine.Log.Info($"The HUD came from its texture in {ui.CachedFrames} of {session.Stats.Frames} frames (drawn into it {ui.Redraws} times); the minimap's city was drawn {uiRenderer.MiniMapLayerBuilds} times");
+        engine.Log.Info($"The HUD came from its texture in {ui.CachedFrames} of {session.Stats.Frames} frames (drawn into it {ui.Redraws} times); the minimap's city was drawn {uiRenderer.MiniMapLayerBuilds} times (last {uiRenderer.MiniMapLayerSize.Width}x{uiRenderer.MiniMapLayerSize.Height} texels)");
         if (scene.LateUploads > 0)
             engine.Log.Info($"{scene.LateUploads} meshes went to the GPU in play rather than when their scene arrived");
         session.Finish();

@@ -12,6 +12,12 @@ public sealed class AdRenderer(TextDrawer text)
 
     static Color Ray(System.Drawing.Color c, byte a = 255) => new(c.R, c.G, c.B, a);
 
+    /// <summary>
+    /// True while a full-screen ad is up: its opaque backdrop covers every pixel of the window, so nothing drawn
+    /// under it can be seen.
+    /// </summary>
+    public static bool CoversWindow(AdNetwork network) => network.CurrentFullScreen != null;
+
     /// <param name="closeFocused">A pad has the focus on the full-screen ad's close button: it gets the focus ring.</param>
     public void Draw(AdNetwork network, float time, bool closeFocused = false)
     {

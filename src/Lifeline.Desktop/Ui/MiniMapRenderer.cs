@@ -25,8 +25,11 @@ public sealed class MiniMapRenderer(TextDrawer text) : IDisposable
     /// <summary>Texels of the city's texture per window pixel of the map: lines stay crisp when it is turned.</summary>
     public const float LayerSupersample = 2f;
 
-    /// <summary>The largest side of the city's texture; a map that would need more is drawn as shapes.</summary>
-    public const int MaxLayerSide = 4096;
+    /// <summary>
+    /// The largest side of the city's texture (16 MB): a large window's map gets fewer texels per pixel, down to
+    /// one, and a map that would need more than that is drawn as shapes.
+    /// </summary>
+    public const int MaxLayerSide = 2048;
 
     RenderTexture2D layer;
     LayerKey layerKey;
@@ -50,8 +53,8 @@ public sealed class MiniMapRenderer(TextDrawer text) : IDisposable
     /// <summary>Times the city's texture was drawn (a new map, a new scale, a new window size).</summary>
     public long LayerBuilds { get; private set; }
 
-    /// <summary>True when <paramref name="map"/> in <paramref name="r"/> is drawn from the city's texture.</summary>
-    public bool UsesLayer(MiniMap map, Rectangle r) => Fit(map, r) is { } f && layer.Id != 0 && layerKey == KeyOf(map, f.Scale);
+    /// <summary>The city's texture in texels (0 by 0 while the map is drawn as shapes).</summary>
+    public (int Width, int Height) LayerSize => (layer.Texture.Width, layer.Texture.Height);
 
     /// <summary>
     /// Draws the city of <paramref name="map"/> into its texture if it is not there at this scale. Call outside
@@ -68,9 +71,10 @@ public sealed class MiniMapRenderer(TextDrawer text) : IDisposable
         layer = default;
         if (!Bounds(map, f.Scale, out Vector2 min, out Vector2 max)) return;
         Vector2 extent = max - min;
-        float texels = f.Scale * LayerSupersample;
+        float texels = MathF.Min(f.Scale * LayerSupersample, MaxLayerSide / MathF.Max(extent.X, extent.Y));
+        if (texels < f.Scale) return;
         int w = (int)MathF.Ceiling(extent.X * texels), h = (int)MathF.Ceiling(extent.Y * texels);
-        if (w > MaxLayerSide || h > MaxLayerSide || w <= 0 || h <= 0) return;
+        if (w <= 0 || h <= 0) return;
         layer = Raylib.LoadRenderTexture(w, h);
         if (layer.Id == 0) return;
         Raylib.SetTextureFilter(layer.Texture, TextureFilter.Bilinear);
@@ -80,7 +84,7 @@ public sealed class MiniMapRenderer(TextDrawer text) : IDisposable
         Raylib.BeginTextureMode(layer);
         Raylib.ClearBackground(new Color(0, 0, 0, 0));
         // Every shape is opaque, so over the clear texture its colour is already premultiplied by its coverage.
-        DrawCity(map, at, float.PositiveInfinity, LayerSupersample);
+        DrawCity(map, at, float.PositiveInfinity, texels / f.Scale);
         Raylib.EndTextureMode();
         LayerBuilds++;
     }

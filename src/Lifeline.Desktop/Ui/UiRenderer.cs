@@ -28,6 +28,9 @@ public sealed class UiRenderer(TextDrawer text) : IUiVisitor, IDisposable
     /// <summary>Times a minimap's city was drawn into its texture.</summary>
     public long MiniMapLayerBuilds => miniMap.LayerBuilds;
 
+    /// <summary>The last minimap city texture's size in texels.</summary>
+    public (int Width, int Height) MiniMapLayerSize => miniMap.LayerSize;
+
     bool preparing;
 
     /// <summary>
