@@ -37,13 +37,19 @@ public sealed class RunStats
 
     /// <param name="held">The game stood still under a full-screen ad this frame. Held during the warm-up, what the
     /// ad holds back (a scene's start, its first ticks) comes after it, so the warm-up starts again once play
-    /// resumes; held in the steady part, the frames count as they are.</param>
+    /// resumes; held in the steady part, the frames count as they are for allocation. A held frame shows the ad,
+    /// not the scene: it is left out of the scene's frame times and processor time (counted in held frames).</param>
     public void Frame(double ms, double physicsSeconds, int fixedSteps, bool held = false)
     {
         Frames++;
         if (held && allocAtSteady < 0) steadyFrom = Frames + 1 + WarmupFrames;
         frameMs.Add(ms);
-        if (!loadedThisFrame) currentSceneFrames?.Add(ms);
+        if (held != cpuPaused) PauseCpu(held);
+        if (held)
+        {
+            if (cpuScene != null) heldFrames[cpuScene] = heldFrames.GetValueOrDefault(cpuScene) + 1;
+        }
+        else if (!loadedThisFrame) currentSceneFrames?.Add(ms);
         loadedThisFrame = false;
         if (arrivedThisFrame)
         {
@@ -106,16 +112,27 @@ public sealed class RunStats
     string? cpuScene;
     double cpuSceneStart;
 
-    static double ProcessCpuMs()
+    // Frames each scene spent under a full-screen ad.
+    readonly Dictionary<string, long> heldFrames = new();
+    // True while a full-screen ad holds the game: its processor time is not the scene's.
+    bool cpuPaused;
+
+    // The process's processor time (getrusage on Linux): read without allocating, at scene loads and whenever an
+    // ad comes up or goes, never per frame.
+    static double ProcessCpuMs() => Environment.CpuUsage.TotalTime.TotalMilliseconds;
+
+    void PauseCpu(bool pause)
     {
-        using var self = Process.GetCurrentProcess();
-        return self.TotalProcessorTime.TotalMilliseconds;
+        double now = ProcessCpuMs();
+        if (cpuScene != null && !cpuPaused) sceneCpuMs[cpuScene] = sceneCpuMs.GetValueOrDefault(cpuScene) + now - cpuSceneStart;
+        cpuSceneStart = now;
+        cpuPaused = pause;
     }
 
     void CloseCpuScene()
     {
         if (cpuScene == null) return;
-        sceneCpuMs[cpuScene] = sceneCpuMs.GetValueOrDefault(cpuScene) + ProcessCpuMs() - cpuSceneStart;
+        if (!cpuPaused) sceneCpuMs[cpuScene] = sceneCpuMs.GetValueOrDefault(cpuScene) + ProcessCpuMs() - cpuSceneStart;
         cpuScene = null;
     }
 
@@ -182,6 +199,8 @@ public sealed class RunStats
             // machine stretches in time but does not change.
             ["cpu_ms_per_frame_by_scene"] = sceneFrames.Where(k => k.Value.Count > 0 && sceneCpuMs.ContainsKey(k.Key))
                 .ToDictionary(k => k.Key, k => Math.Round(sceneCpuMs[k.Key] / k.Value.Count, 3)),
+            // Frames under a full-screen ad, by scene: shown, but not part of the scene's figures above.
+            ["held_frames_by_scene"] = new Dictionary<string, long>(heldFrames),
             ["physics_step_ms"] = Percentiles(physicsMs, 50, 95),
             ["alloc_bytes_per_frame"] = Math.Round(allocPerFrame, 1),
             ["scene_load_ms"] = sceneLoads.ToDictionary(k => k.Key, v => v.Value.Select(x => Math.Round(x, 2)).ToArray()),
