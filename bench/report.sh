@@ -22,6 +22,9 @@ BEFORE=${BEFORE-986ce3f}
 REPEATS=${REPEATS:-2}
 PAIRS=${PAIRS:-5}
 LOAD_THREADS=${LOAD_THREADS:-4}
+# The floor replays this many frames of the autopilot's drive from the start of play (1/60 s each): about the
+# stretch of play the game's 70-second run shows after its start-up, menu and the ad at the level's start.
+FLOOR_FRAMES=${FLOOR_FRAMES:-3200}
 XVFB=(xvfb-run -a -s "-screen 0 1280x720x24")
 window=false
 command -v xvfb-run >/dev/null && window=true
@@ -103,11 +106,18 @@ if $window; then
         else
           echo "== pair $set $i: the floor"
           env "${envs[@]}" "${XVFB[@]}" dotnet bench/Lifeline.FloorBench/bin/Release/net10.0/Lifeline.FloorBench.dll \
-            --frames 3000 --stats "$out/pair-$set-floor-$i.json" --screenshot "$out/pair-$set-floor-$i.png" \
+            --frames "$FLOOR_FRAMES" --stats "$out/pair-$set-floor-$i.json" --screenshot "$out/pair-$set-floor-$i.png" \
             >"$out/pair-$set-floor-$i.log" 2>&1 || true
         fi
       done
       echo "== pair $set $i: load average $(cut -d' ' -f1-3 /proc/loadavg)" | tee -a "$out/pair-$set-loadavg.txt"
+      if [ "$i" = 1 ]; then
+        # What the picture (light, fog, sky, HUD) costs over its bare geometry, once per set.
+        echo "== $set: the floor's bare geometry"
+        env "${envs[@]}" "${XVFB[@]}" dotnet bench/Lifeline.FloorBench/bin/Release/net10.0/Lifeline.FloorBench.dll \
+          --frames "$FLOOR_FRAMES" --bare --stats "$out/bare-$set.json" --screenshot "$out/bare-$set.png" \
+          >"$out/bare-$set.log" 2>&1 || true
+      fi
       if [ "$set" = quiet ]; then
         echo "== now, plain build: window gameplay, run $i"
         "${XVFB[@]}" dotnet src/Lifeline.Desktop/bin/Release/net10.0/Lifeline.dll --autopilot --level 0 --skip-cutscenes \
@@ -126,5 +136,5 @@ echo "== physics micro-benchmark (BenchmarkDotNet, 40 cars)"
 dotnet run -c Release --project bench/Lifeline.Benchmarks -- --filter '*PhysicsBenchmarks*' --job short \
   --artifacts "$out/bdn" >"$out/now-bdn-physics.txt" 2>&1 || true
 
-python3 bench/tools/write_report.py --results "$out" --before "${BEFORE:-}" --load-threads "$LOAD_THREADS" --out bench/README.md
+python3 bench/tools/write_report.py --results "$out" --before "${BEFORE:-}" --load-threads "$LOAD_THREADS" --floor-frames "$FLOOR_FRAMES" --out bench/README.md
 echo "wrote bench/README.md (figures in $out)"

@@ -7,6 +7,7 @@ ap.add_argument("--results", required=True)
 ap.add_argument("--before", default="")
 ap.add_argument("--out", required=True)
 ap.add_argument("--load-threads", default="4")
+ap.add_argument("--floor-frames", default="3200")
 a = ap.parse_args()
 R = a.results
 
@@ -135,6 +136,7 @@ load_game95 = median(scene(g, "GamePlay", "p95") for g, _, _ in load_pairs)
 plain_w95 = median(scene(r, "GamePlay", "p95") for r in runs("nowbuild-window-level-*.json"))
 plain_w_runs = len(runs("nowbuild-window-level-*.json"))
 bdn = bdn_physics()
+bare_q, bare_l = load("bare-quiet.json"), load("bare-load.json")
 
 def fmt(v, unit="", nd=2):
     if v is None: return "–"
@@ -150,7 +152,7 @@ X = 'xvfb-run -a -s "-screen 0 1280x720x24"'
 cmd_level = f"`{G} --headless --autopilot --level 0 --skip-cutscenes --stats F` (median of {now.get('runs')}, taking turns with the earlier revision)"
 cmd_wlevel = f"`{X} {G} --autopilot --level 0 --skip-cutscenes --quit-after 70 --stats F` (`frame_ms_by_scene.GamePlay`, median p95 of the {now.get('w_runs')} quiet pairs)"
 cmd_wplain = f"`{X} {GB} --autopilot --level 0 --skip-cutscenes --quit-after 70 --stats F` (median p95 of {plain_w_runs}, each right after a quiet pair)"
-cmd_floor = f"the game's run above, then right after it `{X} dotnet bench/Lifeline.FloorBench/bin/Release/net10.0/Lifeline.FloorBench.dll --frames 3000 --stats F`: the median of the {len(quiet_pairs)} pairs' ratios"
+cmd_floor = f"the game's run above and, next to it, `{X} dotnet bench/Lifeline.FloorBench/bin/Release/net10.0/Lifeline.FloorBench.dll --frames {a.floor_frames} --stats F`: the median of the {len(quiet_pairs)} pairs' ratios"
 cmd_floor_load = f"the same pairs with `LP_NUM_THREADS={a.load_threads}` before both commands (llvmpipe rasterising on {a.load_threads} threads): the median of the {len(load_pairs)} pairs' ratios"
 cmd_start = f"`{X} {G} --quit-after 7 --stats F` (best of {len(runs('now-window-start-*.json'))}): `scene_shown_s` Splash.shown + (MainMenu.shown − MainMenu.load_start)"
 cmd_hdrive = f"`{G} --headless --autopilot-drive --quit-after 120 --stats F` (best of {now.get('hd_runs')})"
@@ -162,7 +164,7 @@ w95 = now.get("w_p95")
 rows = [
     ("Gameplay frame p95, 1280x720, virtual screen, level 0 with traffic", "≤ 16.7 ms", fmt(w95, " ms"), fmt(before.get("w_p95"), " ms"), met(None if w95 is None else w95 <= 16.7), cmd_wlevel),
     ("… the same, plain build", "≤ 16.7 ms", fmt(plain_w95, " ms"), "–", met(None if plain_w95 is None else plain_w95 <= 16.7), cmd_wplain),
-    ("… against the floor (the same picture's geometry and textures, bare loop), paired runs", "≤ 1.25 × floor", fmt(quiet_ratio, " ×", 3) + (f" (median floor p95 {fmt(fl95, ' ms')})" if fl95 else ""), "–", met(None if quiet_ratio is None else quiet_ratio <= 1.25), cmd_floor),
+    ("… against the floor (the same picture drawn by the barest loop), paired runs", "≤ 1.25 × floor", fmt(quiet_ratio, " ×", 3) + (f" (median floor p95 {fmt(fl95, ' ms')})" if fl95 else ""), "–", met(None if quiet_ratio is None else quiet_ratio <= 1.25), cmd_floor),
     (f"… against the floor under load (llvmpipe on {a.load_threads} threads), paired runs", "≤ 1.25 × floor", fmt(load_ratio, " ×", 3) + (f" (median game p95 {fmt(load_game95, ' ms')})" if load_game95 else ""), "–", met(None if load_ratio is None else load_ratio <= 1.25), cmd_floor_load),
     ("Headless simulation speed, full level (autopilot, level 0)", "≥ 300 × real time", fmt(now.get("sim_x"), " ×", 0), fmt(before.get("sim_x"), " ×", 0), met(None if now.get("sim_x") is None else now["sim_x"] >= 300), cmd_level),
     ("Managed allocation per frame, steady play (headless level)", "0 B", fmt(now.get("h_alloc"), " B", 1), fmt(before.get("h_alloc"), " B", 1), met(None if now.get("h_alloc") is None else now["h_alloc"] == 0), cmd_level),
@@ -198,6 +200,8 @@ detail = [
     f"| window level 0 | GamePlay frame p50 / p95 / p99 ({fmt(now.get('w_frames'))} frames) | {fmt(now.get('w_p50'))} / {fmt(now.get('w_p95'))} / {fmt(now.get('w_p99'))} ms | {fmt(before.get('w_p50'))} / {fmt(before.get('w_p95'))} / {fmt(before.get('w_p99'))} ms |",
     f"| floor | frame p50 / p95 / p99 | {' / '.join(fmt(get(floor, 'frame_ms', k)) for k in ('p50','p95','p99'))} ms | – |",
     f"| floor | chunks drawn / moving meshes drawn per frame | {fmt(get(floor, 'chunks_drawn_per_frame'))} / {fmt(get(floor, 'moving_meshes_drawn_per_frame'))} | – |",
+    f"| floor's bare geometry, quiet: the floor's command with `--bare` | frame p50 / p95, processor ms a frame | {fmt(get(bare_q, 'frame_ms', 'p50'))} / {fmt(get(bare_q, 'frame_ms', 'p95'))} ms, {fmt(get(bare_q, 'cpu_ms_per_frame'), '', 1)} | – |",
+    f"| floor's bare geometry, llvmpipe on {a.load_threads} threads | frame p50 / p95, processor ms a frame | {fmt(get(bare_l, 'frame_ms', 'p50'))} / {fmt(get(bare_l, 'frame_ms', 'p95'))} ms, {fmt(get(bare_l, 'cpu_ms_per_frame'), '', 1)} | – |",
     f"| window drive 60 s: {cmd_wdrive} | GamePlay frame p50 / p95 | {fmt(now.get('wd_p50'))} / {fmt(now.get('wd_p95'))} ms | {fmt(before.get('wd_p50'))} / {fmt(before.get('wd_p95'))} ms |",
     f"| window drive 60 s | alloc per frame | {fmt(now.get('wd_alloc'), ' B', 1)} | {fmt(before.get('wd_alloc'), ' B', 1)} |",
 ]

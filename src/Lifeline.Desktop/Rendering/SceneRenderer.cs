@@ -158,7 +158,14 @@ public sealed class SceneRenderer : IDisposable
         DrawnObjects = drawn;
     }
 
-    void Light(Engine engine, Vector3 camPos, float far)
+    void Light(Engine engine, Vector3 camPos, float far) => GatherLighting(engine, lighting, lightScratch, camPos, far);
+
+    /// <summary>
+    /// The frame's lighting as the lit shader takes it: the first directional light as the sun, ambient light, fog,
+    /// wetness, the sky's colour for wet reflections, and the point lights that reach nearest the viewer within
+    /// <paramref name="far"/> (<paramref name="scratch"/> holds the candidates). Allocates nothing.
+    /// </summary>
+    public static void GatherLighting(Engine engine, SceneLighting lighting, PointLight[] scratch, Vector3 camPos, float far)
     {
         var render = engine.Render;
         lighting.AmbientColor = Vec(render.AmbientLight);
@@ -182,11 +189,11 @@ public sealed class SceneRenderer : IDisposable
                 lighting.SunColor = Vec(l.Color);
                 lighting.SunIntensity = l.Intensity;
             }
-            else if (points < lightScratch.Length && l.Intensity > 0)
-                lightScratch[points++] = new PointLight(l.Transform.Position, Vec(l.Color), l.Intensity, l.Range);
+            else if (points < scratch.Length && l.Intensity > 0)
+                scratch[points++] = new PointLight(l.Transform.Position, Vec(l.Color), l.Intensity, l.Range);
         }
         if (!sun) lighting.SunIntensity = 0;
-        if (points > 0) lighting.SetPointLights(lightScratch.AsSpan(0, points), camPos, far);
+        if (points > 0) lighting.SetPointLights(scratch.AsSpan(0, points), camPos, far);
         else lighting.ClearPointLights();
     }
 

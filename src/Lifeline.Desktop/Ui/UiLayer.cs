@@ -49,9 +49,11 @@ public sealed class UiLayer(UiRenderer renderer) : IDisposable
         // Outside any texture mode: the minimap may draw its city into its own texture.
         renderer.Prepare(ui);
         ulong print = fingerprint.Of(ui, new Vector2(w, h), time);
-        cached = policy.Next(print);
+        cached = policy.Next(print) || (Still && valid);
         if (cached) CachedFrames++;
-        if (!cached || (valid && print == drawnPrint)) return;
+        // A still HUD is drawn into the texture only when it has none; otherwise when it comes from it and changed.
+        bool draw = Still ? !valid : cached && !(valid && print == drawnPrint);
+        if (!draw) return;
         Raylib.BeginTextureMode(target);
         Raylib.ClearBackground(new Color(0, 0, 0, 0));
         BeginCoverageBlend();
@@ -74,6 +76,12 @@ public sealed class UiLayer(UiRenderer renderer) : IDisposable
     }
 
     bool prepared, cached;
+
+    /// <summary>
+    /// Shows the HUD as a still picture: drawn into the texture once and laid from it from then on, whatever changes
+    /// (for a measuring loop that replays the view under one HUD). A new window size draws it once more.
+    /// </summary>
+    public bool Still { get; set; }
     readonly HudCachePolicy policy = new();
 
     /// <summary>Frames the HUD was laid from its texture.</summary>
