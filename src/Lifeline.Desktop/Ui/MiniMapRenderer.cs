@@ -1,4 +1,5 @@
 using System.Numerics;
+using Lifeline.Desktop.Rendering;
 using Lifeline.World;
 using Raylib_cs;
 
@@ -75,7 +76,7 @@ public sealed class MiniMapRenderer(TextDrawer text) : IDisposable
         if (texels < f.Scale) return;
         int w = (int)MathF.Ceiling(extent.X * texels), h = (int)MathF.Ceiling(extent.Y * texels);
         if (w <= 0 || h <= 0) return;
-        layer = Raylib.LoadRenderTexture(w, h);
+        layer = ColourTarget.Load(w, h);
         if (layer.Id == 0) return;
         Raylib.SetTextureFilter(layer.Texture, TextureFilter.Bilinear);
         layerOrigin = min;

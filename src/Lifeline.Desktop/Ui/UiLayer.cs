@@ -1,4 +1,5 @@
 using System.Numerics;
+using Lifeline.Desktop.Rendering;
 using Lifeline.Platform.UI;
 using Raylib_cs;
 
@@ -42,7 +43,7 @@ public sealed class UiLayer(UiRenderer renderer) : IDisposable
         {
             if (target.Id != 0) Raylib.UnloadRenderTexture(target);
             // A new window size is an event: the texture is made again at the size.
-            target = Raylib.LoadRenderTexture(w, h);
+            target = ColourTarget.Load(w, h);
             valid = false;
         }
         prepared = true;
