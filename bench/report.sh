@@ -54,6 +54,13 @@ if [ -n "$BEFORE" ]; then
   sides+=(before)
   dirs[before]="$base"
 fi
+# floor NAME [OPTION...]: one floor run, with the set's environment, into $out/NAME.{json,png,log}.
+floor() {
+  local name=$1
+  shift
+  env "${envs[@]}" "${XVFB[@]}" dotnet bench/Lifeline.FloorBench/bin/Release/net10.0/Lifeline.FloorBench.dll \
+    --frames "$FLOOR_FRAMES" "$@" --stats "$out/$name.json" --screenshot "$out/$name.png" >"$out/$name.log" 2>&1 || true
+}
 game() {
   if [ "$1" = now ]; then echo "$root/bench/out/game/Lifeline.dll"
   else echo "${dirs[$1]}/src/Lifeline.Desktop/bin/Release/net10.0/Lifeline.dll"; fi
@@ -105,18 +112,14 @@ if $window; then
             >"$out/pair-$set-game-$i.log" 2>&1 || true
         else
           echo "== pair $set $i: the floor"
-          env "${envs[@]}" "${XVFB[@]}" dotnet bench/Lifeline.FloorBench/bin/Release/net10.0/Lifeline.FloorBench.dll \
-            --frames "$FLOOR_FRAMES" --stats "$out/pair-$set-floor-$i.json" --screenshot "$out/pair-$set-floor-$i.png" \
-            >"$out/pair-$set-floor-$i.log" 2>&1 || true
+          floor "pair-$set-floor-$i"
         fi
       done
       echo "== pair $set $i: load average $(cut -d' ' -f1-3 /proc/loadavg)" | tee -a "$out/pair-$set-loadavg.txt"
       if [ "$i" = 1 ]; then
         # What the picture (light, fog, sky, HUD) costs over its bare geometry, once per set.
         echo "== $set: the floor's bare geometry"
-        env "${envs[@]}" "${XVFB[@]}" dotnet bench/Lifeline.FloorBench/bin/Release/net10.0/Lifeline.FloorBench.dll \
-          --frames "$FLOOR_FRAMES" --bare --stats "$out/bare-$set.json" --screenshot "$out/bare-$set.png" \
-          >"$out/bare-$set.log" 2>&1 || true
+        floor "bare-$set" --bare
       fi
       if [ "$set" = quiet ]; then
         echo "== now, plain build: window gameplay, run $i"

@@ -44,7 +44,7 @@ public sealed class RunStats
         Frames++;
         if (held && allocAtSteady < 0) steadyFrom = Frames + 1 + WarmupFrames;
         frameMs.Add(ms);
-        if (held != cpuPaused) PauseCpu(held);
+        if (held != cpuPaused) SetCpuPaused(held);
         if (held)
         {
             if (cpuScene != null) heldFrames[cpuScene] = heldFrames.GetValueOrDefault(cpuScene) + 1;
@@ -121,18 +121,23 @@ public sealed class RunStats
     // ad comes up or goes, never per frame.
     static double ProcessCpuMs() => Environment.CpuUsage.TotalTime.TotalMilliseconds;
 
-    void PauseCpu(bool pause)
+    void SetCpuPaused(bool paused)
     {
-        double now = ProcessCpuMs();
+        CountCpuUntil(ProcessCpuMs());
+        cpuPaused = paused;
+    }
+
+    // Gives the scene showing its processor time up to now, unless an ad held it.
+    void CountCpuUntil(double now)
+    {
         if (cpuScene != null && !cpuPaused) sceneCpuMs[cpuScene] = sceneCpuMs.GetValueOrDefault(cpuScene) + now - cpuSceneStart;
         cpuSceneStart = now;
-        cpuPaused = pause;
     }
 
     void CloseCpuScene()
     {
         if (cpuScene == null) return;
-        if (!cpuPaused) sceneCpuMs[cpuScene] = sceneCpuMs.GetValueOrDefault(cpuScene) + ProcessCpuMs() - cpuSceneStart;
+        CountCpuUntil(ProcessCpuMs());
         cpuScene = null;
     }
 
